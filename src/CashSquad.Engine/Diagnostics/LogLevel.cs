@@ -1,0 +1,8 @@
+namespace CashSquad.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

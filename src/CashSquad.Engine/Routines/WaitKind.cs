@@ -1,0 +1,10 @@
+namespace CashSquad.Engine.Routines;
+
+public enum WaitKind
+{
+    NextFrame,
+    EndOfFrame,
+    Seconds,
+    RealSeconds,
+    Until,
+}
