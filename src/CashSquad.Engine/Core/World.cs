@@ -1,4 +1,5 @@
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Input;
 using CashSquad.Engine.Routines;
 using CashSquad.Engine.Templates;
 using CashSquad.Engine.Timing;
@@ -36,6 +37,12 @@ public sealed class World
     public RoutineRunner Routines { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>The screen this world is shown on.</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>This frame's input, fed by the host (or a test) before <see cref="Step"/>.</summary>
+    public InputState Input { get; } = new();
 
     /// <summary>The component that is the scene's main camera, set by the camera when it is created.</summary>
     public Component? MainCamera { get; set; }
