@@ -1,0 +1,22 @@
+namespace CashSquad.Engine.Input;
+
+/// <summary>The keys the game listens to.</summary>
+public enum Key
+{
+    None,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    D,
+    W,
+    S,
+    Space,
+    Enter,
+    Escape,
+    Backspace,
+    F1,
+    F2,
+    F12,
+}
