@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Text;
+
+namespace CashSquad.Desktop;
+
+/// <summary>Reads the executable's arguments into <see cref="DesktopOptions"/>.</summary>
+public static class CommandLine
+{
+    public const string HelpText =
+        """
+        Cash Squad
+
+        Usage: CashSquad.Desktop [options]
+
+        Options:
+          --data-dir DIR          Folder for saved progress, logs and analytics (default: the user's data folder).
+          --level N               Start at saved level N (1 or more).
+          --seed S                Random seed for a repeatable run (any 32-bit integer).
+          --width W               Window width in pixels (120 to 8192, default 540).
+          --height H              Window height in pixels (120 to 8192, default 960).
+          --frames N              Run N frames (1 or more), then exit with code 0.
+          --screenshot PATH       Write a PNG of the window after the last frame (or at --screenshot-frame).
+          --screenshot-frame K    Take the screenshot after frame K instead (1 or more; needs --screenshot).
+          --headless              No window and no drawing: step the game at a fixed 1/60 s as fast as possible.
+          --offline               The device reports no network connection.
+          --bench                 Measure drawing speed with 500, 2,000 and 5,000 objects and print the figures.
+          --vsync                 Ask for vertical sync.
+          --msaa                  Ask for 4x multisampling.
+          --help, -h              Show this text and exit.
+
+        Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the bad argument.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    continue;
+                case "--headless":
+                    options = options with { Headless = true };
+                    continue;
+                case "--offline":
+                    options = options with { Offline = true };
+                    continue;
+                case "--bench":
+                    options = options with { Bench = true };
+                    continue;
+                case "--vsync":
+                    options = options with { VSync = true };
+                    continue;
+                case "--msaa":
+                    options = options with { Msaa = true };
+                    continue;
+                case "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
+                    break;
+                default:
+                    error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
+                    return null;
+            }
+
+            string value;
+            if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"Option '{arg}' needs a value.";
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value) || value.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                    {
+                        error = $"--data-dir: '{value}' is not a folder path.";
+                        return null;
+                    }
+
+                    options = options with { DataDirectory = value };
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot: '{value}' must be a path ending in .png.";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed: '{value}' is not a whole number between {int.MinValue} and {int.MaxValue}.";
+                        return null;
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                default:
+                    var (min, max) = arg is "--width" or "--height" ? (120, 8192) : (1, int.MaxValue);
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    {
+                        error = $"{arg}: '{value}' is not a whole number from {min} to {max}.";
+                        return null;
+                    }
+
+                    options = arg switch
+                    {
+                        "--level" => options with { Level = n },
+                        "--width" => options with { Width = n },
+                        "--height" => options with { Height = n },
+                        "--frames" => options with { Frames = n },
+                        _ => options with { ScreenshotFrame = n },
+                    };
+                    break;
+            }
+        }
+
+        if (options.ScreenshotFrame is not null && options.ScreenshotPath is null)
+        {
+            error = "--screenshot-frame needs --screenshot PATH.";
+            return null;
+        }
+
+        if (options.ScreenshotFrame is { } k && options.Frames is { } frames && k > frames)
+        {
+            error = $"--screenshot-frame {k} comes after the last of the {frames} frames.";
+            return null;
+        }
+
+        if (options.Headless && (options.ScreenshotPath is not null || options.Bench))
+        {
+            error = "--headless draws nothing, so it cannot take --screenshot or run --bench.";
+            return null;
+        }
+
+        return options;
+    }
+
+    /// <summary>One line per option and its value, for the log.</summary>
+    public static string Describe(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{options.Width}x{options.Height}");
+        if (options.Headless)
+        {
+            text.Append(", headless");
+        }
+
+        if (options.Frames is { } f)
+        {
+            text.Append(CultureInfo.InvariantCulture, $", {f} frames");
+        }
+
+        if (options.Level is { } l)
+        {
+            text.Append(CultureInfo.InvariantCulture, $", level {l}");
+        }
+
+        if (options.Seed is { } s)
+        {
+            text.Append(CultureInfo.InvariantCulture, $", seed {s}");
+        }
+
+        if (options.Offline)
+        {
+            text.Append(", offline");
+        }
+
+        return text.ToString();
+    }
+}

@@ -1,0 +1,49 @@
+namespace CashSquad.Desktop;
+
+/// <summary>What the command line asked for; the game reads it when it builds its scene.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Folder for saved progress, logs and analytics; null for the default under the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Saved level to start at, or null to continue where the player left off.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Random seed for a repeatable run, or null for a fresh one.</summary>
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write a PNG of the window, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame after which the screenshot is taken; null means the last frame.</summary>
+    public int? ScreenshotFrame { get; init; }
+
+    /// <summary>No window: steps at a fixed 1/60 s as fast as possible.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The device reports no network, for the no-connection screen.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Runs the renderer benchmark and exits.</summary>
+    public bool Bench { get; init; }
+
+    public bool VSync { get; init; }
+
+    public bool Msaa { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The data folder to use: the given one, or the user's own data folder.</summary>
+    public string ResolveDataDirectory() =>
+        DataDirectory ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "CashSquad");
+}

@@ -1,0 +1,17 @@
+using RlMesh = Raylib_cs.Mesh;
+
+namespace CashSquad.Desktop.Rendering;
+
+/// <summary>An engine mesh as uploaded: one or more pieces of at most 65,535 vertices, and the version uploaded.</summary>
+internal sealed class GpuMesh
+{
+    public GpuMesh(RlMesh[] pieces, int version)
+    {
+        Pieces = pieces;
+        Version = version;
+    }
+
+    public RlMesh[] Pieces { get; }
+
+    public int Version { get; }
+}

@@ -1,0 +1,586 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = CashSquad.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace CashSquad.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's renderers: the sky, opaque meshes batched by mesh into instanced draws, blob shadows,
+/// transparent meshes back to front, sprites by sorting order and world text. Everything it needs is made
+/// once; a frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int FlagUnlit = 1;
+    private const int FlagNoFog = 2;
+
+    private readonly Shader _shader;
+    private readonly RlMaterial _material;
+    private readonly int _sunDirectionLoc;
+    private readonly int _sunColorLoc;
+    private readonly int _skyAmbientLoc;
+    private readonly int _groundAmbientLoc;
+    private readonly int _cameraPositionLoc;
+    private readonly int _fogColorLoc;
+    private readonly int _fogRangeLoc;
+    private readonly GpuMesh[] _primitives = new GpuMesh[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly Dictionary<EngineMesh, GpuMesh> _custom = [];
+    private readonly Dictionary<GpuMesh, Batch> _batches = [];
+    private readonly List<Batch> _usedBatches = [];
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private DepthItem[] _transparent = new DepthItem[64];
+    private DepthItem[] _sprites = new DepthItem[64];
+    private readonly SpriteTextures _textures;
+    private readonly FontSet _fonts;
+
+    public SceneRenderer(string assetsRoot)
+    {
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!Raylib.IsShaderValid(_shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile; see the log above.");
+        }
+
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _sunDirectionLoc = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _sunColorLoc = Raylib.GetShaderLocation(_shader, "sunColor");
+        _skyAmbientLoc = Raylib.GetShaderLocation(_shader, "skyAmbient");
+        _groundAmbientLoc = Raylib.GetShaderLocation(_shader, "groundAmbient");
+        _cameraPositionLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
+        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _textures = new SpriteTextures(assetsRoot);
+        _fonts = new FontSet(Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
+    }
+
+    public SceneLighting Lighting { get; } = new();
+
+    public FontSet Fonts => _fonts;
+
+    public SpriteTextures Textures => _textures;
+
+    /// <summary>Draw calls of the last frame, for the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the world seen through <paramref name="camera"/> into the current target of the given size.</summary>
+    public void Draw(World world, CameraPose camera, int width, int height, bool sky = true)
+    {
+        DrawCalls = 0;
+        if (sky)
+        {
+            DrawSky(camera, width, height);
+        }
+
+        var registry = world.GetSystem<RenderRegistry>();
+        Begin3D(camera, (float)width / Math.Max(1, height));
+        SetFrameUniforms(camera);
+        DrawOpaque(registry);
+        DrawShadows(registry, camera);
+        DrawTransparent(registry, camera);
+        DrawSprites(registry, camera);
+        DrawTexts(registry, camera);
+        End3D();
+    }
+
+    /// <summary>Draws one object tree (a portrait subject) seen through <paramref name="camera"/>, lit like the scene.</summary>
+    public void DrawSubject(SceneObject subject, CameraPose camera, int width, int height)
+    {
+        Begin3D(camera, (float)width / Math.Max(1, height));
+        SetFrameUniforms(camera);
+        DrawTree(subject.Transform);
+        End3D();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _primitives)
+        {
+            if (gpu is not null)
+            {
+                MeshUploader.Unload(gpu);
+            }
+        }
+
+        foreach (var gpu in _custom.Values)
+        {
+            MeshUploader.Unload(gpu);
+        }
+
+        _textures.Dispose();
+        _fonts.Dispose();
+        // The material would unload the shared shader too; free its maps only, then the shader once.
+        Raylib.MemFree(_material.Maps);
+        Raylib.UnloadShader(_shader);
+    }
+
+    private void DrawSky(CameraPose camera, int width, int height)
+    {
+        // The horizon is where a far point straight ahead, level with the eye, lands on screen.
+        var flat = new Vector3(camera.Forward.X, 0f, camera.Forward.Z);
+        var horizonY = height * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Position + (Vector3.Normalize(flat) * camera.Far * 0.9f);
+            var clip = Vector4.Transform(new Vector4(far, 1f), camera.View * camera.Projection((float)width / Math.Max(1, height)));
+            if (clip.W > 0f)
+            {
+                horizonY = (1f - ((clip.Y / clip.W) * 0.5f + 0.5f)) * height;
+            }
+        }
+
+        var top = Lighting.SkyTop.ToRaylib();
+        var horizon = Lighting.SkyHorizon.ToRaylib();
+        var h = (int)Math.Clamp(horizonY, 1f, height);
+        Raylib.DrawRectangleGradientV(0, 0, width, h, top, horizon);
+        if (h < height)
+        {
+            Raylib.DrawRectangle(0, h, width, height - h, horizon);
+        }
+    }
+
+    private static void Begin3D(CameraPose camera, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(camera.Projection(aspect).ToRaylib());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(camera.View.ToRaylib());
+        Rlgl.EnableDepthTest();
+        // The lens mirrors x, which turns the winding around: cull the other side.
+        Rlgl.SetCullFace(0);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void SetFrameUniforms(CameraPose camera)
+    {
+        var l = Lighting;
+        Raylib.SetShaderValue(_shader, _sunDirectionLoc, Vector3.Normalize(l.SunDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _sunColorLoc, l.SunColor.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _skyAmbientLoc, l.SkyAmbient.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _groundAmbientLoc, l.GroundAmbient.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _cameraPositionLoc, camera.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogColorLoc, l.SkyHorizon.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogRangeLoc, l.FogRange, ShaderUniformDataType.Vec2);
+    }
+
+    private void DrawOpaque(RenderRegistry registry)
+    {
+        var meshes = registry.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            var material = r.Material;
+            if (material is { Transparent: true })
+            {
+                continue;
+            }
+
+            var gpu = Resolve(r);
+            if (gpu is null)
+            {
+                continue;
+            }
+
+            if (!_batches.TryGetValue(gpu, out var batch))
+            {
+                batch = new Batch(gpu);
+                _batches[gpu] = batch;
+            }
+
+            if (batch.Count == 0)
+            {
+                _usedBatches.Add(batch);
+            }
+
+            batch.Add(InstanceMatrix(r.Transform.LocalToWorld, material));
+        }
+
+        SetDiffuse(Color.White);
+        for (var b = 0; b < _usedBatches.Count; b++)
+        {
+            var batch = _usedBatches[b];
+            fixed (Matrix4x4* items = batch.Items)
+            {
+                foreach (var piece in batch.Mesh.Pieces)
+                {
+                    Raylib.DrawMeshInstanced(piece, _material, items, batch.Count);
+                    DrawCalls++;
+                }
+            }
+
+            batch.Count = 0;
+        }
+
+        _usedBatches.Clear();
+    }
+
+    private void DrawTree(Transform t)
+    {
+        if (!t.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var r = t.SceneObject.GetComponent<MeshRenderer>();
+        if (r is not null && r.Enabled && Resolve(r) is { } gpu)
+        {
+            SetDiffuse(Color.White.WithAlpha(r.Material?.Color.A ?? 1f));
+            DrawSingle(gpu, InstanceMatrix(t.LocalToWorld, r.Material));
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawTree(t.GetChild(i));
+        }
+    }
+
+    private void DrawTransparent(RenderRegistry registry, CameraPose camera)
+    {
+        var meshes = registry.Meshes;
+        var count = 0;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Material is not { Transparent: true })
+            {
+                continue;
+            }
+
+            if (count == _transparent.Length)
+            {
+                Array.Resize(ref _transparent, count * 2);
+            }
+
+            _transparent[count++] = new DepthItem(Vector3.DistanceSquared(r.Transform.Position, camera.Position), r.Material.RenderQueue, r);
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        Array.Sort(_transparent, 0, count, DepthItem.BackToFront);
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < count; i++)
+        {
+            var r = (MeshRenderer)_transparent[i].Component;
+            _transparent[i] = default;
+            if (Resolve(r) is not { } gpu)
+            {
+                continue;
+            }
+
+            SetDiffuse(Color.White.WithAlpha(r.Material!.Color.A));
+            DrawSingle(gpu, InstanceMatrix(r.Transform.LocalToWorld, r.Material));
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawShadows(RenderRegistry registry, CameraPose camera)
+    {
+        _ = camera;
+        var shadows = registry.Shadows;
+        var meshes = registry.Meshes;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_textures.Shadow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            var p = s.Transform.Position;
+            var height = MathF.Max(0f, p.Y - s.GroundHeight);
+            // The shadow fades and spreads a little as its owner rises.
+            var fade = 1f / (1f + (height * 0.6f));
+            ShadowQuad(new Vector3(p.X, s.GroundHeight + 0.02f, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
+        }
+
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.CastShadow)
+            {
+                continue;
+            }
+
+            var b = r.WorldBounds;
+            ShadowQuad(new Vector3(b.Center.X, 0.02f, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void ShadowQuad(Vector3 c, float radius, float opacity)
+    {
+        Rlgl.Color4ub(255, 255, 255, (byte)Math.Clamp((int)(opacity * 255f), 0, 255));
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
+    }
+
+    private void DrawSprites(RenderRegistry registry, CameraPose camera)
+    {
+        var sprites = registry.Sprites;
+        var count = 0;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.Sprite is null)
+            {
+                continue;
+            }
+
+            if (count == _sprites.Length)
+            {
+                Array.Resize(ref _sprites, count * 2);
+            }
+
+            _sprites[count++] = new DepthItem(Vector3.DistanceSquared(s.Transform.Position, camera.Position), s.SortingOrder, s);
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        Array.Sort(_sprites, 0, count, DepthItem.BackToFront);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var right = camera.ScreenRight;
+        var up = camera.ScreenUp;
+        for (var i = 0; i < count; i++)
+        {
+            var s = (SpriteRenderer)_sprites[i].Component;
+            _sprites[i] = default;
+            var texture = _textures.Get(s.Sprite!, out var flipV);
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            var half = s.Size * new Vector2(scale.X, scale.Y) * 0.5f;
+            Vector3 axisX, axisY;
+            if (s.Billboard)
+            {
+                // Spin the sprite in the screen plane by its object's roll.
+                var roll = t.EulerAngles.Z * MathF.PI / 180f;
+                var (sin, cos) = MathF.SinCos(roll);
+                axisX = (right * cos) + (up * sin);
+                axisY = (up * cos) - (right * sin);
+            }
+            else
+            {
+                axisX = t.Right;
+                axisY = t.Up;
+            }
+
+            var c = t.Position;
+            var a = axisX * half.X;
+            var b = axisY * half.Y;
+            var color = s.Color.ToRaylib();
+            var (v0, v1) = flipV ? (1f, 0f) : (0f, 1f);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.TexCoord2f(0f, v1);
+            Vertex(c - a - b);
+            Rlgl.TexCoord2f(1f, v1);
+            Vertex(c + a - b);
+            Rlgl.TexCoord2f(1f, v0);
+            Vertex(c + a + b);
+            Rlgl.TexCoord2f(0f, v0);
+            Vertex(c - a + b);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawTexts(RenderRegistry registry, CameraPose camera)
+    {
+        var texts = registry.Texts;
+        if (texts.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var font = _fonts.Font;
+        var right = camera.ScreenRight;
+        var up = camera.ScreenUp;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var w = texts[i];
+            if (w.Text.Length == 0)
+            {
+                continue;
+            }
+
+            var t = w.Transform;
+            var size = FontSet.BaseSize;
+            var measured = Raylib.MeasureTextEx(font, w.Text, size, 0f);
+            var x = w.Alignment switch
+            {
+                TextAlignment.Left => 0f,
+                TextAlignment.Right => -measured.X,
+                _ => -measured.X * 0.5f,
+            };
+            var origin = new Vector2(x, -measured.Y * 0.5f);
+            var axisX = w.Billboard ? right : t.Right;
+            var axisY = w.Billboard ? up : t.Up;
+            var normal = Vector3.Cross(axisX, axisY);
+            var k = w.FontSize * t.LossyScale.Y / size;
+            // Text is laid out with y down; the negative y scale stands it upright, and z collapses onto the plane.
+            var place = new Matrix4x4(
+                axisX.X * k, axisX.Y * k, axisX.Z * k, 0f,
+                -axisY.X * k, -axisY.Y * k, -axisY.Z * k, 0f,
+                normal.X * 0f, normal.Y * 0f, normal.Z * 0f, 0f,
+                t.Position.X, t.Position.Y, t.Position.Z, 1f);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(place.ToRaylib());
+            if (w.OutlineWidth > 0f)
+            {
+                var outline = w.OutlineColor.ToRaylib();
+                var o = w.OutlineWidth * size;
+                for (var d = 0; d < 8; d++)
+                {
+                    var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
+                    Raylib.DrawTextEx(font, w.Text, origin + new Vector2(cos * o, sin * o), size, 0f, outline);
+                }
+
+                // Same depth as the outline: the depth test lets equal depths through, so the fill lands on top.
+            }
+
+            Raylib.DrawTextEx(font, w.Text, origin, size, 0f, w.Color.ToRaylib());
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private void DrawSingle(GpuMesh gpu, Matrix4x4 matrix)
+    {
+        _single[0] = matrix;
+        fixed (Matrix4x4* items = _single)
+        {
+            foreach (var piece in gpu.Pieces)
+            {
+                Raylib.DrawMeshInstanced(piece, _material, items, 1);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void SetDiffuse(Color c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.ToRaylib();
+
+    /// <summary>
+    /// The instance matrix in the window library's layout, with the material colour in the spare row and
+    /// 1 + flags in the corner (see the lit shader).
+    /// </summary>
+    private static Matrix4x4 InstanceMatrix(Matrix4x4 localToWorld, CashSquad.Engine.Rendering.Material? material)
+    {
+        var m = Matrix4x4.Transpose(localToWorld);
+        var color = material?.Color ?? Color.White;
+        var flags = 0;
+        if (material is not null)
+        {
+            if (material.Unlit)
+            {
+                flags |= FlagUnlit;
+            }
+
+            if (!material.Fog)
+            {
+                flags |= FlagNoFog;
+            }
+
+            var e = material.Emission;
+            color = new Color(color.R + e.R, color.G + e.G, color.B + e.B, color.A);
+        }
+
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = 1f + flags;
+        return m;
+    }
+
+    private GpuMesh? Resolve(MeshRenderer r)
+    {
+        if (r.Mesh is { } mesh)
+        {
+            if (_custom.TryGetValue(mesh, out var gpu))
+            {
+                if (gpu.Version == mesh.Version)
+                {
+                    return gpu;
+                }
+
+                MeshUploader.Unload(gpu);
+            }
+
+            gpu = MeshUploader.Upload(mesh);
+            _custom[mesh] = gpu;
+            return gpu;
+        }
+
+        if (r.Primitive == PrimitiveKind.None)
+        {
+            return null;
+        }
+
+        ref var slot = ref _primitives[(int)r.Primitive];
+        slot ??= MeshUploader.Upload(PrimitiveMeshes.Create(r.Primitive));
+        return slot;
+    }
+
+    private sealed class Batch(GpuMesh mesh)
+    {
+        public GpuMesh Mesh { get; } = mesh;
+
+        public Matrix4x4[] Items { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public void Add(Matrix4x4 m)
+        {
+            if (Count == Items.Length)
+            {
+                var grown = new Matrix4x4[Count * 2];
+                Array.Copy(Items, grown, Count);
+                Items = grown;
+            }
+
+            Items[Count++] = m;
+        }
+    }
+}

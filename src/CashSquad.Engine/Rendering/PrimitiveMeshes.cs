@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace CashSquad.Engine.Rendering;
+
+/// <summary>
+/// Builds the shared primitive shapes: a 1-unit cube, a sphere 1 across, a cylinder and a capsule 1 across and
+/// 2 tall, a cone 1 across and 1 tall, a 10 × 10 plane facing +y and a 1 × 1 quad facing −z (towards a camera
+/// behind it). All centred on the origin.
+/// </summary>
+public static class PrimitiveMeshes
+{
+    private const int Segments = 24;
+
+    public static Mesh Create(PrimitiveKind kind) => kind switch
+    {
+        PrimitiveKind.Cube => Cube(),
+        PrimitiveKind.Sphere => Sphere(0.5f, 0f, Segments, 16),
+        PrimitiveKind.Cylinder => Cylinder(),
+        PrimitiveKind.Capsule => Sphere(0.5f, 1f, Segments, 16),
+        PrimitiveKind.Plane => Flat(10f, Vector3.UnitY, "plane"),
+        PrimitiveKind.Quad => Flat(1f, -Vector3.UnitZ, "quad"),
+        PrimitiveKind.Cone => Cone(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No shape to build."),
+    };
+
+    private static Mesh Cube()
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        ReadOnlySpan<Vector3> faces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var normal in faces)
+        {
+            var up = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var right = Vector3.Cross(up, normal);
+            AddQuad(v, n, uv, idx, normal * 0.5f, right * 0.5f, up * 0.5f, normal);
+        }
+
+        return Build("cube", v, n, uv, idx);
+    }
+
+    private static Mesh Flat(float size, Vector3 normal, string name)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        var up = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Cross(up, normal);
+        AddQuad(v, n, uv, idx, Vector3.Zero, right * (size * 0.5f), up * (size * 0.5f), normal);
+        return Build(name, v, n, uv, idx);
+    }
+
+    /// <summary>A quad around <paramref name="center"/>, counter-clockwise seen from the side <paramref name="normal"/> points to.</summary>
+    private static void AddQuad(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, Vector3 center, Vector3 right, Vector3 up, Vector3 normal)
+    {
+        var b = v.Count;
+        v.Add(center - right - up);
+        v.Add(center + right - up);
+        v.Add(center + right + up);
+        v.Add(center - right + up);
+        uv.Add(new Vector2(0, 1));
+        uv.Add(new Vector2(1, 1));
+        uv.Add(new Vector2(1, 0));
+        uv.Add(new Vector2(0, 0));
+        for (var i = 0; i < 4; i++)
+        {
+            n.Add(normal);
+        }
+
+        // right × up points along the normal, so this order is counter-clockwise from outside.
+        if (Vector3.Dot(Vector3.Cross(right, up), normal) > 0f)
+        {
+            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
+        else
+        {
+            idx.AddRange([b, b + 2, b + 1, b, b + 3, b + 2]);
+        }
+    }
+
+    /// <summary>A sphere of <paramref name="radius"/>, its halves pulled apart by <paramref name="stretch"/> (a capsule).</summary>
+    private static Mesh Sphere(float radius, float stretch, int slices, int rings)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        // An even ring count puts the equator on a ring, where a capsule splits.
+        for (var r = 0; r <= rings; r++)
+        {
+            var phi = MathF.PI * r / rings;
+            var y = MathF.Cos(phi);
+            var ringRadius = MathF.Sin(phi);
+            var offset = r < rings / 2 ? stretch * 0.5f : r > rings / 2 ? -stretch * 0.5f : 0f;
+            var copies = stretch > 0f && r == rings / 2 ? 2 : 1;
+            for (var c = 0; c < copies; c++)
+            {
+                var ringOffset = copies == 2 ? (c == 0 ? stretch * 0.5f : -stretch * 0.5f) : offset;
+                for (var s = 0; s <= slices; s++)
+                {
+                    var theta = 2f * MathF.PI * s / slices;
+                    var normal = new Vector3(ringRadius * MathF.Sin(theta), y, ringRadius * MathF.Cos(theta));
+                    v.Add((normal * radius) + new Vector3(0f, ringOffset, 0f));
+                    n.Add(normal);
+                    uv.Add(new Vector2((float)s / slices, (float)r / rings));
+                }
+            }
+        }
+
+        var rows = v.Count / (slices + 1);
+        for (var r = 0; r < rows - 1; r++)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                var a = (r * (slices + 1)) + s;
+                var b = a + slices + 1;
+                idx.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        }
+
+        return Build(stretch > 0f ? "capsule" : "sphere", v, n, uv, idx);
+    }
+
+    private static Mesh Cylinder()
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        AddSide(v, n, uv, idx, 0.5f, 0.5f, -1f, 1f);
+        AddCap(v, n, uv, idx, 1f, 0.5f, up: true);
+        AddCap(v, n, uv, idx, -1f, 0.5f, up: false);
+        return Build("cylinder", v, n, uv, idx);
+    }
+
+    private static Mesh Cone()
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        AddSide(v, n, uv, idx, 0.5f, 0.001f, -0.5f, 0.5f);
+        AddCap(v, n, uv, idx, -0.5f, 0.5f, up: false);
+        return Build("cone", v, n, uv, idx);
+    }
+
+    private static void AddSide(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, float bottomRadius, float topRadius, float bottom, float top)
+    {
+        var b = v.Count;
+        var slope = (bottomRadius - topRadius) / (top - bottom);
+        for (var s = 0; s <= Segments; s++)
+        {
+            var theta = 2f * MathF.PI * s / Segments;
+            var dir = new Vector3(MathF.Sin(theta), 0f, MathF.Cos(theta));
+            var normal = Vector3.Normalize(dir + new Vector3(0f, slope, 0f));
+            v.Add((dir * bottomRadius) + new Vector3(0f, bottom, 0f));
+            v.Add((dir * topRadius) + new Vector3(0f, top, 0f));
+            n.Add(normal);
+            n.Add(normal);
+            uv.Add(new Vector2((float)s / Segments, 1f));
+            uv.Add(new Vector2((float)s / Segments, 0f));
+        }
+
+        for (var s = 0; s < Segments; s++)
+        {
+            var a = b + (s * 2);
+            idx.AddRange([a, a + 2, a + 1, a + 1, a + 2, a + 3]);
+        }
+    }
+
+    private static void AddCap(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, float y, float radius, bool up)
+    {
+        var center = v.Count;
+        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+        v.Add(new Vector3(0f, y, 0f));
+        n.Add(normal);
+        uv.Add(new Vector2(0.5f, 0.5f));
+        for (var s = 0; s <= Segments; s++)
+        {
+            var theta = 2f * MathF.PI * s / Segments;
+            v.Add(new Vector3(MathF.Sin(theta) * radius, y, MathF.Cos(theta) * radius));
+            n.Add(normal);
+            uv.Add(new Vector2(0.5f + (MathF.Sin(theta) * 0.5f), 0.5f + (MathF.Cos(theta) * 0.5f)));
+        }
+
+        for (var s = 0; s < Segments; s++)
+        {
+            if (up)
+            {
+                idx.AddRange([center, center + 1 + s, center + 2 + s]);
+            }
+            else
+            {
+                idx.AddRange([center, center + 2 + s, center + 1 + s]);
+            }
+        }
+    }
+
+    private static Mesh Build(string name, List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx)
+    {
+        var mesh = new Mesh(name);
+        mesh.Set([.. v], [.. idx], [.. n], [.. uv]);
+        return mesh;
+    }
+}
