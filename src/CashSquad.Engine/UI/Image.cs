@@ -112,7 +112,8 @@ public sealed class Image : Graphic
         item.Shape = _sprite?.Shape ?? _shape;
         item.ImageType = _type;
         item.FillMethod = _fillMethod;
-        item.FillAmount = _type == ImageType.Filled ? _fillAmount : 1f;
+        // horizontal and vertical fills are already cut into the box and the picture coordinates
+        item.FillAmount = _type == ImageType.Filled && _fillMethod == FillMethod.Radial ? _fillAmount : 1f;
         item.Uv = uv;
     }
 }
