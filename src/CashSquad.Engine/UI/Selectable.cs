@@ -98,6 +98,11 @@ public abstract class Selectable : Component
             : pressedLook ? _pressedColor
             : IsHovered && !IsPressed ? _highlightedColor
             : _normalColor;
+        ShowLook(tint, pressedLook ? _pressedScale : 1f);
+    }
+
+    private void ShowLook(Color tint, float scale)
+    {
         if (TargetGraphic is { } graphic && graphic.IsAlive)
         {
             graphic.Tint = tint;
@@ -106,7 +111,7 @@ public abstract class Selectable : Component
         var rect = GetComponent<UIRect>();
         if (rect is not null)
         {
-            rect.PressScale = pressedLook ? _pressedScale : 1f;
+            rect.PressScale = scale;
         }
     }
 
@@ -128,7 +133,7 @@ public abstract class Selectable : Component
     {
         IsPressed = false;
         IsHovered = false;
-        RefreshLook();
+        ShowLook(_normalColor, 1f);
         World?.GetSystem<UIEventSystem>().Remove(this);
     }
 }

@@ -11,6 +11,7 @@ namespace CashSquad.Engine.UI;
 /// transform move, punch and spin UI elements too. Local points have their origin at the pivot; canvas units
 /// have y up. The computed rectangle is cached and recomputed only after something it depends on changed.
 /// The rectangle on the object of a <see cref="UI.Canvas"/> is the whole canvas and ignores its own settings.
+/// Objects without a rectangle between two rectangles are skipped: their transforms do not move the child.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -262,6 +263,9 @@ public sealed class UIRect : Component
         {
             _parent.EnsureFresh();
             parentStamp = _parent._stamp;
+
+            // the parent may have moved to another canvas without this object's transform noticing
+            _canvas = _parent._canvas;
         }
         else
         {

@@ -69,6 +69,23 @@ public class UIRectTests
         AssertRect(new Rect(190f, 910f, 100f, 100f), child.CanvasRect);
     }
 
+    [Fact]
+    public void A_branch_moved_to_another_canvas_is_laid_out_on_the_new_one()
+    {
+        var scene = new UIScene(1080, 1920);
+        var panel = scene.Box("Panel", Vector2.Zero, new Vector2(400f, 200f));
+        var child = scene.Box("Label", Vector2.Zero, new Vector2(100f, 100f), panel.Transform).GetComponent<UIRect>()!;
+        Assert.Same(scene.Canvas, child.Canvas);
+
+        var wide = scene.MakeCanvas("Wide", 0);
+        wide.ScaleMode = CanvasScaleMode.MatchHeight;
+        scene.World.Screen.Width = 2160;
+        panel.Transform.SetParent(wide.Transform, keepWorldPose: false);
+
+        Assert.Same(wide, child.Canvas);
+        Assert.Equal(1030f, child.CanvasRect.X, 2);
+    }
+
     [Theory]
     [InlineData(540, 960, 0f, 1f)]
     [InlineData(1920, 1080, 30f, 1f)]

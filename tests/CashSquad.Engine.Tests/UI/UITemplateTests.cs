@@ -37,4 +37,24 @@ public class UITemplateTests
         scene.Tap(new Vector2(0f, -360f));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_copied_canvas_template_joins_the_world_and_takes_the_pointer_by_its_sorting_order()
+    {
+        var template = new SceneObject("FadeCanvas");
+        template.AddComponent<Canvas>().SortingOrder = 100;
+        var curtain = new SceneObject("Curtain");
+        curtain.Transform.SetParent(template.Transform);
+        curtain.AddComponent<UIRect>().StretchToParent();
+        curtain.AddComponent<Image>();
+
+        var scene = new UIScene();
+        var button = scene.ButtonBox("Start", Vector2.Zero, new Vector2(200f, 100f));
+        Assert.Same(button.TargetGraphic, scene.Events.Raycast(scene.Screen(Vector2.Zero)));
+
+        var copy = scene.World.Instantiate(template);
+
+        Assert.Same(copy.Transform.GetChild(0).SceneObject.GetComponent<Image>(), scene.Events.Raycast(scene.Screen(Vector2.Zero)));
+        Assert.Equal(2, scene.World.GetSystem<UICanvases>().CanvasCount);
+    }
 }
