@@ -38,6 +38,9 @@ internal sealed class UIFrameBenchmark : IBenchmark
         output.WriteLine("|---|---|---|---|");
         output.WriteLine($"| step + draw list | {items.Count} | {micros:F2} | {bytes:F1} |");
 
+        var (drawMicros, drawBytes) = Measure.Run(() => canvases.FillDrawList(items), warmup: 300, iterations: 3000);
+        output.WriteLine($"| draw list only | {items.Count} | {drawMicros:F2} | {drawBytes:F1} |");
+
         var point = new Vector2(960f, 540f);
         var (rayMicros, rayBytes) = Measure.Run(() => canvases.Raycast(point, out _), warmup: 300, iterations: 3000);
         output.WriteLine($"| raycast | {items.Count} | {rayMicros:F2} | {rayBytes:F1} |");
