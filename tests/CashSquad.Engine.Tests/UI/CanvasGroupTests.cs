@@ -55,14 +55,14 @@ public class CanvasGroupTests
         Assert.Equal(0f, group.Alpha);
     }
 
-    private static void AddGroup(SceneObject so, string spec)
+    private static void AddGroup(SceneObject so, string description)
     {
-        if (spec == "-")
+        if (description == "-")
         {
             return;
         }
 
-        var parts = spec.Split(',');
+        var parts = description.Split(',');
         var group = so.AddComponent<CanvasGroup>();
         group.Alpha = float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
         group.Interactable = parts[1] == "1";
