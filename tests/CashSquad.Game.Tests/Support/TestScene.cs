@@ -96,14 +96,14 @@ public sealed class TestScene
                 GameManager.CheckConnectionAndStartGameplay();
                 break;
             case GameState.NoConnection:
-            {
-                var reachability = (FakeReachability)Game.Services.GameServices.Reachability;
-                GameManager.OpenMenu();
-                reachability.online = false;
-                GameManager.CheckConnectionAndStartGameplay();
-                reachability.online = true;
-                break;
-            }
+                {
+                    var reachability = (FakeReachability)Game.Services.GameServices.Reachability;
+                    GameManager.OpenMenu();
+                    reachability.online = false;
+                    GameManager.CheckConnectionAndStartGameplay();
+                    reachability.online = true;
+                    break;
+                }
 
             case GameState.FinishSuccess:
             case GameState.FinishFail:
