@@ -128,7 +128,7 @@ public class CameraBrainTests
 
         Assert.Same(c, _brain.ActiveVirtualCamera);
         Assert.True(_brain.IsBlending);
-        Assert.True(Vector3.Distance(midway, CameraPosition) < 0.5f, $"jumped from {midway} to {CameraPosition}");
+        Near(Vector3.Lerp(midway, c.Transform.Position, CameraBrain.EaseInOut(Frame)), CameraPosition);
         for (var i = 0; i < 10; i++)
         {
             _world.Step(Frame);

@@ -54,6 +54,9 @@ public class CameraTests
         Assert.Equal(expected.Y, (1f - ndc.Y) * 0.5f * 960f, 1);
         Assert.InRange(ndc.Z, 0f, 1f);
         Assert.Equal(expected.Z, clip.W, 3);
+
+        // The renderer relies on this: the view mirrors the engine's axes, so it must cull the other face.
+        Assert.Equal(-1f, camera.ViewMatrix.GetDeterminant(), 3);
     }
 
     [Fact]

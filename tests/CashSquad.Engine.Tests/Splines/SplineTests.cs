@@ -116,6 +116,19 @@ public class SplineTests
     }
 
     [Fact]
+    public void On_a_ramp_the_up_stays_square_to_the_heading_and_leans_to_the_object_up()
+    {
+        var spline = Make(Vector3.Zero, new Vector3(0f, 5f, 10f));
+
+        var sample = spline.SampleAt(0.5);
+
+        Near(Vector3.Normalize(new Vector3(0f, 1f, 2f)), sample.Forward);
+        Near(Vector3.Normalize(new Vector3(0f, 2f, -1f)), sample.Up);
+        Near(Vector3.UnitX, sample.Right);
+        Near(sample.Up, Vector3.Transform(Vector3.UnitY, sample.Rotation));
+    }
+
+    [Fact]
     public void A_moved_parent_is_noticed_without_an_explicit_recompute()
     {
         var spline = Straight();
