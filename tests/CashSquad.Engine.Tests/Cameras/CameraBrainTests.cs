@@ -230,4 +230,24 @@ public class CameraBrainTests
         Near(view.Transform.Position, CameraPosition, 1e-6f);
         Assert.Equal(Quaternion.Identity, _camera.Transform.Rotation);
     }
+
+    [Fact]
+    public void A_copied_template_follows_its_own_copy_of_the_target()
+    {
+        var template = new SceneObject("rig");
+        var tracker = new SceneObject("tracker");
+        tracker.Transform.SetParent(template.Transform);
+        var viewObject = new SceneObject("view");
+        viewObject.Transform.SetParent(template.Transform);
+        var view = viewObject.AddComponent<VirtualCamera>();
+        view.follow = tracker.Transform;
+        view.followOffset = new Vector3(0f, 2f, -4f);
+
+        var copy = _world.Instantiate(view);
+        copy.Transform.Root.Position = new Vector3(0f, 0f, 50f);
+        _world.Step(Frame);
+
+        Assert.NotSame(tracker.Transform, copy.follow);
+        Near(new Vector3(0f, 2f, 46f), CameraPosition);
+    }
 }
