@@ -243,8 +243,9 @@ public class CameraBrainTests
         view.follow = tracker.Transform;
         view.followOffset = new Vector3(0f, 2f, -4f);
 
-        var copy = _world.Instantiate(view);
-        copy.Transform.Root.Position = new Vector3(0f, 0f, 50f);
+        var rig = _world.Instantiate(template);
+        rig.Transform.Position = new Vector3(0f, 0f, 50f);
+        var copy = rig.GetComponentInChildren<VirtualCamera>()!;
         _world.Step(Frame);
 
         Assert.NotSame(tracker.Transform, copy.follow);
