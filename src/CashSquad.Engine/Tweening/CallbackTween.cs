@@ -5,13 +5,7 @@ internal sealed class CallbackTween : TweenCore
 {
     internal Action? Callback;
 
-    protected override void Apply(int loop, float eased, bool done)
-    {
-        if (done && !CompleteFired)
-        {
-            Invoke(Callback);
-        }
-    }
+    protected override void Completed() => Invoke(Callback);
 
     internal override void Clear()
     {

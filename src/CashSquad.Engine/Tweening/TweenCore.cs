@@ -132,9 +132,19 @@ internal abstract class TweenCore
         Invoke(UpdateCallback);
         if (done && Alive && !CompleteFired)
         {
+            // Marked first: a completion that kills with completion must not complete this tween twice.
             CompleteFired = true;
-            Invoke(CompleteCallback);
+            Completed();
+            if (Alive)
+            {
+                Invoke(CompleteCallback);
+            }
         }
+    }
+
+    /// <summary>Runs once when the last loop ends, before the completion callback.</summary>
+    protected virtual void Completed()
+    {
     }
 
     /// <summary>Jumps to the end of the last loop (an endless tween: of the loop it is in), completing it.</summary>

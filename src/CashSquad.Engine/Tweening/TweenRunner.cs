@@ -173,7 +173,7 @@ public sealed class TweenRunner
             return;
         }
 
-        if (complete)
+        if (complete && !core.CompleteFired)
         {
             core.GotoEnd();
             if (!core.Alive)
