@@ -18,19 +18,13 @@ public static class Log
     private static readonly Lock Gate = new();
     private static LogCapture[] _captures = [];
     private static StreamWriter? _file;
-    private static TextWriter? _standardError = Console.Error;
+    private static volatile bool _toStandardError = true;
 
     /// <summary>Whether entries also go to standard error (on by default; headless soak runs may turn it off).</summary>
     public static bool WriteToStandardError
     {
-        get => Volatile.Read(ref _standardError) is not null;
-        set
-        {
-            lock (Gate)
-            {
-                _standardError = value ? Console.Error : null;
-            }
-        }
+        get => _toStandardError;
+        set => _toStandardError = value;
     }
 
     /// <summary>The file opened by <see cref="OpenFile"/>, or null.</summary>
@@ -113,7 +107,7 @@ public static class Log
     }
 
     private static bool AnyoneListening =>
-        Volatile.Read(ref _standardError) is not null || Volatile.Read(ref _file) is not null || Volatile.Read(ref _captures).Length > 0;
+        _toStandardError || Volatile.Read(ref _file) is not null || Volatile.Read(ref _captures).Length > 0;
 
     internal static void Release(LogCapture capture)
     {
@@ -147,11 +141,11 @@ public static class Log
                 capture.Add(level, message);
             }
 
-            if (_standardError is { } standardError)
+            if (_toStandardError)
             {
                 try
                 {
-                    WriteLine(standardError, level, message);
+                    WriteLine(Console.Error, level, message);
                 }
                 catch (IOException)
                 {

@@ -64,6 +64,12 @@ public sealed class PreferenceStore
     /// <summary>Runs after the temporary file is on disk and before it replaces the real one; tests use it to stage a crash.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>
+    /// Saves <see cref="Current"/> if it was ever opened (the host calls this when the application pauses
+    /// and before it quits); false when that save failed.
+    /// </summary>
+    public static bool SaveCurrent() => _current?.Save() ?? true;
+
     /// <summary>Forgets <see cref="Current"/> (without saving it) so the next use opens it again.</summary>
     public static void ResetCurrent() => _current = null;
 

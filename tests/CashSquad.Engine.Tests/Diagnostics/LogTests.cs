@@ -43,6 +43,29 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void Standard_error_gets_each_entry_on_its_own_line_unless_turned_off()
+    {
+        var original = Console.Error;
+        using var sink = new StringWriter();
+        Console.SetError(sink);
+        try
+        {
+            Log.Warning("Level 2 has no card stages");
+            Log.WriteToStandardError = false;
+            Log.Error("hidden");
+            Log.WriteToStandardError = true;
+            Log.Info("shown");
+        }
+        finally
+        {
+            Log.WriteToStandardError = true;
+            Console.SetError(original);
+        }
+
+        Assert.Equal($"[Warning] Level 2 has no card stages{Environment.NewLine}[Info] shown{Environment.NewLine}", sink.ToString());
+    }
+
+    [Fact]
     public void An_exception_is_logged_as_an_error_with_its_context_and_message()
     {
         using var capture = Log.Capture();

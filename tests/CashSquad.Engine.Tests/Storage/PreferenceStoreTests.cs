@@ -215,12 +215,14 @@ public sealed class PreferenceStoreTests : IDisposable
     public void The_current_store_lives_in_the_current_data_folder_until_reset()
     {
         AppPaths.Current = AppPaths.Resolve(_ => null, "/nowhere", _folder.File("run"));
+        Assert.True(PreferenceStore.SaveCurrent()); // never opened: nothing to write
+        Assert.False(Directory.Exists(_folder.File("run")));
         var current = PreferenceStore.Current;
 
         Assert.Equal(_folder.File("run/prefs.json"), current.FilePath);
         Assert.Same(current, PreferenceStore.Current);
         current.SetInt("Level", 6);
-        current.Save();
+        Assert.True(PreferenceStore.SaveCurrent());
 
         PreferenceStore.ResetCurrent();
         Assert.NotSame(current, PreferenceStore.Current);
