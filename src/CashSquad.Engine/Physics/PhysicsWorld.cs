@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : WorldSystem
     private int _nextId = 1;
     private bool _membershipChanged;
     private bool _attachmentsDirty;
+    private bool _pointerReady;
 
     public override FramePhase Phase => FramePhase.Physics;
 
@@ -223,6 +224,13 @@ public sealed class PhysicsWorld : WorldSystem
         if (collider._id == 0)
         {
             collider._id = _nextId++;
+        }
+
+        if (!_pointerReady)
+        {
+            // Colliders are what the pointer moments land on, so the pointer comes with the first of them.
+            _pointerReady = true;
+            World.GetSystem<PointerSystem>();
         }
 
         collider._slot = _colliders.Count;
@@ -440,14 +448,19 @@ public sealed class PhysicsWorld : WorldSystem
             Array.Resize(ref _pairs, _pairs.Length * 2);
         }
 
-        var low = Math.Min(a._id, b._id);
-        var high = Math.Max(a._id, b._id);
+        // The collider that joined first hears first, whatever the sweep order was.
         ref var pair = ref _pairs[_pairCount++];
-        pair.Key = ((long)low << 32) | (uint)high;
+        pair.Contact = contact;
+        if (b._id < a._id)
+        {
+            (a, b) = (b, a);
+            pair.Contact.Normal = -contact.Normal;
+        }
+
+        pair.Key = ((long)a._id << 32) | (uint)b._id;
         pair.A = a;
         pair.B = b;
         pair.Kind = kind;
-        pair.Contact = contact;
         _keysNow.Add(pair.Key);
     }
 
