@@ -221,7 +221,7 @@ public class ContactTests
         Assert.Contains("runner.enter:card", journal);
         Assert.DoesNotContain("coin.enter:runner", journal);
         Assert.DoesNotContain("card.enter:runner", journal);
-        Assert.Equal(0, f.Physics.ColliderCount - 1);
+        Assert.Equal(1, f.Physics.ColliderCount);
 
         f.Step();
         Assert.Empty(f.Take());
