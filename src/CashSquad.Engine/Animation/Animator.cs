@@ -63,7 +63,7 @@ public sealed class Animator : Component
     /// <summary>Whether part <paramref name="part"/> was found under this object.</summary>
     public bool HasPart(PosePart part) => _parts[(int)part] is not null;
 
-    public bool IsState(string stateName) => CurrentStateId == AnimatorParameter.Id(stateName) && _state >= 0;
+    public bool IsState(string stateName) => CurrentStateName is not null && CurrentStateId == AnimatorParameter.Id(stateName);
 
     public void SetTrigger(string name) => SetTrigger(AnimatorParameter.Id(name));
 
