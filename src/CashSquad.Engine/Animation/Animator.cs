@@ -12,7 +12,7 @@ namespace CashSquad.Engine.Animation;
 /// <para>
 /// A trigger stays pending until a transition that tests it fires (which consumes it) or it is reset.
 /// During a cross-fade the current state is the one being faded into. A transition taken in the middle of a
-/// cross-fade drops the state being faded out.
+/// cross-fade fades from the pose shown at that moment, held still, so an interrupted blend never jumps.
 /// </para>
 /// </summary>
 public sealed class Animator : Component
@@ -34,6 +34,7 @@ public sealed class Animator : Component
     private readonly Quaternion[] _bindRotations = new Quaternion[Pose.PartCount];
     private readonly Pose _currentPose = new();
     private readonly Pose _previousPose = new();
+    private readonly Pose _interruptedPose = new();
     private AnimatorController? _boundController;
     private float[] _values = [];
     private int _state = -1;
@@ -42,6 +43,7 @@ public sealed class Animator : Component
     private float _previousTime;
     private float _fadeDuration;
     private float _fadeElapsed;
+    private bool _fadingFromInterrupted;
     private bool _partsBound;
 
     public string? CurrentStateName => Ready() && _state >= 0 ? _boundController!.States[_state].Name : null;
@@ -239,6 +241,13 @@ public sealed class Animator : Component
     {
         if (fadeSeconds > 0f && _state >= 0)
         {
+            // The last applied pose is the blend on screen; fade out of that rather than out of either state.
+            _fadingFromInterrupted = IsInTransition;
+            if (_fadingFromInterrupted)
+            {
+                _interruptedPose.CopyFrom(_currentPose);
+            }
+
             _previousState = _state;
             _previousTime = _stateTime;
             _fadeDuration = fadeSeconds;
@@ -259,9 +268,18 @@ public sealed class Animator : Component
         EvaluateState(_state, _stateTime, _currentPose);
         if (IsInTransition)
         {
-            _previousPose.Reset();
-            EvaluateState(_previousState, _previousTime, _previousPose);
-            Pose.Blend(_previousPose, _currentPose, TransitionWeight, _currentPose);
+            var from = _previousPose;
+            if (_fadingFromInterrupted)
+            {
+                from = _interruptedPose;
+            }
+            else
+            {
+                _previousPose.Reset();
+                EvaluateState(_previousState, _previousTime, _previousPose);
+            }
+
+            Pose.Blend(from, _currentPose, TransitionWeight, _currentPose);
         }
 
         for (var i = 0; i < Pose.PartCount; i++)

@@ -38,6 +38,13 @@ public sealed class Pose
     /// <summary>Turns a part further by Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public void Rotate(PosePart part, Vector3 eulerDegrees) => Rotate(part, Core.EulerAngles.ToQuaternion(eulerDegrees));
 
+    public void CopyFrom(Pose other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Array.Copy(other._positions, _positions, PartCount);
+        Array.Copy(other._rotations, _rotations, PartCount);
+    }
+
     public void Set(PosePart part, Vector3 position, Quaternion rotation)
     {
         _positions[(int)part] = position;

@@ -76,6 +76,27 @@ public class PoseDriverTests
         Assert.Equal(0.25f, body.LocalPosition.Y, 3);
     }
 
+    [Fact]
+    public void A_transition_taken_mid_fade_starts_from_the_pose_on_screen()
+    {
+        var (world, animator, arm, _) = MakeCharacter(RaiseController(fade: 0.4f));
+        world.Step(0.1f);
+        animator.SetTrigger("Raise");
+        world.Step(0.1f);
+        world.Step(0.1f);
+        world.Step(0.1f); // arm halfway up
+        animator.SetTrigger("Rest");
+        world.Step(0.1f);
+        Assert.Equal("Rest", animator.CurrentStateName);
+        Assert.Equal(45f, AngleBetween(arm.LocalRotation, s_armBindRotation), 1);
+
+        world.Step(0.2f);
+        Assert.Equal(22.5f, AngleBetween(arm.LocalRotation, s_armBindRotation), 1);
+        world.Step(0.2f);
+        Assert.False(animator.IsInTransition);
+        Assert.Equal(0f, AngleBetween(arm.LocalRotation, s_armBindRotation), 1);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0f)]
