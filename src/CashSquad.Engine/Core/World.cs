@@ -20,7 +20,8 @@ public sealed class World
     private readonly List<Component?> _lateUpdaters = [];
     private List<Component> _pendingFirstFrame = [];
     private List<Component> _firstFrameBatch = [];
-    private readonly List<SceneObject> _destroyObjects = [];
+    private List<SceneObject> _destroyObjects = [];
+    private List<SceneObject> _destroyBatch = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<WorldSystem> _systems = [];
     private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
@@ -356,7 +357,7 @@ public sealed class World
         {
             var c = _firstFrameBatch[i];
             c._firstFrameQueued = false;
-            if (c._destroyed || c._firstFrameDone || !c.IsActiveAndEnabled)
+            if (c._destroyRequested || c._firstFrameDone || !c.IsActiveAndEnabled)
             {
                 // A component disabled before its first frame gets it when next enabled.
                 continue;
@@ -387,7 +388,8 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsActiveAndEnabled)
+            // An object marked for destroy gets no more frame moments.
+            if (c is null || c._destroyRequested || !c.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -484,9 +486,8 @@ public sealed class World
                 continue;
             }
 
-            var batch = _destroyObjects.ToArray();
-            _destroyObjects.Clear();
-            foreach (var sceneObject in batch)
+            (_destroyBatch, _destroyObjects) = (_destroyObjects, _destroyBatch);
+            foreach (var sceneObject in _destroyBatch)
             {
                 if (sceneObject._destroyed)
                 {
@@ -496,6 +497,8 @@ public sealed class World
                 FinishObject(sceneObject);
                 sceneObject.Transform.RemoveFromParent();
             }
+
+            _destroyBatch.Clear();
 
             _listsNeedCompaction = true;
         }

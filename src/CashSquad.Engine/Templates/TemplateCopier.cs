@@ -46,22 +46,24 @@ internal static class TemplateCopier
         return root;
     }
 
+    /// <summary>The copy of <paramref name="sourceComponent"/>, which sits on the copied root object.</summary>
     public static T FindCounterpart<T>(T sourceComponent, SceneObject copyRoot) where T : Component
     {
-        var path = new List<int>();
-        for (var t = sourceComponent.Transform; t.Parent is not null && t != sourceComponent.Transform.Root; t = t.Parent)
+        var index = 0;
+        foreach (var c in sourceComponent.SceneObject.ComponentList)
         {
-            path.Add(t.GetSiblingIndex());
+            if (c == sourceComponent)
+            {
+                break;
+            }
+
+            if (!c._destroyRequested)
+            {
+                index++;
+            }
         }
 
-        var target = copyRoot.Transform;
-        for (var i = path.Count - 1; i >= 0; i--)
-        {
-            target = target.GetChild(path[i]);
-        }
-
-        var index = sourceComponent.SceneObject.ComponentList.IndexOf(sourceComponent);
-        return (T)target.SceneObject.ComponentList[index];
+        return (T)copyRoot.ComponentList[index];
     }
 
     private static SceneObject CloneTree(World world, SceneObject source, CopyMap map)
