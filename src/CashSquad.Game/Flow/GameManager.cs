@@ -79,6 +79,13 @@ public sealed class GameManager : Component
                     ChangeCurrentGameState(GameState.Menu);
                     break;
                 case GameState.Menu:
+                    if (gameplayController?.levelController?.BuildError is { } error)
+                    {
+                        // Nothing to play; the menu shows why.
+                        Log.Error($"Gameplay not started: {error}");
+                        break;
+                    }
+
                     gameplayController?.StartGameplay();
                     ChangeCurrentGameState(GameState.Gameplay);
                     break;

@@ -68,6 +68,7 @@ public sealed class LevelController : Component
     private List<int> _repeatingLevelsID = [];
     private Random _random = new();
     private string? _buildError;
+    private bool _selectionReady;
 
     /// <summary>Raised with <see cref="levelCount"/> after a level has been built; subscribers combine themselves in.</summary>
     public Action<int>? OnLevelLoaded;
@@ -94,6 +95,8 @@ public sealed class LevelController : Component
     /// <summary>Destroys the current level and player and builds the selected level.</summary>
     public void PrepareNewLevel()
     {
+        // A level asked for in the controller's very first frame, before its own first frame ran.
+        PrepareSelection();
         DestroyLevel();
         CreateLevelRuntime();
     }
@@ -154,8 +157,16 @@ public sealed class LevelController : Component
         }
     }
 
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => PrepareSelection();
+
+    private void PrepareSelection()
     {
+        if (_selectionReady)
+        {
+            return;
+        }
+
+        _selectionReady = true;
         GetLevelOrderIDs();
         CreateLevelData();
         debugMode = false;
@@ -284,12 +295,6 @@ public sealed class LevelController : Component
     private bool TryBuildFrom(bool random, int startIndex)
     {
         var list = random ? levelDataRandom : orderedLevelData;
-        if (random && !isRandomActive && orderedLevelData.Count > 0)
-        {
-            // The pool stands in only for a missing play order while random play is off.
-            return false;
-        }
-
         for (var attempt = 0; attempt < list.Count; attempt++)
         {
             var index = PositiveModulo(startIndex + attempt, list.Count);
@@ -371,7 +376,14 @@ public sealed class LevelController : Component
                     ? "Level test: no level is selected."
                     : $"Level test: level {shown.levelID}, stages \"{shown.stageIDs}\", start money {shown.startMoney}, " +
                       $"lanes {shown.finishLaneCount}, card stages {shown.cardStageData.Count}, tutorial {shown.isTutorial}");
-                return BuildSelectedLevel() ? activeLevel : null;
+                if (!BuildSelectedLevel())
+                {
+                    // Already reported; nothing is left to do.
+                    finished = true;
+                    return null;
+                }
+
+                return activeLevel;
             case LevelTestMode.ID:
             default:
                 activeLevelData = FindLevel(testLevelID);

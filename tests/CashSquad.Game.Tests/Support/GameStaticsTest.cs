@@ -43,5 +43,6 @@ public abstract class GameStaticsTest : IDisposable
         SavedProgress.Reset();
         GameServices.Reset();
         GameTrace.End();
+        SceneLoader.Reset();
     }
 }
