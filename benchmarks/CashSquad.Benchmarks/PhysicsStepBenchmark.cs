@@ -1,0 +1,90 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Physics;
+
+namespace CashSquad.Benchmarks;
+
+/// <summary>
+/// One frame of a scene that is only colliders: a road-like field where half the colliders are static boxes and
+/// trigger pick-ups, a quarter are triggers the benchmark slides back and forth through their neighbours, and a
+/// quarter are rigid bodies resting on the ground. The field grows with the count, so density stays the same.
+/// </summary>
+internal sealed class PhysicsStepBenchmark : IBenchmark
+{
+    private const float Frame = 1f / 60f;
+
+    public string Name => "physics";
+
+    public void Run(TextWriter output)
+    {
+        output.WriteLine("| colliders | µs per step | µs per collider | contacts | bytes per step |");
+        output.WriteLine("|---:|---:|---:|---:|---:|");
+        foreach (var (count, iterations) in new[] { (100, 3000), (1_000, 600), (10_000, 60) })
+        {
+            var scene = new Scene(count);
+            var (micros, bytes) = Measure.Run(scene.Step, warmup: 120, iterations);
+            output.WriteLine($"| {count:N0} | {micros:F1} | {micros / count:F3} | {scene.Contacts:N0} | {bytes:F0} |");
+        }
+    }
+
+    private sealed class Scene
+    {
+        private readonly World _world = new();
+        private readonly Transform[] _movers;
+        private readonly Vector3[] _homes;
+        private float _time;
+
+        public Scene(int count)
+        {
+            var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+            var movers = new List<Transform>();
+            var homes = new List<Vector3>();
+            for (var i = 0; i < count; i++)
+            {
+                var home = new Vector3((i % side) * 2f, 0.5f, (i / side) * 2f);
+                var o = _world.CreateObject($"c{i}");
+                o.Transform.Position = home;
+                switch (i % 4)
+                {
+                    case 0:
+                        o.AddComponent<BoxCollider>();
+                        break;
+                    case 1:
+                        o.AddComponent<SphereCollider>().isTrigger = true;
+                        break;
+                    case 2:
+                        var capsule = o.AddComponent<CapsuleCollider>();
+                        capsule.isTrigger = true;
+                        capsule.height = 1f;
+                        o.AddComponent<RigidBody>().isKinematic = true;
+                        movers.Add(o.Transform);
+                        homes.Add(home);
+                        break;
+                    default:
+                        o.Transform.Position = home + new Vector3(0f, 2f, 0f);
+                        o.Transform.LocalScale = new Vector3(0.6f);
+                        o.AddComponent<SphereCollider>();
+                        o.AddComponent<RigidBody>();
+                        break;
+                }
+            }
+
+            _movers = [.. movers];
+            _homes = [.. homes];
+        }
+
+        public int Contacts => _world.GetSystem<PhysicsWorld>().ContactCount;
+
+        public void Step()
+        {
+            _time += Frame;
+            var swing = MathF.Sin(_time * 3f) * 1.5f;
+            for (var i = 0; i < _movers.Length; i++)
+            {
+                _movers[i].Position = _homes[i] + new Vector3(swing, 0f, 0f);
+            }
+
+            _world.Step(Frame);
+        }
+    }
+}

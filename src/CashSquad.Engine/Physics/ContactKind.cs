@@ -1,0 +1,8 @@
+namespace CashSquad.Engine.Physics;
+
+internal enum ContactKind
+{
+    None,
+    Trigger,
+    Collision,
+}

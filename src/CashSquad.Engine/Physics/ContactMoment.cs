@@ -1,0 +1,8 @@
+namespace CashSquad.Engine.Physics;
+
+internal enum ContactMoment
+{
+    TriggerEntered,
+    TriggerExited,
+    CollisionEntered,
+}

@@ -1,0 +1,9 @@
+namespace CashSquad.Engine.Physics;
+
+internal enum PointerMoment
+{
+    Entered,
+    Exited,
+    Pressed,
+    Released,
+}

@@ -1,0 +1,8 @@
+namespace CashSquad.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,349 @@
+using System.Globalization;
+using System.Text.Json;
+using CashSquad.Engine.Diagnostics;
+
+namespace CashSquad.Engine.Storage;
+
+/// <summary>
+/// The key-value store of saved progress: integer and float values under case-sensitive string keys,
+/// kept in one JSON file.
+/// </summary>
+/// <remarks>
+/// <para>
+/// Reads and sets work in memory; the file is written only by <see cref="Save"/>, which the game calls
+/// after it changed something worth keeping and the host calls when the application pauses and quits.
+/// A save writes a temporary file next to the real one, flushes it to the disk and then renames it
+/// over the real one, so a crash at any moment leaves either the old file or the new one whole.
+/// </para>
+/// <para>
+/// A key holds one kind of value; setting the other kind replaces it. Reading an integer key as a float
+/// gives the integer as a float; reading a float key as an integer gives the default, never a silently
+/// cut-off number.
+/// </para>
+/// <para>
+/// A file that is not valid leaves the game playable: it is moved aside (its name followed by
+/// ".corrupt-" and the UTC time), an error is logged and the store starts empty. Nothing here throws
+/// for a bad file or a failed write. Use from the main thread only.
+/// </para>
+/// </remarks>
+public sealed class PreferenceStore
+{
+    /// <summary>The file's name inside the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private const int FormatVersion = 1;
+
+    private static PreferenceStore? _current;
+
+    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private bool _dirty;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading the file if it exists.</summary>
+    public PreferenceStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>The game's store: prefs.json in the data folder of <see cref="AppPaths.Current"/>, unless set.</summary>
+    public static PreferenceStore Current
+    {
+        get => _current ??= new PreferenceStore(Path.Join(AppPaths.Current.DataFolder, FileName));
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>True when there are changes that <see cref="Save"/> has not written yet.</summary>
+    public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Number of keys of either kind.</summary>
+    public int Count => _values.Count;
+
+    /// <summary>Runs after the temporary file is on disk and before it replaces the real one; tests use it to stage a crash.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>
+    /// Saves <see cref="Current"/> if it was ever opened (the host calls this when the application pauses
+    /// and before it quits); false when that save failed.
+    /// </summary>
+    public static bool SaveCurrent() => _current?.Save() ?? true;
+
+    /// <summary>Forgets <see cref="Current"/> (without saving it) so the next use opens it again.</summary>
+    public static void ResetCurrent() => _current = null;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>; the default when the key is missing or holds a float.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && !value.IsFloat ? value.Int : defaultValue;
+    }
+
+    /// <summary>The float under <paramref name="key"/> (an integer key gives its integer); the default when missing.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        return value.IsFloat ? value.Float : value.Int;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Set(key, new Value(false, value, 0f));
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Set(key, new Value(true, 0, value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+        {
+            _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the store to its file if anything changed since the last save. Returns false (and logs an
+    /// error) when the write failed; the changes stay in memory for the next try.
+    /// </summary>
+    public bool Save()
+    {
+        if (!_dirty)
+        {
+            return true;
+        }
+
+        var temporary = FilePath + ".tmp";
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                WriteJson(stream);
+                stream.Flush(flushToDisk: true);
+            }
+
+            BeforeReplace?.Invoke(temporary);
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save preferences to {FilePath}: {ex.Message}");
+            TryDelete(temporary);
+            return false;
+        }
+
+        _dirty = false;
+        return true;
+    }
+
+    private void Set(string key, Value value)
+    {
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+        if (existed && slot.Equals(value))
+        {
+            return;
+        }
+
+        slot = value;
+        _dirty = true;
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read preferences from {FilePath}: {ex.Message}. Starting with empty preferences.");
+            return;
+        }
+
+        try
+        {
+            ReadJson(bytes);
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        {
+            _values.Clear();
+            var aside = MoveAside();
+            Log.Error(aside is null
+                ? $"Preferences file {FilePath} is corrupt ({ex.Message}). Starting with empty preferences."
+                : $"Preferences file {FilePath} is corrupt ({ex.Message}); kept as {aside}. Starting with empty preferences.");
+        }
+    }
+
+    private void ReadJson(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the top level is not an object");
+        }
+
+        if (root.TryGetProperty("ints", out var ints))
+        {
+            foreach (var property in Section(ints, "ints"))
+            {
+                if (!property.Value.TryGetInt32(out var number))
+                {
+                    throw new FormatException($"\"{property.Name}\" is not an integer");
+                }
+
+                _values[property.Name] = new Value(false, number, 0f);
+            }
+        }
+
+        if (root.TryGetProperty("floats", out var floats))
+        {
+            foreach (var property in Section(floats, "floats"))
+            {
+                _values[property.Name] = new Value(true, 0, ReadFloat(property));
+            }
+        }
+    }
+
+    private static JsonElement.ObjectEnumerator Section(JsonElement section, string name) =>
+        section.ValueKind == JsonValueKind.Object
+            ? section.EnumerateObject()
+            : throw new FormatException($"\"{name}\" is not an object");
+
+    private static float ReadFloat(JsonProperty property)
+    {
+        var element = property.Value;
+        if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number))
+        {
+            return number;
+        }
+
+        // the numbers JSON cannot spell are kept as strings
+        if (element.ValueKind == JsonValueKind.String)
+        {
+            switch (element.GetString())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+            }
+        }
+
+        throw new FormatException($"\"{property.Name}\" is not a number");
+    }
+
+    private void WriteJson(Stream stream)
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+        writer.WriteStartObject("ints");
+        foreach (var key in keys)
+        {
+            var value = _values[key];
+            if (!value.IsFloat)
+            {
+                writer.WriteNumber(key, value.Int);
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats");
+        foreach (var key in keys)
+        {
+            var value = _values[key];
+            if (!value.IsFloat)
+            {
+                continue;
+            }
+
+            if (float.IsFinite(value.Float))
+            {
+                writer.WriteNumber(key, value.Float);
+            }
+            else
+            {
+                writer.WriteString(key, float.IsNaN(value.Float) ? "NaN" : value.Float > 0 ? "Infinity" : "-Infinity");
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private string? MoveAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not move the corrupt preferences file {FilePath} aside: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // a leftover temporary file is overwritten by the next save
+        }
+    }
+
+    private readonly record struct Value(bool IsFloat, int Int, float Float);
+}

@@ -1,0 +1,7 @@
+namespace CashSquad.Engine.UI;
+
+/// <summary>What the canvas groups above an element make of it: its alpha and its two switches.</summary>
+internal readonly record struct GroupState(float Alpha, bool Interactable, bool BlocksRaycasts)
+{
+    public static GroupState Open => new(1f, true, true);
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Routines;
+using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Levels;
+using CashSquad.Game.Services;
+
+namespace CashSquad.Game.Flow;
+
+/// <summary>
+/// Marks the start and the end of the play of one level, and is the way to the level controller and the
+/// other managers of the main scene (through <see cref="GameManager.Instance"/>).
+/// </summary>
+public sealed class GameplayController : Component
+{
+    /// <summary>True from the start of play until a finish is declared.</summary>
+    public bool IsActive { get; private set; }
+
+    public LevelController? levelController;
+
+    /// <summary>Raised with the result once a declared finish's delay has passed; subscribers combine themselves in.</summary>
+    public Action<bool>? OnGameplayFinished;
+
+    /// <summary>Raised after a loss for lack of followers, just after <see cref="OnGameplayFinished"/>.</summary>
+    public static event Action? OnFailNotEnoughCards;
+
+    /// <summary>Raised when play of a level starts; subscribers combine themselves in.</summary>
+    public Action? OnGameplayStarted;
+
+    /// <summary>The wallet, which takes each level's start money.</summary>
+    public ILevelWallet? currencyController;
+
+    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
+    public static void ResetStatics() => OnFailNotEnoughCards = null;
+
+    public void StartGameplay()
+    {
+        SendProgression(ProgressionStatus.Start);
+        IsActive = true;
+        GameTrace.Report(nameof(OnGameplayStarted));
+        OnGameplayStarted?.Invoke();
+    }
+
+    /// <summary>
+    /// Declares the end of the level: the result goes to analytics and a win advances the saved level at once;
+    /// <paramref name="delay"/> seconds of game time later <paramref name="onFinished"/> runs and the finish is announced.
+    /// </summary>
+    public void FinishGameplay(bool success, float delay, Action? onFinished, bool isCardFail)
+    {
+        DeclareFinish(success);
+        StartRoutine(AnnounceFinishAfter(success, delay, onFinished, isCardFail));
+    }
+
+    /// <summary>Declares the end of the level and announces it at once.</summary>
+    public void FinishGameplay(bool success)
+    {
+        DeclareFinish(success);
+        GameServices.Haptics.Play(success ? HapticKind.Success : HapticKind.Failure);
+        RaiseGameplayFinished(success);
+    }
+
+    /// <summary>Destroys the current level and player and builds the selected level.</summary>
+    public void NextLevel()
+    {
+        if (levelController is null)
+        {
+            Log.Error("GameplayController has no level controller: no level can be prepared.");
+            return;
+        }
+
+        levelController.PrepareNewLevel();
+    }
+
+    public void RetryGameplay()
+    {
+        IsActive = true;
+        NextLevel();
+    }
+
+    /// <summary>One saved level back; to the rest of the game it looks like a won level.</summary>
+    public void PrevLevel()
+    {
+        levelController?.DecreaseLevel();
+        RaiseGameplayFinished(true);
+        GameServices.Haptics.Play(HapticKind.Success);
+    }
+
+    public void ChangeTimeScale(float timeScale)
+    {
+        if (timeScale < 0f || float.IsNaN(timeScale))
+        {
+            Log.Error($"Invalid time scale: {timeScale}");
+            return;
+        }
+
+        RequireWorld().Time.TimeScale = timeScale;
+    }
+
+    private void DeclareFinish(bool success)
+    {
+        // The level number is read before a win raises it.
+        SendProgression(success ? ProgressionStatus.Complete : ProgressionStatus.Fail);
+        IsActive = false;
+        if (success)
+        {
+            if (levelController is null)
+            {
+                Log.Error("GameplayController has no level controller: the won level cannot advance.");
+            }
+            else
+            {
+                levelController.IncreaseLevel(false);
+            }
+        }
+    }
+
+    private IEnumerator<Wait> AnnounceFinishAfter(bool success, float delay, Action? onFinished, bool isCardFail)
+    {
+        yield return Wait.Seconds(delay);
+        onFinished?.Invoke();
+        RaiseGameplayFinished(success);
+        if (isCardFail)
+        {
+            GameTrace.Report(nameof(OnFailNotEnoughCards));
+            OnFailNotEnoughCards?.Invoke();
+        }
+
+        GameServices.Haptics.Play(success ? HapticKind.Success : HapticKind.Failure);
+    }
+
+    private void RaiseGameplayFinished(bool success)
+    {
+        GameTrace.Report(nameof(OnGameplayFinished), "success", success);
+        OnGameplayFinished?.Invoke(success);
+    }
+
+    private static void SendProgression(ProgressionStatus status)
+    {
+        var level = LevelSaveData.GetLevel().ToString(CultureInfo.InvariantCulture);
+        GameTrace.Report("ProgressionEvent", "status", status, "level", level);
+        GameServices.Analytics.ProgressionEvent(status, level);
+    }
+}

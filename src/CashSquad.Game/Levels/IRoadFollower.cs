@@ -1,0 +1,10 @@
+using CashSquad.Engine.Core;
+
+namespace CashSquad.Game.Levels;
+
+/// <summary>The player component of the runner template: it is handed each built level's road.</summary>
+public interface IRoadFollower
+{
+    /// <summary>Takes <paramref name="splineList"/> itself (not a copy) as the road to run along.</summary>
+    void FollowRoad(List<Component?> splineList);
+}

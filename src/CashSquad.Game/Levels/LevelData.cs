@@ -1,0 +1,112 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization;
+using CashSquad.Engine.Core;
+
+namespace CashSquad.Game.Levels;
+
+/// <summary>The designer data of one level: its road's stage list, money, lanes and card stages.</summary>
+[SuppressMessage("Naming", "CA1708", Justification = "A designer field is named after its type, as the level data is written.")]
+public sealed class LevelData
+{
+    /// <summary>The cards of one card stage, in the order the card stages occur on the road.</summary>
+    public record struct CardStageData
+    {
+        public MonsterType leftMonster;
+        public bool isLeftRewarded;
+        public MonsterType rightMonster;
+        public bool isRightRewarded;
+    }
+
+    /// <summary>Identity of the level; the level order texts name it.</summary>
+    public int levelID;
+
+    /// <summary>Stage tokens separated by commas; a token's stage id is the part before its first underscore.</summary>
+    public string stageIDs = "";
+
+    /// <summary>Preview copy built for designers outside play.</summary>
+    [JsonIgnore]
+    public LevelManager? tempLevel;
+
+    public bool isTutorial;
+    public float moneyMultiplier = 1f;
+    public int startMoney;
+    public int finishLaneCount = 3;
+
+    /// <summary>Enemy card templates placed at the finish.</summary>
+    [JsonIgnore]
+    public List<SceneObject> enemyCards = [];
+
+    public List<CardStageData> cardStageData = [];
+
+    /// <summary>Builds the designers' preview of this level with the scene's level builder.</summary>
+    public void CreateTempLevel(World world)
+    {
+        var builder = world.FindFirst<ILevelBuilder>();
+        if (builder is null)
+        {
+            CashSquad.Engine.Diagnostics.Log.Error("The scene has no level builder to preview the level with.");
+            return;
+        }
+
+        tempLevel = builder.CreateLevel(this);
+    }
+
+    public void DeleteTempLevel()
+    {
+        if (Component.Exists(tempLevel))
+        {
+            World.Destroy(tempLevel!.SceneObject);
+        }
+
+        tempLevel = null;
+    }
+
+    /// <summary>
+    /// What in this data alone keeps the level from being built: an empty stage list, or more card stages
+    /// than card-stage records. Null when the data is sound so far; the stage catalogue is checked by the builder.
+    /// </summary>
+    public string? FindFault()
+    {
+        if (string.IsNullOrWhiteSpace(stageIDs))
+        {
+            return "its stage list is empty";
+        }
+
+        var cardStages = 0;
+        var hasStage = false;
+        foreach (var token in stageIDs.Split(','))
+        {
+            var id = StageIdOf(token);
+            if (id.Length == 0)
+            {
+                continue;
+            }
+
+            hasStage = true;
+            if (id.Contains("CDS", StringComparison.Ordinal))
+            {
+                cardStages++;
+            }
+        }
+
+        if (!hasStage)
+        {
+            return "its stage list is empty";
+        }
+
+        if (cardStages > cardStageData.Count)
+        {
+            return $"it has {cardStages} card stages but {cardStageData.Count} card-stage records";
+        }
+
+        return null;
+    }
+
+    /// <summary>The stage id of one token of a stage list: trimmed, up to its first underscore.</summary>
+    public static string StageIdOf(string token)
+    {
+        var trimmed = token.Trim();
+        var underscore = trimmed.IndexOf('_', StringComparison.Ordinal);
+        return underscore < 0 ? trimmed : trimmed[..underscore];
+    }
+}

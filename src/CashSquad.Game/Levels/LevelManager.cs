@@ -1,0 +1,12 @@
+using CashSquad.Engine.Core;
+
+namespace CashSquad.Game.Levels;
+
+/// <summary>
+/// The root of a built level. The level builder fills <see cref="splineList"/> with the road's splines in
+/// road order (the finish's last); the runner runs along that very list object.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public List<Component?> splineList = [];
+}

@@ -1,0 +1,24 @@
+namespace CashSquad.Game.Services;
+
+/// <summary>
+/// Where the game finds the outside services. The host puts the real ones in at start-up; until then the
+/// logging stand-ins answer. Tests put their own and call <see cref="Reset"/> afterwards.
+/// </summary>
+public static class GameServices
+{
+    public static IAnalytics Analytics { get; set; } = new LoggingAnalytics();
+
+    public static IHaptics Haptics { get; set; } = new LoggingHaptics();
+
+    public static INetworkReachability Reachability { get; set; } = new SystemNetworkReachability();
+
+    public static IInterstitialAds Interstitials { get; set; } = new LoggingInterstitialAds();
+
+    public static void Reset()
+    {
+        Analytics = new LoggingAnalytics();
+        Haptics = new LoggingHaptics();
+        Reachability = new SystemNetworkReachability();
+        Interstitials = new LoggingInterstitialAds();
+    }
+}

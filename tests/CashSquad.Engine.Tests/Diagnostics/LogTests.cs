@@ -1,0 +1,151 @@
+using CashSquad.Engine.Diagnostics;
+
+namespace CashSquad.Engine.Tests.Diagnostics;
+
+[Collection(EngineStaticsCollection.Name)]
+public sealed class LogTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose()
+    {
+        Log.Close();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Captures_see_levels_and_exact_texts_only_while_open()
+    {
+        LogCapture outer;
+        using (outer = Log.Capture())
+        {
+            using (var inner = Log.Capture())
+            {
+                Log.Info("Level 3 loaded");
+                Log.Warning("  spaced {0} text\n");
+                Log.Error("Invalid level id: 7");
+                Assert.Equal(
+                    [
+                        new LogEntry(LogLevel.Info, "Level 3 loaded"),
+                        new LogEntry(LogLevel.Warning, "  spaced {0} text\n"),
+                        new LogEntry(LogLevel.Error, "Invalid level id: 7"),
+                    ],
+                    inner.Entries);
+            }
+
+            Log.Error("after inner");
+        }
+
+        Log.Error("after outer");
+        Assert.Equal(4, outer.Entries.Count);
+        Assert.True(outer.Contains(LogLevel.Error, "after inner"));
+        Assert.False(outer.Contains(LogLevel.Error, "after outer"));
+    }
+
+    [Fact]
+    public void Standard_error_gets_each_entry_on_its_own_line_unless_turned_off()
+    {
+        var original = Console.Error;
+        using var sink = new StringWriter();
+        Console.SetError(sink);
+        try
+        {
+            Log.Warning("Level 2 has no card stages");
+            Log.WriteToStandardError = false;
+            Log.Error("hidden");
+            Log.WriteToStandardError = true;
+            Log.Info("shown");
+        }
+        finally
+        {
+            Log.WriteToStandardError = true;
+            Console.SetError(original);
+        }
+
+        Assert.Equal($"[Warning] Level 2 has no card stages{Environment.NewLine}[Info] shown{Environment.NewLine}", sink.ToString());
+    }
+
+    [Fact]
+    public void An_exception_is_logged_as_an_error_with_its_context_and_message()
+    {
+        using var capture = Log.Capture();
+        Log.Exception(new InvalidOperationException("wheel stuck"), "Mystery gate");
+
+        var entry = Assert.Single(capture.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.StartsWith("Mystery gate: System.InvalidOperationException: wheel stuck", entry.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Entries_from_many_threads_all_arrive_whole()
+    {
+        using var capture = Log.Capture();
+        var path = _folder.File("threads.log");
+        Log.OpenFile(path);
+        var standardError = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        try
+        {
+            Parallel.For(0, 8, t =>
+            {
+                for (var i = 0; i < 200; i++)
+                {
+                    Log.Info($"thread {t} line {i}");
+                }
+            });
+        }
+        finally
+        {
+            Log.WriteToStandardError = standardError;
+            Log.Close();
+        }
+
+        Assert.Equal(1600, capture.Count(LogLevel.Info));
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(1600, lines.Length);
+        Assert.All(lines, line => Assert.Matches(@"^\S+Z \[Info\] thread \d line \d+$", line));
+    }
+
+    [Fact]
+    public void The_file_is_made_in_a_new_folder_appended_to_and_complete_after_close()
+    {
+        var path = _folder.File("state/logs/game.log");
+        Assert.True(Log.OpenFile(path));
+        Assert.Equal(Path.GetFullPath(path), Log.FilePath);
+        Log.Warning("first run");
+        Log.Close();
+        Assert.Null(Log.FilePath);
+
+        Log.Info("while closed");
+        Log.OpenFile(path);
+        Log.Info("second run");
+        Log.Close();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith(" [Warning] first run", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" [Info] second run", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Errors_reach_the_disk_before_close()
+    {
+        var path = _folder.File("game.log");
+        Log.OpenFile(path);
+        Log.Error("Duplicated stage id: Straight");
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        Assert.EndsWith("[Error] Duplicated stage id: Straight", reader.ReadToEnd().TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_an_error_not_a_crash()
+    {
+        File.WriteAllText(_folder.File("blocker"), "a file where a folder should be");
+        using var capture = Log.Capture();
+
+        Assert.False(Log.OpenFile(_folder.File("blocker/game.log")));
+        Assert.Equal(1, capture.Count(LogLevel.Error));
+        Assert.Null(Log.FilePath);
+    }
+}
