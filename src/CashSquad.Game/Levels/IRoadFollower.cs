@@ -1,4 +1,4 @@
-using CashSquad.Engine.Core;
+using CashSquad.Engine.Splines;
 
 namespace CashSquad.Game.Levels;
 
@@ -6,5 +6,5 @@ namespace CashSquad.Game.Levels;
 public interface IRoadFollower
 {
     /// <summary>Takes <paramref name="splineList"/> itself (not a copy) as the road to run along.</summary>
-    void FollowRoad(List<Component?> splineList);
+    void FollowRoad(List<Spline> splineList);
 }

@@ -1,4 +1,5 @@
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Splines;
 
 namespace CashSquad.Game.Levels;
 
@@ -8,5 +9,5 @@ namespace CashSquad.Game.Levels;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public List<Component?> splineList = [];
+    public List<Spline> splineList = [];
 }

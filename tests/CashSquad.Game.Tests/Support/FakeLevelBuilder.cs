@@ -1,4 +1,5 @@
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Splines;
 using CashSquad.Game.Levels;
 
 namespace CashSquad.Game.Tests.Support;
@@ -21,7 +22,7 @@ public sealed class FakeLevelBuilder : Component, ILevelBuilder
         var level = root.AddComponent<LevelManager>();
         foreach (var _ in levelData.stageIDs.Split(','))
         {
-            level.splineList.Add(null);
+            level.splineList.Add(root.AddComponent<Spline>());
         }
 
         Built.Add(levelData.levelID);
