@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int FlagUnlit = 1;
     private const int FlagNoFog = 2;
 
+    /// <summary>World units above the ground that blob shadows float, so they lie on top of road strips.</summary>
+    private const float ShadowLift = 0.07f;
+
     private readonly Shader _shader;
     private readonly RlMaterial _material;
     private readonly int _sunDirectionLoc;
@@ -336,7 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var height = MathF.Max(0f, p.Y - s.GroundHeight);
             // The shadow fades and spreads a little as its owner rises.
             var fade = 1f / (1f + (height * 0.6f));
-            ShadowQuad(new Vector3(p.X, s.GroundHeight + 0.02f, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
+            ShadowQuad(new Vector3(p.X, s.GroundHeight + ShadowLift, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
         }
 
         for (var i = 0; i < meshes.Count; i++)
@@ -348,7 +351,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var b = r.WorldBounds;
-            ShadowQuad(new Vector3(b.Center.X, 0.02f, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
+            ShadowQuad(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
         }
 
         Rlgl.End();

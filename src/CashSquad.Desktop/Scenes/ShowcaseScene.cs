@@ -28,8 +28,8 @@ public sealed class ShowcaseScene : ISceneSetup
         camera.nearClip = 0.3f;
         camera.farClip = 220f;
         camera.background = Color.FromHex("#D6EEFB");
-        cameraObject.Transform.Position = new Vector3(0f, 6.2f, -7.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 9f));
+        cameraObject.Transform.Position = new Vector3(0f, 6.4f, -4.5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 9.5f));
 
         var ground = Shape(world, "Meadow", PrimitiveKind.Plane, new Vector3(0f, 0f, 60f), new Vector3(30f, 1f, 30f), Lit("Grass", "#86CF6A"));
         _ = ground;
@@ -55,7 +55,7 @@ public sealed class ShowcaseScene : ISceneSetup
         spline.Recompute();
         AddStrip(world, "Curb", SplineStripMesh.Build(spline, 5.2f, 0.5f, 0f, 0.02f, "curb"), Lit("Curb", "#FF7BA5"));
         AddStrip(world, "Road surface", SplineStripMesh.Build(spline, 4.4f, 0.5f, 0f, 0.04f, "road"), Lit("Road", "#F1ECF7"));
-        AddStrip(world, "Middle line", SplineStripMesh.Build(spline, 0.14f, 0.5f, 0f, 0.05f, "line"), Lit("Line", "#D9CCE8"));
+        AddStrip(world, "Middle line", SplineStripMesh.Build(spline, 0.2f, 0.5f, 0f, 0.05f, "line"), Lit("Line", "#CDBFE6"));
         return spline;
     }
 
@@ -89,7 +89,7 @@ public sealed class ShowcaseScene : ISceneSetup
     private static void BuildRunner(World world)
     {
         var runner = world.CreateObject("Runner");
-        runner.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        runner.Transform.Position = new Vector3(0f, 0f, 5.6f);
         var shirt = Lit("Shirt", "#3A7BFF");
         Shape(world, "Legs", PrimitiveKind.Capsule, new Vector3(0f, 0.55f, 0f), new Vector3(0.55f, 0.32f, 0.4f), Lit("Jeans", "#2B3A67"), runner.Transform);
         Shape(world, "Body", PrimitiveKind.Capsule, new Vector3(0f, 1.1f, 0f), new Vector3(0.7f, 0.42f, 0.5f), shirt, runner.Transform);
@@ -106,7 +106,7 @@ public sealed class ShowcaseScene : ISceneSetup
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 1.25f;
-            var monster = Monster(world, "Squad monster", new Vector3(x, 0f, 3.4f + (i == 1 ? 0.6f : 0f)), 0.75f, bodies[i], horn);
+            var monster = Monster(world, "Squad monster", new Vector3(x * 1.1f, 0f, 6.6f + (i == 1 ? 0.9f : 0f)), 0.75f, bodies[i], horn);
             monster.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             var blob = monster.AddComponent<BlobShadow>();
             blob.Radius = 0.5f;
@@ -121,7 +121,7 @@ public sealed class ShowcaseScene : ISceneSetup
         foreach (var (label, hex, x) in gates)
         {
             var gate = world.CreateObject("Gate " + label);
-            gate.Transform.Position = new Vector3(x + 1.6f, 0f, 17f);
+            gate.Transform.Position = new Vector3(x + 1.6f, 0f, 19f);
             Shape(world, "Panel", PrimitiveKind.Cube, new Vector3(0f, 1.2f, 0f), new Vector3(2.1f, 2.2f, 0.12f), Lit("Gate glass", hex, 0.5f), gate.Transform);
             Shape(world, "Post", PrimitiveKind.Cylinder, new Vector3(-1.1f, 1.2f, 0f), new Vector3(0.16f, 1.2f, 0.16f), post, gate.Transform);
             Shape(world, "Post", PrimitiveKind.Cylinder, new Vector3(1.1f, 1.2f, 0f), new Vector3(0.16f, 1.2f, 0.16f), post, gate.Transform);
@@ -137,7 +137,7 @@ public sealed class ShowcaseScene : ISceneSetup
         }
 
         var star = world.CreateObject("Star");
-        star.Transform.Position = new Vector3(0.5f, 3.5f, 17f);
+        star.Transform.Position = new Vector3(-1.2f, 3.6f, 19f);
         var sprite = star.AddComponent<SpriteRenderer>();
         sprite.Sprite = new Sprite("Star", SpriteShape.Star);
         sprite.Color = Color.FromHex("#FFD23F");
@@ -152,7 +152,7 @@ public sealed class ShowcaseScene : ISceneSetup
         var coin = new Material("Coin", Color.FromHex("#FFC933")) { Emission = new Color(0.12f, 0.08f, 0f) };
         for (var i = 0; i < 14; i++)
         {
-            var sample = spline.SampleAt(0.08 + (i * 0.022));
+            var sample = spline.SampleAt(0.2 + (i * 0.018));
             var lane = (i % 3) - 1;
             var at = sample.Position + (sample.Right * (lane * 1.3f));
             if (i % 2 == 0)
@@ -169,7 +169,7 @@ public sealed class ShowcaseScene : ISceneSetup
             }
             else
             {
-                var c = Shape(world, "Coin", PrimitiveKind.Cylinder, at + new Vector3(0f, 0.6f, 0f), new Vector3(0.55f, 0.04f, 0.55f), coin);
+                var c = Shape(world, "Coin", PrimitiveKind.Cylinder, at + new Vector3(0f, 0.6f, 0f), new Vector3(0.55f, 0.06f, 0.55f), coin);
                 c.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
                 c.AddComponent<Spinner>().degreesPerSecond = 140f + (i * 7f);
             }
@@ -193,7 +193,7 @@ public sealed class ShowcaseScene : ISceneSetup
     private static ParticleSystem BuildConfetti(World world)
     {
         var o = world.CreateObject("Confetti");
-        o.Transform.Position = new Vector3(1.6f, 2.8f, 17f);
+        o.Transform.Position = new Vector3(1.6f, 2.8f, 19f);
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var p = o.AddComponent<ParticleSystem>();
         p.duration = 1.6f;

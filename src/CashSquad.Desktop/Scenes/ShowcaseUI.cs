@@ -38,13 +38,13 @@ internal static class ShowcaseUI
 
         var level = Label(world, root, "LEVEL 3", 64f, Color.White);
         level.UIRect.AnchorMin = level.UIRect.AnchorMax = new Vector2(0.5f, 1f);
-        level.UIRect.AnchoredPosition = new Vector2(150f, -100f);
+        level.UIRect.AnchoredPosition = new Vector2(200f, -100f);
         level.UIRect.SizeDelta = new Vector2(420f, 100f);
         level.OutlineColor = Color.FromHex("#2B3A67");
         level.OutlineWidth = 4f;
 
         // A hint that fades in and out as a whole group.
-        var hint = Panel(world, root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 720f), new Vector2(520f, 96f), new Vector2(0.5f, 0.5f), Color.FromHex("#1F2A44").WithAlpha(0.75f), s_pill);
+        var hint = Panel(world, root, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(480f, 92f), new Vector2(0.5f, 0.5f), Color.FromHex("#1F2A44").WithAlpha(0.75f), s_pill);
         var hintGroup = hint.SceneObject.AddComponent<CanvasGroup>();
         hintGroup.BlocksRaycasts = false;
         Label(world, hint, "Drag to steer!", 46f, Color.White).UIRect.StretchToParent();
