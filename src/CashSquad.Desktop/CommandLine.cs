@@ -24,8 +24,10 @@ public static class CommandLine
           --headless              No window and no drawing: step the game at a fixed 1/60 s as fast as possible.
           --offline               The device reports no network connection.
           --bench                 Measure drawing speed with 500, 2,000 and 5,000 objects and print the figures.
-          --vsync                 Ask for vertical sync.
-          --msaa                  Ask for 4x multisampling.
+          --autoplay              The game plays by itself like a person.
+          --trace                 One JSON line per game signal on standard output.
+          --no-vsync              Do not wait for the screen's refresh.
+          --no-msaa               No 4x multisampling (faster on software drawing).
           --help, -h              Show this text and exit.
 
         Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on.
@@ -48,6 +50,12 @@ public static class CommandLine
                 arg = arg[..eq];
             }
 
+            if (inlineValue is not null && IsFlag(arg))
+            {
+                error = $"Option '{arg}' takes no value.";
+                return null;
+            }
+
             switch (arg)
             {
                 case "--help" or "-h":
@@ -62,11 +70,17 @@ public static class CommandLine
                 case "--bench":
                     options = options with { Bench = true };
                     continue;
-                case "--vsync":
-                    options = options with { VSync = true };
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     continue;
-                case "--msaa":
-                    options = options with { Msaa = true };
+                case "--trace":
+                    options = options with { Trace = true };
+                    continue;
+                case "--no-vsync":
+                    options = options with { VSync = false };
+                    continue;
+                case "--no-msaa":
+                    options = options with { Msaa = false };
                     continue;
                 case "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
                     break;
@@ -159,6 +173,9 @@ public static class CommandLine
 
         return options;
     }
+
+    private static bool IsFlag(string arg) =>
+        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--no-vsync" or "--no-msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -37,13 +37,17 @@ public sealed record DesktopOptions
     /// <summary>Runs the renderer benchmark and exits.</summary>
     public bool Bench { get; init; }
 
-    public bool VSync { get; init; }
+    /// <summary>Ask for vertical sync (on unless --no-vsync).</summary>
+    public bool VSync { get; init; } = true;
 
-    public bool Msaa { get; init; }
+    /// <summary>Ask for 4× multisampling (on unless --no-msaa).</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>The game plays by itself like a person would; the game reads it.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>One JSON line per game signal on standard output; the game reads it.</summary>
+    public bool Trace { get; init; }
 
     public bool ShowHelp { get; init; }
-
-    /// <summary>The data folder to use: the given one, or the user's own data folder.</summary>
-    public string ResolveDataDirectory() =>
-        DataDirectory ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "CashSquad");
 }

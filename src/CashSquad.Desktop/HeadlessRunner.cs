@@ -1,29 +1,38 @@
-using CashSquad.Engine.Core;
+using System.Diagnostics;
+using System.Globalization;
 using CashSquad.Engine.Diagnostics;
 
 namespace CashSquad.Desktop;
 
-/// <summary>Steps the game with no window at a fixed 1/60 s, as fast as the machine goes; touches no window library.</summary>
+/// <summary>
+/// Steps the game with no window at a fixed 1/60 s, as fast as the machine goes. It calls nothing of the window
+/// library, so it runs where no display and no graphics driver exist.
+/// </summary>
 internal static class HeadlessRunner
 {
     public const float FixedStep = 1f / 60f;
 
-    public static int Run(DesktopOptions options, IGameHost host)
+    public static int Run(DesktopOptions options, ISceneSetup setup)
     {
-        var world = new World();
-        world.Screen.Width = options.Width;
-        world.Screen.Height = options.Height;
-        host.Build(world, options);
-        var frames = options.Frames ?? int.MaxValue;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        using var session = new GameSession(options, setup);
+        var stop = false;
+        Console.CancelKeyPress += (_, e) =>
         {
-            world.Input.BeginFrame();
-            world.Step(FixedStep);
+            // Ctrl+C ends the loop, so the run still flushes its progress and log.
+            e.Cancel = true;
+            stop = true;
+        };
+
+        var frames = options.Frames ?? int.MaxValue;
+        var clock = Stopwatch.StartNew();
+        var stepped = 0;
+        for (; stepped < frames && !Volatile.Read(ref stop); stepped++)
+        {
+            session.World.Input.BeginFrame();
+            session.World.Step(FixedStep);
         }
 
-        Log.Info($"Stepped {Math.Min(frames, (long)world.Time.FrameIndex)} frames headless in {clock.Elapsed.TotalSeconds:0.00} s.");
-        host.Shutdown();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Stepped {stepped} frames headless in {clock.Elapsed.TotalSeconds:0.00} s."));
         return ExitCodes.Success;
     }
 }

@@ -2,11 +2,16 @@ using Raylib_cs;
 
 namespace CashSquad.Desktop.Rendering;
 
-/// <summary>The game's font, loaded once large with mipmaps so it stays crisp from small labels to big numbers.</summary>
+/// <summary>
+/// The game's font at a few sizes, each drawn near its native size so that UI text stays crisp; the largest one
+/// has mipmaps so world labels stay smooth when far away.
+/// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public const int BaseSize = 96;
-    private const string Extra = "★×—–€£¥·…éèêàçüöäñ✓";
+    private const string Extra = "★×—–€£¥·…éèêàçüöäñ✓♥";
+    private static readonly int[] s_sizes = [20, 32, 48, 72, 112];
+    private readonly Font[] _fonts;
+    private readonly bool _owned;
 
     public FontSet(string fontPath)
     {
@@ -21,31 +26,61 @@ internal sealed class FontSet : IDisposable
             codepoints.Add(rune.Value);
         }
 
-        if (File.Exists(fontPath))
-        {
-            Font = Raylib.LoadFontEx(fontPath, BaseSize, [.. codepoints], codepoints.Count);
-            var texture = Font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Font = Font with { Texture = texture };
-            IsOwned = true;
-        }
-        else
+        _fonts = new Font[s_sizes.Length];
+        if (!File.Exists(fontPath))
         {
             Engine.Diagnostics.Log.Warning($"Font '{fontPath}' is missing; drawing with the built-in font.");
-            Font = Raylib.GetFontDefault();
+            Array.Fill(_fonts, Raylib.GetFontDefault());
+            return;
+        }
+
+        _owned = true;
+        var points = codepoints.ToArray();
+        for (var i = 0; i < s_sizes.Length; i++)
+        {
+            var font = Raylib.LoadFontEx(fontPath, s_sizes[i], points, points.Length);
+            var texture = font.Texture;
+            if (i == s_sizes.Length - 1)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+
+            _fonts[i] = font with { Texture = texture };
         }
     }
 
-    public Font Font { get; private set; }
+    /// <summary>The largest font, for world-space text that is scaled freely.</summary>
+    public Font Largest => _fonts[^1];
 
-    private bool IsOwned { get; }
+    /// <summary>The font to draw text of <paramref name="pixelSize"/> pixels with: the smallest one at least that big.</summary>
+    public Font ForSize(float pixelSize)
+    {
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (s_sizes[i] >= pixelSize * 0.95f)
+            {
+                return _fonts[i];
+            }
+        }
+
+        return _fonts[^1];
+    }
 
     public void Dispose()
     {
-        if (IsOwned)
+        if (!_owned)
         {
-            Raylib.UnloadFont(Font);
+            return;
+        }
+
+        foreach (var font in _fonts)
+        {
+            Raylib.UnloadFont(font);
         }
     }
 }

@@ -1,21 +1,28 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Particles;
 using CashSquad.Engine.Rendering;
 using Raylib_cs;
+using Color = CashSquad.Engine.Core.Color;
+using EngineMaterial = CashSquad.Engine.Rendering.Material;
 using EngineMesh = CashSquad.Engine.Rendering.Mesh;
+using EngineTransform = CashSquad.Engine.Core.Transform;
 using RlMaterial = Raylib_cs.Material;
 
 namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's renderers: the sky, opaque meshes batched by mesh into instanced draws, blob shadows,
-/// transparent meshes back to front, sprites by sorting order and world text. Everything it needs is made
-/// once; a frame allocates nothing.
+/// transparent meshes back to front, particles, sprites by sorting order and world text. Everything it needs is
+/// made once; a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int FlagUnlit = 1;
     private const int FlagNoFog = 2;
+
+    /// <summary>World units above the ground that blob shadows float, so they lie on top of road strips.</summary>
+    private const float ShadowLift = 0.07f;
 
     private readonly Shader _shader;
     private readonly RlMaterial _material;
@@ -26,15 +33,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _cameraPositionLoc;
     private readonly int _fogColorLoc;
     private readonly int _fogRangeLoc;
-    private readonly GpuMesh[] _primitives = new GpuMesh[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveKind>().Length];
     private readonly Dictionary<EngineMesh, GpuMesh> _custom = [];
     private readonly Dictionary<GpuMesh, Batch> _batches = [];
     private readonly List<Batch> _usedBatches = [];
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
-    private DepthItem[] _transparent = new DepthItem[64];
-    private DepthItem[] _sprites = new DepthItem[64];
     private readonly SpriteTextures _textures;
     private readonly FontSet _fonts;
+    private readonly TextPainter _painter = new();
+    private DepthItem[] _transparent = new DepthItem[64];
+    private DepthItem[] _sprites = new DepthItem[64];
 
     public SceneRenderer(string assetsRoot)
     {
@@ -44,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             throw new InvalidOperationException("The lit shader did not compile; see the log above.");
         }
 
+        // Instanced draws only work when the model-matrix slot names the per-instance attribute.
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _sunDirectionLoc = Raylib.GetShaderLocation(_shader, "sunDirection");
         _sunColorLoc = Raylib.GetShaderLocation(_shader, "sunColor");
@@ -64,36 +73,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SpriteTextures Textures => _textures;
 
-    /// <summary>Draw calls of the last frame, for the benchmark.</summary>
+    public TextPainter Painter => _painter;
+
+    /// <summary>Batch opaque meshes that share a mesh into one instanced draw; off draws one call per object (for measuring).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws the world seen through <paramref name="camera"/> into the current target of the given size.</summary>
-    public void Draw(World world, CameraPose camera, int width, int height, bool sky = true)
+    /// <summary>Draws the world seen through <paramref name="view"/> into the current target of the given size.</summary>
+    public void Draw(World world, in RenderView view, int width, int height, bool sky = true)
     {
         DrawCalls = 0;
         if (sky)
         {
-            DrawSky(camera, width, height);
+            DrawSky(view, width, height);
         }
 
         var registry = world.GetSystem<RenderRegistry>();
-        Begin3D(camera, (float)width / Math.Max(1, height));
-        SetFrameUniforms(camera);
+        Begin3D(view);
+        SetFrameUniforms(view);
         DrawOpaque(registry);
-        DrawShadows(registry, camera);
-        DrawTransparent(registry, camera);
-        DrawSprites(registry, camera);
-        DrawTexts(registry, camera);
+        DrawShadows(registry);
+        DrawTransparent(registry, view);
+        if (world.HasSystem<ParticleSimulationSystem>())
+        {
+            DrawParticles(world.GetSystem<ParticleSimulationSystem>(), view);
+        }
+
+        DrawSprites(registry, view);
+        DrawTexts(registry, view);
         End3D();
     }
 
-    /// <summary>Draws one object tree (a portrait subject) seen through <paramref name="camera"/>, lit like the scene.</summary>
-    public void DrawSubject(SceneObject subject, CameraPose camera, int width, int height)
+    /// <summary>Draws one object tree (a portrait subject) seen through <paramref name="view"/>, lit like the scene.</summary>
+    public void DrawSubject(SceneObject subject, in RenderView view)
     {
-        Begin3D(camera, (float)width / Math.Max(1, height));
-        SetFrameUniforms(camera);
-        DrawTree(subject.Transform);
+        Begin3D(view);
+        SetFrameUniforms(view);
+        DrawTree(subject.Transform, root: true);
         End3D();
+    }
+
+    /// <summary>Drops the upload of a mesh that will not be drawn again.</summary>
+    public void Forget(EngineMesh mesh)
+    {
+        if (_custom.Remove(mesh, out var gpu))
+        {
+            _batches.Remove(gpu);
+            MeshUploader.Unload(gpu);
+        }
     }
 
     public void Dispose()
@@ -113,24 +142,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _textures.Dispose();
         _fonts.Dispose();
-        // The material would unload the shared shader too; free its maps only, then the shader once.
+        // Unloading the material would unload the shared shader too: free its maps, then the shader once.
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(_shader);
     }
 
-    private void DrawSky(CameraPose camera, int width, int height)
+    private void DrawSky(in RenderView view, int width, int height)
     {
         // The horizon is where a far point straight ahead, level with the eye, lands on screen.
-        var flat = new Vector3(camera.Forward.X, 0f, camera.Forward.Z);
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         var horizonY = height * 0.5f;
-        if (flat.LengthSquared() > 1e-6f)
+        if (flat.LengthSquared() > 1e-6f &&
+            view.ToScreen(view.Position + (Vector3.Normalize(flat) * view.Far * 0.9f), width, height, out var screen))
         {
-            var far = camera.Position + (Vector3.Normalize(flat) * camera.Far * 0.9f);
-            var clip = Vector4.Transform(new Vector4(far, 1f), camera.View * camera.Projection((float)width / Math.Max(1, height)));
-            if (clip.W > 0f)
-            {
-                horizonY = (1f - ((clip.Y / clip.W) * 0.5f + 0.5f)) * height;
-            }
+            horizonY = screen.Y;
         }
 
         var top = Lighting.SkyTop.ToRaylib();
@@ -143,18 +168,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void Begin3D(CameraPose camera, float aspect)
+    private static void Begin3D(in RenderView view)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(camera.Projection(aspect).ToRaylib());
+        Rlgl.MultMatrixf(view.Projection.ToRaylib());
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(camera.View.ToRaylib());
+        Rlgl.MultMatrixf(view.View.ToRaylib());
         Rlgl.EnableDepthTest();
-        // The lens mirrors x, which turns the winding around: cull the other side.
+        Rlgl.EnableBackfaceCulling();
+        // The view is mirrored (+x is the viewer's right), which turns the winding around: cull the other side.
         Rlgl.SetCullFace(0);
     }
 
@@ -167,14 +193,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(CameraPose camera)
+    private void SetFrameUniforms(in RenderView view)
     {
         var l = Lighting;
         Raylib.SetShaderValue(_shader, _sunDirectionLoc, Vector3.Normalize(l.SunDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _sunColorLoc, l.SunColor.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _skyAmbientLoc, l.SkyAmbient.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _groundAmbientLoc, l.GroundAmbient.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _cameraPositionLoc, camera.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _cameraPositionLoc, view.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _fogColorLoc, l.SkyHorizon.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _fogRangeLoc, l.FogRange, ShaderUniformDataType.Vec2);
     }
@@ -182,18 +208,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(RenderRegistry registry)
     {
         var meshes = registry.Meshes;
+        SetDiffuse(Color.White);
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             var material = r.Material;
-            if (material is { Transparent: true })
+            if (material is { Transparent: true } || Resolve(r) is not { } gpu)
             {
                 continue;
             }
 
-            var gpu = Resolve(r);
-            if (gpu is null)
+            var instance = InstanceMatrix(r.Transform.LocalToWorld, material);
+            if (!Instancing)
             {
+                DrawSingle(gpu, instance);
                 continue;
             }
 
@@ -208,10 +236,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _usedBatches.Add(batch);
             }
 
-            batch.Add(InstanceMatrix(r.Transform.LocalToWorld, material));
+            batch.Add(instance);
         }
 
-        SetDiffuse(Color.White);
         for (var b = 0; b < _usedBatches.Count; b++)
         {
             var batch = _usedBatches[b];
@@ -230,9 +257,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _usedBatches.Clear();
     }
 
-    private void DrawTree(Transform t)
+    private void DrawTree(EngineTransform t, bool root)
     {
-        if (!t.SceneObject.ActiveSelf)
+        // A template is kept inactive at its root; its portrait still shows it.
+        if (!root && !t.SceneObject.ActiveSelf)
         {
             return;
         }
@@ -246,11 +274,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            DrawTree(t.GetChild(i));
+            DrawTree(t.GetChild(i), root: false);
         }
     }
 
-    private void DrawTransparent(RenderRegistry registry, CameraPose camera)
+    private void DrawTransparent(RenderRegistry registry, in RenderView view)
     {
         var meshes = registry.Meshes;
         var count = 0;
@@ -267,7 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _transparent, count * 2);
             }
 
-            _transparent[count++] = new DepthItem(Vector3.DistanceSquared(r.Transform.Position, camera.Position), r.Material.RenderQueue, r);
+            _transparent[count++] = new DepthItem(Vector3.DistanceSquared(r.WorldBounds.Center, view.Position), r.Material.RenderQueue, r);
         }
 
         if (count == 0)
@@ -276,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Array.Sort(_transparent, 0, count, DepthItem.BackToFront);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < count; i++)
         {
@@ -290,12 +319,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawSingle(gpu, InstanceMatrix(r.Transform.LocalToWorld, r.Material));
         }
 
+        SetDiffuse(Color.White);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShadows(RenderRegistry registry, CameraPose camera)
+    private void DrawShadows(RenderRegistry registry)
     {
-        _ = camera;
         var shadows = registry.Shadows;
         var meshes = registry.Meshes;
         Rlgl.DrawRenderBatchActive();
@@ -310,7 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var height = MathF.Max(0f, p.Y - s.GroundHeight);
             // The shadow fades and spreads a little as its owner rises.
             var fade = 1f / (1f + (height * 0.6f));
-            ShadowQuad(new Vector3(p.X, s.GroundHeight + 0.02f, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
+            ShadowQuad(new Vector3(p.X, s.GroundHeight + ShadowLift, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
         }
 
         for (var i = 0; i < meshes.Count; i++)
@@ -322,13 +351,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var b = r.WorldBounds;
-            ShadowQuad(new Vector3(b.Center.X, 0.02f, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
+            ShadowQuad(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void ShadowQuad(Vector3 c, float radius, float opacity)
@@ -344,7 +374,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
     }
 
-    private void DrawSprites(RenderRegistry registry, CameraPose camera)
+    private void DrawParticles(ParticleSimulationSystem systems, in RenderView view)
+    {
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_textures.Glow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var particles = systems[s].Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+                var half = p.Size * 0.5f;
+                var a = ((view.Right * cos) + (view.Up * sin)) * half;
+                var b = ((view.Up * cos) - (view.Right * sin)) * half;
+                var color = p.Color.ToRaylib();
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                TexturedQuad(p.Position, a, b, 0f, 1f);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprites(RenderRegistry registry, in RenderView view)
     {
         var sprites = registry.Sprites;
         var count = 0;
@@ -361,7 +426,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _sprites, count * 2);
             }
 
-            _sprites[count++] = new DepthItem(Vector3.DistanceSquared(s.Transform.Position, camera.Position), s.SortingOrder, s);
+            _sprites[count++] = new DepthItem(Vector3.DistanceSquared(s.Transform.Position, view.Position), s.SortingOrder, s);
         }
 
         if (count == 0)
@@ -373,8 +438,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var right = camera.ScreenRight;
-        var up = camera.ScreenUp;
         for (var i = 0; i < count; i++)
         {
             var s = (SpriteRenderer)_sprites[i].Component;
@@ -387,10 +450,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (s.Billboard)
             {
                 // Spin the sprite in the screen plane by its object's roll.
-                var roll = t.EulerAngles.Z * MathF.PI / 180f;
-                var (sin, cos) = MathF.SinCos(roll);
-                axisX = (right * cos) + (up * sin);
-                axisY = (up * cos) - (right * sin);
+                var (sin, cos) = MathF.SinCos(t.EulerAngles.Z * (MathF.PI / 180f));
+                axisX = (view.Right * cos) + (view.Up * sin);
+                axisY = (view.Up * cos) - (view.Right * sin);
             }
             else
             {
@@ -398,31 +460,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 axisY = t.Up;
             }
 
-            var c = t.Position;
-            var a = axisX * half.X;
-            var b = axisY * half.Y;
             var color = s.Color.ToRaylib();
-            var (v0, v1) = flipV ? (1f, 0f) : (0f, 1f);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.TexCoord2f(0f, v1);
-            Vertex(c - a - b);
-            Rlgl.TexCoord2f(1f, v1);
-            Vertex(c + a - b);
-            Rlgl.TexCoord2f(1f, v0);
-            Vertex(c + a + b);
-            Rlgl.TexCoord2f(0f, v0);
-            Vertex(c - a + b);
+            var (top, bottom) = flipV ? (1f, 0f) : (0f, 1f);
+            TexturedQuad(t.Position, axisX * half.X, axisY * half.Y, top, bottom);
             Rlgl.End();
         }
 
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawTexts(RenderRegistry registry, CameraPose camera)
+    /// <summary>A quad around <paramref name="c"/> spanned by half axes; v runs from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    private static void TexturedQuad(Vector3 c, Vector3 a, Vector3 b, float top, float bottom)
+    {
+        Rlgl.TexCoord2f(0f, bottom);
+        Vertex(c - a - b);
+        Rlgl.TexCoord2f(1f, bottom);
+        Vertex(c + a - b);
+        Rlgl.TexCoord2f(1f, top);
+        Vertex(c + a + b);
+        Rlgl.TexCoord2f(0f, top);
+        Vertex(c - a + b);
+    }
+
+    private void DrawTexts(RenderRegistry registry, in RenderView view)
     {
         var texts = registry.Texts;
         if (texts.Count == 0)
@@ -432,9 +498,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        var font = _fonts.Font;
-        var right = camera.ScreenRight;
-        var up = camera.ScreenUp;
+        Rlgl.DisableDepthMask();
+        var font = _fonts.Largest;
+        float size = font.BaseSize;
         for (var i = 0; i < texts.Count; i++)
         {
             var w = texts[i];
@@ -444,45 +510,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var t = w.Transform;
-            var size = FontSet.BaseSize;
-            var measured = Raylib.MeasureTextEx(font, w.Text, size, 0f);
-            var x = w.Alignment switch
-            {
-                TextAlignment.Left => 0f,
-                TextAlignment.Right => -measured.X,
-                _ => -measured.X * 0.5f,
-            };
-            var origin = new Vector2(x, -measured.Y * 0.5f);
-            var axisX = w.Billboard ? right : t.Right;
-            var axisY = w.Billboard ? up : t.Up;
-            var normal = Vector3.Cross(axisX, axisY);
+            _painter.Load(w.Text);
+            _painter.BreakLines(font, size, 0f, 0f);
+            var lines = _painter.Lines;
+            var axisX = w.Billboard ? view.Right : t.Right;
+            var axisY = w.Billboard ? view.Up : t.Up;
             var k = w.FontSize * t.LossyScale.Y / size;
-            // Text is laid out with y down; the negative y scale stands it upright, and z collapses onto the plane.
+            // Text is laid out with y down; the negative y scale stands it upright and a zero z scale keeps it on its plane.
             var place = new Matrix4x4(
                 axisX.X * k, axisX.Y * k, axisX.Z * k, 0f,
                 -axisY.X * k, -axisY.Y * k, -axisY.Z * k, 0f,
-                normal.X * 0f, normal.Y * 0f, normal.Z * 0f, 0f,
+                0f, 0f, 0f, 0f,
                 t.Position.X, t.Position.Y, t.Position.Z, 1f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(place.ToRaylib());
-            if (w.OutlineWidth > 0f)
+            var top = -lines.Count * size * 0.5f;
+            var outline = w.OutlineColor.ToRaylib();
+            var fill = w.Color.ToRaylib();
+            var o = w.OutlineWidth * size;
+            for (var l = 0; l < lines.Count; l++)
             {
-                var outline = w.OutlineColor.ToRaylib();
-                var o = w.OutlineWidth * size;
-                for (var d = 0; d < 8; d++)
+                var line = lines[l];
+                var x = w.Alignment switch
                 {
-                    var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
-                    Raylib.DrawTextEx(font, w.Text, origin + new Vector2(cos * o, sin * o), size, 0f, outline);
+                    TextAlignment.Left => 0f,
+                    TextAlignment.Right => -line.Width,
+                    _ => -line.Width * 0.5f,
+                };
+                var origin = new Vector2(x, top + (l * size));
+                if (o > 0f)
+                {
+                    for (var d = 0; d < 8; d++)
+                    {
+                        var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
+                        _painter.Draw(font, line.Start, line.Count, origin + new Vector2(cos * o, sin * o), size, 0f, outline);
+                    }
                 }
 
-                // Same depth as the outline: the depth test lets equal depths through, so the fill lands on top.
+                _painter.Draw(font, line.Start, line.Count, origin, size, 0f, fill);
             }
 
-            Raylib.DrawTextEx(font, w.Text, origin, size, 0f, w.Color.ToRaylib());
             Rlgl.PopMatrix();
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
@@ -506,7 +579,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The instance matrix in the window library's layout, with the material colour in the spare row and
     /// 1 + flags in the corner (see the lit shader).
     /// </summary>
-    private static Matrix4x4 InstanceMatrix(Matrix4x4 localToWorld, CashSquad.Engine.Rendering.Material? material)
+    private static Matrix4x4 InstanceMatrix(Matrix4x4 localToWorld, EngineMaterial? material)
     {
         var m = Matrix4x4.Transpose(localToWorld);
         var color = material?.Color ?? Color.White;
@@ -545,6 +618,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     return gpu;
                 }
 
+                _batches.Remove(gpu);
                 MeshUploader.Unload(gpu);
             }
 

@@ -22,31 +22,50 @@ internal sealed class SpriteTextures : IDisposable
             _shapes[i] = DrawShape((SpriteShape)i);
         }
 
-        Shadow = MakeShadow();
+        Shadow = MakeRadial(new Color(0, 0, 0, 255), 0.1f);
+        Glow = MakeRadial(new Color(255, 255, 255, 255), 0.25f);
     }
 
     /// <summary>A soft dark disc, opaque at the centre and clear at the rim.</summary>
     public Texture2D Shadow { get; }
 
+    /// <summary>A soft white disc for particles, tinted when drawn.</summary>
+    public Texture2D Glow { get; }
+
     /// <summary>The texture of a sprite; shape textures are stored bottom-up, which <paramref name="flipV"/> reports.</summary>
     public Texture2D Get(Sprite sprite, out bool flipV)
     {
-        if (sprite.ImagePath is { } path && sprite.Shape == SpriteShape.Image)
+        if (sprite.ImagePath is { } path)
         {
-            if (!_images.TryGetValue(path, out var texture))
-            {
-                var full = Path.Combine(_assetsRoot, path);
-                texture = File.Exists(full) ? Raylib.LoadTexture(full) : _shapes[(int)SpriteShape.Rectangle].Texture;
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                _images[path] = texture;
-            }
-
             flipV = false;
-            return texture;
+            return GetImage(path);
         }
 
         flipV = true;
         return _shapes[(int)sprite.Shape].Texture;
+    }
+
+    /// <summary>An image file under assets/, loaded on first use; a missing file draws as a plain rectangle.</summary>
+    public Texture2D GetImage(string path)
+    {
+        if (!_images.TryGetValue(path, out var texture))
+        {
+            var full = Path.Combine(_assetsRoot, path);
+            if (File.Exists(full))
+            {
+                texture = Raylib.LoadTexture(full);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+            else
+            {
+                Engine.Diagnostics.Log.Warning($"Image '{path}' is missing under {_assetsRoot}; drawing a plain rectangle.");
+                texture = _shapes[(int)SpriteShape.Rectangle].Texture;
+            }
+
+            _images[path] = texture;
+        }
+
+        return texture;
     }
 
     public Texture2D GetShape(SpriteShape shape) => _shapes[(int)shape].Texture;
@@ -60,10 +79,14 @@ internal sealed class SpriteTextures : IDisposable
 
         foreach (var t in _images.Values)
         {
-            Raylib.UnloadTexture(t);
+            if (t.Id != _shapes[(int)SpriteShape.Rectangle].Texture.Id)
+            {
+                Raylib.UnloadTexture(t);
+            }
         }
 
         Raylib.UnloadTexture(Shadow);
+        Raylib.UnloadTexture(Glow);
     }
 
     private static RenderTexture2D DrawShape(SpriteShape shape)
@@ -123,9 +146,9 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private static Texture2D MakeShadow()
+    private static Texture2D MakeRadial(Color inner, float density)
     {
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
+        var image = Raylib.GenImageGradientRadial(64, 64, density, inner, inner with { A = 0 });
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

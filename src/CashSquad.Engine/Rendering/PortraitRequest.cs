@@ -12,7 +12,7 @@ public sealed class PortraitRequest
     public PortraitRequest(SceneObject subject, int width, int height)
     {
         Subject = subject ?? throw new ArgumentNullException(nameof(subject));
-        Texture = new RenderTextureHandle(width, height);
+        Texture = new RenderTextureHandle(width, height, subject.Name + " portrait");
     }
 
     /// <summary>The object drawn (a template or a live object), with its children.</summary>

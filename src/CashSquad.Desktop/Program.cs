@@ -1,0 +1,7 @@
+using CashSquad.Desktop;
+using CashSquad.Desktop.Scenes;
+
+// The scene the shell runs; the game's own main-scene setup takes this place.
+ISceneSetup scene = new ShowcaseScene();
+
+return DesktopApp.Run(args, scene);

@@ -1,0 +1,200 @@
+using System.Numerics;
+using CashSquad.Engine.Rendering;
+using CashSquad.Engine.UI;
+using Raylib_cs;
+using EngineColor = CashSquad.Engine.Core.Color;
+using EngineTextAlignment = CashSquad.Engine.UI.TextAlignment;
+
+namespace CashSquad.Desktop.Rendering;
+
+/// <summary>
+/// Draws the screen UI over the 3D view from the engine's draw list: images (solid, rounded, shapes, pictures,
+/// radial fills), raw images (files and rendered portraits) and texts with outline and shadow. The list is in
+/// draw order, so the fade curtain on the top canvas lands above everything.
+/// </summary>
+internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits)
+{
+    private readonly List<UIDrawItem> _items = [];
+
+    public void Draw(UICanvases canvases)
+    {
+        canvases.FillDrawList(_items);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(item.Center.X, item.Center.Y, 0f);
+            if (item.RotationDegrees != 0f)
+            {
+                // Counter-clockwise on screen is a negative turn with y pointing down.
+                Rlgl.Rotatef(-item.RotationDegrees, 0f, 0f, 1f);
+            }
+
+            var box = new Rectangle(-item.Size.X * 0.5f, -item.Size.Y * 0.5f, item.Size.X, item.Size.Y);
+            switch (item.Kind)
+            {
+                case UIDrawKind.Image:
+                    DrawImage(in item, box);
+                    break;
+                case UIDrawKind.RawImage:
+                    DrawRawImage(in item, box);
+                    break;
+                default:
+                    DrawText(in item, box);
+                    break;
+            }
+
+            Rlgl.PopMatrix();
+        }
+
+        _items.Clear();
+    }
+
+    private void DrawImage(in UIDrawItem item, Rectangle box)
+    {
+        var color = item.Color.ToRaylib();
+        var radial = item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial;
+        if (radial)
+        {
+            // A clock hand from the top, clockwise (angles grow clockwise with y down).
+            var radius = MathF.Min(box.Width, box.Height) * 0.5f;
+            Raylib.DrawCircleSector(Vector2.Zero, radius, -90f, -90f + (360f * item.FillAmount), 48, color);
+            return;
+        }
+
+        if (item.Sprite is { ImagePath: not null } picture)
+        {
+            var texture = scene.Textures.Get(picture, out _);
+            DrawTexture(texture, item.Uv, box, color, flipV: false);
+            return;
+        }
+
+        switch (item.Shape)
+        {
+            case SpriteShape.Rectangle:
+                Raylib.DrawRectangleRec(box, color);
+                break;
+            case SpriteShape.RoundedRectangle:
+                // The sprite's roundness is a share of the shorter side; the library's is of half of it.
+                var roundness = Math.Clamp((item.Sprite?.Roundness ?? 0.25f) * 2f, 0f, 1f);
+                Raylib.DrawRectangleRounded(box, roundness, 12, color);
+                break;
+            case SpriteShape.Circle:
+                Raylib.DrawEllipse(0, 0, box.Width * 0.5f, box.Height * 0.5f, color);
+                break;
+            default:
+                DrawTexture(scene.Textures.GetShape(item.Shape), item.Uv, box, color, flipV: true);
+                break;
+        }
+    }
+
+    private void DrawRawImage(in UIDrawItem item, Rectangle box)
+    {
+        var color = item.Color.ToRaylib();
+        var texture = item.Texture;
+        if (texture is null)
+        {
+            Raylib.DrawRectangleRec(box, color);
+            return;
+        }
+
+        if (texture.Id != 0)
+        {
+            if (portraits.TryGet(texture.Id, out var rendered))
+            {
+                DrawTexture(rendered, item.Uv, box, color, flipV: true);
+            }
+
+            return;
+        }
+
+        if (texture.ImagePath is { } path)
+        {
+            DrawTexture(scene.Textures.GetImage(path), item.Uv, box, color, flipV: false);
+        }
+    }
+
+    private static void DrawTexture(Texture2D texture, Engine.UI.Rect uv, Rectangle box, Color color, bool flipV)
+    {
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        if (flipV)
+        {
+            // Render targets are stored bottom-up: read them upside down.
+            source = new Rectangle(source.X, texture.Height - source.Y, source.Width, -source.Height);
+        }
+
+        Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawText(in UIDrawItem item, Rectangle box)
+    {
+        var size = item.FontSizePixels;
+        if (size < 1f || item.Text is null)
+        {
+            return;
+        }
+
+        var font = scene.Fonts.ForSize(size);
+        var painter = scene.Painter;
+        painter.Load(item.Text);
+        painter.BreakLines(font, size, 0f, item.Wrap ? box.Width : 0f);
+        var lines = painter.Lines;
+        var lineHeight = size * FontMeasurer.LineHeight;
+        var blockHeight = lines.Count * lineHeight;
+        var (column, row) = Place(item.Alignment);
+        var top = row switch
+        {
+            0 => box.Y,
+            2 => box.Y + box.Height - blockHeight,
+            _ => box.Y + ((box.Height - blockHeight) * 0.5f),
+        };
+        // Glyphs sit a little high in their line; centre them on it.
+        top += (lineHeight - size) * 0.5f;
+        var alpha = item.Color.A;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var x = column switch
+            {
+                0 => box.X,
+                2 => box.X + box.Width - line.Width,
+                _ => box.X + ((box.Width - line.Width) * 0.5f),
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + (l * lineHeight)));
+            if (item.ShadowColor is { } shadow)
+            {
+                painter.Draw(font, line.Start, line.Count, at + item.ShadowOffsetPixels, size, 0f, Faded(shadow, alpha));
+            }
+
+            if (item.OutlineColor is { } outline && item.OutlinePixels > 0f)
+            {
+                var o = item.OutlinePixels;
+                var c = Faded(outline, alpha);
+                for (var d = 0; d < 8; d++)
+                {
+                    var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
+                    painter.Draw(font, line.Start, line.Count, at + new Vector2(cos * o, sin * o), size, 0f, c);
+                }
+            }
+
+            painter.Draw(font, line.Start, line.Count, at, size, 0f, item.Color.ToRaylib());
+        }
+    }
+
+    /// <summary>A decoration colour under the same fade as its text.</summary>
+    private static Color Faded(EngineColor c, float alpha) => c.ToRaylib(alpha);
+
+    /// <summary>Column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom) of an alignment.</summary>
+    private static (int Column, int Row) Place(EngineTextAlignment alignment) => alignment switch
+    {
+        EngineTextAlignment.TopLeft => (0, 0),
+        EngineTextAlignment.Top => (1, 0),
+        EngineTextAlignment.TopRight => (2, 0),
+        EngineTextAlignment.Left => (0, 1),
+        EngineTextAlignment.Right => (2, 1),
+        EngineTextAlignment.BottomLeft => (0, 2),
+        EngineTextAlignment.Bottom => (1, 2),
+        EngineTextAlignment.BottomRight => (2, 2),
+        _ => (1, 1),
+    };
+}

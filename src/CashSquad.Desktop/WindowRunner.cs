@@ -1,0 +1,123 @@
+using CashSquad.Desktop.Input;
+using CashSquad.Desktop.Rendering;
+using CashSquad.Engine.Cameras;
+using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.UI;
+using Raylib_cs;
+
+namespace CashSquad.Desktop;
+
+/// <summary>
+/// The windowed run: opens the portrait window, then each frame feeds input, steps the world, renders pending
+/// portraits, draws the scene and the UI and presents, until the window closes or the frame count is reached.
+/// </summary>
+internal static class WindowRunner
+{
+    public const int DefaultFrameRate = 60;
+
+    public static int Run(DesktopOptions options, ISceneSetup setup)
+    {
+        if (DisplayProbe.FindProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"Cash Squad cannot open its window: {problem}");
+            return ExitCodes.NoDisplay;
+        }
+
+        OpenWindow(options, "Cash Squad");
+        SceneRenderer? renderer = null;
+        PortraitTextures? portraits = null;
+        try
+        {
+            renderer = new SceneRenderer(GameSession.AssetsRoot);
+            portraits = new PortraitTextures();
+            var ui = new UIRenderer(renderer, portraits);
+            var fonts = renderer.Fonts;
+            var painter = new TextPainter();
+            using var session = new GameSession(options, setup, world => world.GetSystem<UICanvases>().TextMeasurer = new FontMeasurer(fonts, painter));
+            Loop(session, renderer, portraits, ui);
+            return ExitCodes.Success;
+        }
+        finally
+        {
+            portraits?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window with the options' size and quality and hands Esc to the game.</summary>
+    public static void OpenWindow(DesktopOptions options, string title)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, title);
+        Raylib.SetWindowMinSize(180, 320);
+        // Esc is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui)
+    {
+        var world = session.World;
+        var options = session.Options;
+        var input = new InputBridge();
+        var canvases = world.GetSystem<UICanvases>();
+        var frames = options.Frames ?? int.MaxValue;
+        var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? 1;
+        var appliedRate = int.MinValue;
+        bool focused = Raylib.IsWindowFocused();
+        for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
+            if (rate != appliedRate)
+            {
+                Raylib.SetTargetFPS(rate);
+                appliedRate = rate;
+            }
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                session.SetPaused(!focused);
+            }
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            world.Screen.Width = width;
+            world.Screen.Height = height;
+            input.Feed(world);
+            world.Step(Raylib.GetFrameTime());
+            portraits.RenderPending(world, renderer);
+
+            Raylib.BeginDrawing();
+            var background = world.MainCamera is Camera camera ? camera.background : renderer.Lighting.SkyHorizon;
+            Raylib.ClearBackground(background.ToRaylib());
+            var view = RenderView.Of(world, (float)width / Math.Max(1, height));
+            renderer.Draw(world, view, width, height);
+            ui.Draw(canvases);
+            if (frame == shotFrame)
+            {
+                Screenshot.Save(options.ScreenshotPath!);
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        if (options.ScreenshotPath is not null && shotFrame > frames)
+        {
+            Log.Warning("The window closed before the screenshot frame.");
+        }
+    }
+}

@@ -1,0 +1,110 @@
+namespace CashSquad.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_portrait_window_with_msaa_and_vsync()
+    {
+        var options = CommandLine.Parse([], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.True(options.Msaa);
+        Assert.True(options.VSync);
+        Assert.False(options.Headless);
+        Assert.Null(options.Frames);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var options = CommandLine.Parse(
+            ["--data-dir", "/tmp/cs", "--level=4", "--seed", "-17", "--width", "720", "--height=1280", "--frames", "30",
+             "--screenshot", "out/shot.png", "--screenshot-frame", "12", "--offline", "--autoplay", "--trace", "--no-msaa", "--no-vsync"],
+            out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal("/tmp/cs", options.DataDirectory);
+        Assert.Equal(4, options.Level);
+        Assert.Equal(-17, options.Seed);
+        Assert.Equal((720, 1280), (options.Width, options.Height));
+        Assert.Equal(30, options.Frames);
+        Assert.Equal("out/shot.png", options.ScreenshotPath);
+        Assert.Equal(12, options.ScreenshotFrame);
+        Assert.True(options.Offline && options.Autoplay && options.Trace);
+        Assert.False(options.Msaa || options.VSync);
+    }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--bench")]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Flags_switch_their_mode_on(string flag)
+    {
+        var options = CommandLine.Parse([flag], out _);
+
+        Assert.NotNull(options);
+        Assert.True(options.Headless || options.Bench || options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "-1")]
+    [InlineData("--level", "two")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--width", "50")]
+    [InlineData("--height", "99999")]
+    [InlineData("--seed", "4294967296")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot-frame", "3")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--headless=yes")]
+    [InlineData("--level")]
+    [InlineData("--level", "--headless")]
+    [InlineData("--fullscreen")]
+    [InlineData("level")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--frames", "5", "--screenshot", "a.png", "--screenshot-frame", "6")]
+    public void Bad_arguments_are_refused_with_a_message_that_names_them(params string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.Contains(args[0].Split('=')[0].TrimStart('-').Split('-')[0], error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("--frames", "nope")]
+    [InlineData("--what")]
+    public void The_program_exits_with_code_2_on_bad_arguments(params string[] args)
+    {
+        Assert.Equal(ExitCodes.BadArguments, DesktopApp.Run(args, new NothingScene()));
+    }
+
+    [Fact]
+    public void Help_documents_every_option()
+    {
+        foreach (var option in new[]
+                 {
+                     "--data-dir", "--level", "--seed", "--width", "--height", "--frames", "--screenshot", "--screenshot-frame",
+                     "--headless", "--offline", "--bench", "--autoplay", "--trace", "--help",
+                 })
+        {
+            Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("plays by itself like a person", CommandLine.HelpText, StringComparison.Ordinal);
+        Assert.Contains("one JSON line per game signal on standard output", CommandLine.HelpText, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private sealed class NothingScene : ISceneSetup
+    {
+        public void Build(Engine.Core.World world, DesktopOptions options) => throw new InvalidOperationException("Bad arguments must stop before the scene is built.");
+    }
+}

@@ -1,0 +1,65 @@
+using CashSquad.Desktop.Tests.Support;
+
+namespace CashSquad.Desktop.Tests;
+
+public class WindowSmokeTests
+{
+    [DisplayFact]
+    public void The_window_draws_the_showcase_and_writes_a_screenshot()
+    {
+        using var folder = new TempFolder();
+        var shot = Path.Join(folder.Path, "shots", "showcase.png");
+
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--frames", "120", "--screenshot", shot, "--data-dir", Path.Join(folder.Path, "data"), "--no-msaa"]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // The sky at the top: blue, brighter in blue than in red.
+        var (r, g, b) = image[image.Width / 2, 3];
+        Assert.True(b > 150 && b > r + 20, $"top pixel ({r}, {g}, {b}) is not sky");
+
+        // Many colours in all, and the middle band is not just the clear colour.
+        var colours = new HashSet<int>();
+        var drawn = 0;
+        var middle = 0;
+        for (var y = 0; y < image.Height; y += 4)
+        {
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var p = image[x, y];
+                colours.Add((p.R << 16) | (p.G << 8) | p.B);
+                if (y > image.Height * 0.35 && y < image.Height * 0.65)
+                {
+                    middle++;
+                    if (Math.Abs(p.R - 214) + Math.Abs(p.G - 238) + Math.Abs(p.B - 251) > 30)
+                    {
+                        drawn++;
+                    }
+                }
+            }
+        }
+
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+        Assert.True(drawn > middle / 2, $"only {drawn} of {middle} middle pixels differ from the background");
+    }
+
+    [DisplayFact]
+    public void A_screenshot_can_be_taken_before_the_last_frame()
+    {
+        using var folder = new TempFolder();
+        var shot = Path.Join(folder.Path, "early.png");
+
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--frames", "20", "--screenshot", shot, "--screenshot-frame", "5", "--width", "300", "--height", "400", "--data-dir", folder.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((300, 400), (image.Width, image.Height));
+    }
+}

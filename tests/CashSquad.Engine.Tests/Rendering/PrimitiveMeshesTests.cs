@@ -1,0 +1,66 @@
+using System.Numerics;
+using CashSquad.Engine.Rendering;
+
+namespace CashSquad.Engine.Tests.Rendering;
+
+public class PrimitiveMeshesTests
+{
+    [Theory]
+    [InlineData(PrimitiveKind.Cube, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveKind.Sphere, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveKind.Cylinder, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveKind.Capsule, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveKind.Cone, 0.5f, 0.5f, 0.5f)]
+    public void Closed_shapes_are_centred_and_every_triangle_faces_outwards(PrimitiveKind kind, float x, float y, float z)
+    {
+        var mesh = PrimitiveMeshes.Create(kind);
+
+        AssertClose(new Vector3(x, y, z), mesh.Bounds.Extents, 0.01f);
+        AssertClose(Vector3.Zero, mesh.Bounds.Center, 0.01f);
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var i = mesh.Indices;
+        for (var t = 0; t < i.Length; t += 3)
+        {
+            var face = Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]);
+            if (face.LengthSquared() < 1e-10f)
+            {
+                continue; // the cone's tip and the poles of a sphere give slivers
+            }
+
+            var centroid = (v[i[t]] + v[i[t + 1]] + v[i[t + 2]]) / 3f;
+            Assert.True(Vector3.Dot(face, centroid) > 0f, $"{kind}: triangle {t / 3} is wound inwards");
+            Assert.True(Vector3.Dot(face, n[i[t]] + n[i[t + 1]] + n[i[t + 2]]) > 0f, $"{kind}: triangle {t / 3} disagrees with its normals");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveKind.Plane, 0f, 1f, 0f, 5f)]
+    [InlineData(PrimitiveKind.Quad, 0f, 0f, -1f, 0.5f)]
+    public void Flat_shapes_face_their_side(PrimitiveKind kind, float nx, float ny, float nz, float halfSize)
+    {
+        var mesh = PrimitiveMeshes.Create(kind);
+        var facing = new Vector3(nx, ny, nz);
+
+        var v = mesh.Vertices;
+        var i = mesh.Indices;
+        Assert.Equal(2, mesh.TriangleCount);
+        for (var t = 0; t < i.Length; t += 3)
+        {
+            var face = Vector3.Normalize(Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]));
+            AssertClose(facing, face, 1e-4f);
+        }
+
+        Assert.All(mesh.Normals.ToArray(), normal => AssertClose(facing, normal, 1e-4f));
+        Assert.Equal(halfSize * 2f, mesh.Bounds.Extents.Length() * 2f / MathF.Sqrt(2f), 0.01f);
+    }
+
+    [Fact]
+    public void None_has_no_shape()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveMeshes.Create(PrimitiveKind.None));
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
