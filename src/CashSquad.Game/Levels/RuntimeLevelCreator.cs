@@ -140,7 +140,7 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
             return;
         }
 
-        if (info?.stageInfos is not { } stageInfos)
+        if (info?.stageInfos is not { Count: > 0 } stageInfos)
         {
             Log.Error($"The stage catalogue \"{StagesInfoPath}\" lists no stages.");
             return;
