@@ -41,7 +41,7 @@ public static class RoadMeshBuilder
     private static readonly Color CurbRed = Color.FromHex("#E0403A");
     private static readonly Color CurbWhite = Color.FromHex("#F4F1EA");
     private static readonly Color GrassLight = new(1f, 1f, 1f);
-    private static readonly Color GrassDark = new(0.88f, 0.93f, 0.86f);
+    private static readonly Color GrassDark = new(0.93f, 0.96f, 0.92f);
 
     /// <summary>The road of <paramref name="width"/> world units between its curbs along <paramref name="spline"/>.</summary>
     public static RoadMeshes Build(Spline spline, float width, string name)

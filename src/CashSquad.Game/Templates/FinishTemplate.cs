@@ -56,9 +56,9 @@ public static class FinishTemplate
         arch.Transform.SetParent(root.Transform, keepWorldPose: false);
         arch.Transform.LocalPosition = new Vector3(0f, 0f, 2.5f);
         var span = StagePieceData.DefaultWidth + (2f * RoadMeshBuilder.CurbWidth) + 1.6f;
-        Box(arch.Transform, "Left pillar", new Vector3(-span * 0.5f, 2.6f, 0f), new Vector3(0.8f, 5.2f, 0.8f), StageTemplateMaterials.ArchPillar);
-        Box(arch.Transform, "Right pillar", new Vector3(span * 0.5f, 2.6f, 0f), new Vector3(0.8f, 5.2f, 0.8f), StageTemplateMaterials.ArchPillar);
-        Box(arch.Transform, "Banner", new Vector3(0f, 5.4f, 0f), new Vector3(span + 0.8f, 1.3f, 0.5f), StageTemplateMaterials.Banner);
+        Box(arch.Transform, "Left pillar", new Vector3(-span * 0.5f, 3.9f, 0f), new Vector3(0.8f, 7.8f, 0.8f), StageTemplateMaterials.ArchPillar);
+        Box(arch.Transform, "Right pillar", new Vector3(span * 0.5f, 3.9f, 0f), new Vector3(0.8f, 7.8f, 0.8f), StageTemplateMaterials.ArchPillar);
+        Box(arch.Transform, "Banner", new Vector3(0f, 8.2f, 0f), new Vector3(span + 0.8f, 1.1f, 0.4f), StageTemplateMaterials.Banner);
     }
 
     /// <summary>Two rows of black and white tiles across the road at <paramref name="z"/>.</summary>

@@ -13,7 +13,7 @@ public static class StageTemplateMaterials
     /// <summary>White, so the curbs' red and white stripes come from their vertex colours.</summary>
     public static Material Curbs { get; } = new("Curbs", Color.White);
 
-    public static Material Grass { get; } = new("Grass", Color.FromHex("#7CC35A"));
+    public static Material Grass { get; } = new("Grass", Color.FromHex("#6DB451"));
 
     public static Material Ground { get; } = new("Ground", Color.FromHex("#6DB451"));
 
