@@ -36,6 +36,19 @@ public sealed class StagePieceData
         public float scale = 1f;
     }
 
+    /// <summary>
+    /// A road object placed on the piece (a pick-up, platform, stand, gate, attacker, tutorial trigger): the
+    /// resource path of its template, made by the game's code, and its placement in the piece's frame.
+    /// </summary>
+    public sealed class RoadObject
+    {
+        public string template = "";
+        public Vector3 position;
+
+        /// <summary>Turn about the vertical, degrees.</summary>
+        public float yaw;
+    }
+
     /// <summary>Scenery strewn along both sides of the road, the same every time for the same seed.</summary>
     public sealed class ScatterData
     {
@@ -65,6 +78,7 @@ public sealed class StagePieceData
 
     public List<Marker> markers = [];
     public List<Prop> props = [];
+    public List<RoadObject> objects = [];
     public ScatterData? scatter;
 
     public const float DefaultWidth = 8f;

@@ -81,6 +81,16 @@ public sealed class StageTemplateLoader
         }
 
         var template = StageTemplate.Create(data, name);
+        if (data.objects.Count > 0)
+        {
+            var spawner = template.AddComponent<StageObjectSpawner>();
+            spawner.resources = Assets;
+            foreach (var roadObject in data.objects)
+            {
+                spawner.placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw));
+            }
+        }
+
         CheckPromises(data, template.GetComponent<Spline>()!, path);
         if (template.Transform.Find(StageTemplate.LeftCardMarker) is not null && template.Transform.Find(StageTemplate.RightCardMarker) is not null)
         {
@@ -115,6 +125,7 @@ public sealed class StageTemplateLoader
         data.points ??= [];
         data.markers ??= [];
         data.props ??= [];
+        data.objects ??= [];
         fault = FindFault(data);
         if (fault is not null)
         {
@@ -169,6 +180,23 @@ public sealed class StageTemplateLoader
         if (data.props.Exists(p => p is null))
         {
             return "a scenery entry is empty";
+        }
+
+        foreach (var roadObject in data.objects)
+        {
+            if (roadObject is null || string.IsNullOrEmpty(roadObject.template))
+            {
+                return "a road object names no template";
+            }
+
+            try
+            {
+                Assets.CheckPath(roadObject.template);
+            }
+            catch (ArgumentException)
+            {
+                return $"the road object template \"{roadObject.template}\" is not a valid resource path";
+            }
         }
 
         if (data.scatter is { } scatter && (scatter.count < 0 || scatter.near < 0f || scatter.far < scatter.near || scatter.kinds is null))

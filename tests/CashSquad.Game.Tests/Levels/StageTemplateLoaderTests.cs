@@ -22,6 +22,7 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "props": [ { "kind": "Castle" } ] }""", "could not be read")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "lenght": 10 }""", "could not be read")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "scatter": { "count": 3, "kinds": [ "Tree" ], "near": 9, "far": 2 } }""", "0 ≤ near ≤ far")]
+    [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "objects": [ { "template": "../Pickups/Coin" } ] }""", "is not a valid resource path")]
     public void A_faulty_piece_is_refused_with_its_reason(string json, string reason)
     {
         var data = StageTemplateLoader.Read(json, "Stages/Test", out var fault);
@@ -101,6 +102,31 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
                 Assert.True(nearest > clearance, $"{name}: {scenery.GetChild(i).SceneObject.Name} at {position} is {nearest} from the road");
             }
         }
+    }
+
+    [Fact]
+    public void Road_objects_are_copied_onto_the_piece_and_turn_with_it()
+    {
+        using var folder = new StageFolder(StageFolder.Catalogue(("Right", "CurveRight"), ("Goods", "Goods")))
+            .WithPiece("CurveRight", File.ReadAllText(Path.Join(Support.Assets.Folder, "Stages", "CurveRight.json")))
+            .WithPiece("Goods", $$"""
+                { "points": [ {{Origin}}, {{Ahead}} ],
+                  "objects": [ { "template": "Pickups/Coin", "position": { "x": 1, "y": 0, "z": 5 }, "yaw": 90 },
+                               { "template": "Pickups/Missing", "position": { "x": 0, "y": 0, "z": 2 } } ] }
+                """);
+        var scene = new BuilderScene(folder.Path);
+        var coin = new Engine.Core.SceneObject("Coin");
+        scene.Loader.Assets.RegisterTemplate("Pickups/Coin", coin);
+        using var log = Log.Capture();
+
+        var level = scene.Build("Right, Goods");
+
+        var goods = level.Transform.GetChild(1);
+        var placed = goods.Find("Coin")!;
+        Assert.Same(goods, placed.Parent);
+        Assert.True(Vector3.Distance(new Vector3(27f, 0f, 21f), placed.Position) < 1e-3f, placed.Position.ToString());
+        Assert.InRange(MathF.Abs(StageTemplateLoader.HeadingOf(placed.Forward) - 180f), 0f, 0.05f);
+        Assert.True(log.Contains(LogLevel.Error, "Stage piece \"Goods\": no template is registered as \"Pickups/Missing\"; that road object is left out."));
     }
 
     [Fact]
