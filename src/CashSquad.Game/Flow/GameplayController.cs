@@ -4,6 +4,7 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Routines;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Game.Flow;
@@ -27,6 +28,9 @@ public sealed class GameplayController : Component
 
     /// <summary>Raised when play of a level starts; subscribers combine themselves in.</summary>
     public Action? OnGameplayStarted;
+
+    /// <summary>The camera rig of the main scene.</summary>
+    public CameraController? cameraController;
 
     /// <summary>The wallet, which takes each level's start money.</summary>
     public ILevelWallet? currencyController;
