@@ -121,7 +121,7 @@ internal static class ScreenWidgets
     }
 
     /// <summary>A round button with a gear drawn on it, for the settings.</summary>
-    public static Button GearButton(Transform parent, string name, ButtonColors colors, Vector2 anchor, Vector2 position)
+    public static Button GearButton(Transform parent, string name, ButtonColors colors, Color gearColor, Vector2 anchor, Vector2 position)
     {
         var size = IconButtonSize;
         var rect = Node(parent, name, anchor, position, size);
@@ -132,11 +132,11 @@ internal static class ScreenWidgets
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
-            var tooth = Shape(gear, "Tooth", Rounded, Paper, Middle, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 38f, new Vector2(26f, 30f));
+            var tooth = Shape(gear, "Tooth", Rounded, gearColor, Middle, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 38f, new Vector2(26f, 30f));
             tooth.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
         }
 
-        Shape(gear, "Wheel", Circle, Paper, Middle, Vector2.Zero, new Vector2(78f, 78f));
+        Shape(gear, "Wheel", Circle, gearColor, Middle, Vector2.Zero, new Vector2(78f, 78f));
         Shape(gear, "Hole", Circle, colors.Face, Middle, Vector2.Zero, new Vector2(32f, 32f));
 
         var button = rect.SceneObject.AddComponent<Button>();
