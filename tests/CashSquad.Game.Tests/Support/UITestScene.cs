@@ -40,6 +40,52 @@ public sealed class UITestScene
 
     public SettingsPanel Settings => (SettingsPanel)Manager.menuPanel!.settingsPanel!;
 
+    /// <summary>
+    /// Starts the scene and lets intro and loading hand over by themselves to the menu, then walks on to
+    /// <paramref name="state"/> as a player would; the curtain, if any, has opened again at the end.
+    /// </summary>
+    public UITestScene WalkTo(GameState state)
+    {
+        Scene.Start();
+        while (GameManager.CurrentGameState != GameState.Menu || Curtain.IsPlaying)
+        {
+            Step();
+        }
+
+        switch (state)
+        {
+            case GameState.Menu:
+                break;
+            case GameState.Gameplay:
+                GameManager.CheckConnectionAndStartGameplay();
+                break;
+            case GameState.FinishSuccess:
+            case GameState.FinishFail:
+                GameManager.CheckConnectionAndStartGameplay();
+                Scene.Gameplay.FinishGameplay(state == GameState.FinishSuccess);
+                break;
+            case GameState.NoConnection:
+                {
+                    var reachability = (FakeReachability)Game.Services.GameServices.Reachability;
+                    reachability.online = false;
+                    GameManager.CheckConnectionAndStartGameplay();
+                    reachability.online = true;
+                    break;
+                }
+
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, null);
+        }
+
+        while (Curtain.IsPlaying || Manager.ShownPanel is { IsFading: true })
+        {
+            Step();
+        }
+
+        Assert.Equal(state, GameManager.CurrentGameState);
+        return this;
+    }
+
     /// <summary>Steps frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void Advance(float seconds, float frame = TestScene.Frame)
     {
