@@ -30,7 +30,8 @@ public sealed class ObjectPool : Component
     /// <summary>Parent of the copies the pool makes and of the copies returned to it; may be replaced during play.</summary>
     public Transform? poolParent;
 
-    private Stack<SceneObject> _pool = new();
+    private readonly Stack<SceneObject> _pool = new();
+    private bool _prepared;
 
     // The same copies as _pool, for the "already idle" test.
     private readonly HashSet<SceneObject> _idle = [];
@@ -96,10 +97,27 @@ public sealed class ObjectPool : Component
     /// <summary>How many times the copy has been handed out; a return scheduled for one use compares it.</summary>
     public int LeaseOf(SceneObject obj) => _leases.TryGetValue(obj, out var lease) ? lease : 0;
 
+    // A pool copied from a template has its settings when it is created; one added in code gets them just after,
+    // so a pool without a template yet fills itself on its first frame (or on the first request, if sooner).
     protected override void OnCreated()
     {
-        _pool = new Stack<SceneObject>();
-        _idle.Clear();
+        if (poolObject is not null)
+        {
+            Prepare();
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (!_prepared)
+        {
+            Prepare();
+        }
+    }
+
+    private void Prepare()
+    {
+        _prepared = true;
         if (poolObject is null)
         {
             Log.Error($"Object pool '{Name}' has no template to copy.");
@@ -118,6 +136,11 @@ public sealed class ObjectPool : Component
 
     private SceneObject Take(bool setScaleOnNew)
     {
+        if (!_prepared)
+        {
+            Prepare();
+        }
+
         while (_pool.Count > 0)
         {
             var copy = _pool.Pop();

@@ -32,7 +32,8 @@ public sealed class ParticlePool : Component
     /// <summary>Parent of created and returned copies, and of played effects that are given no parent.</summary>
     public Transform? poolParent;
 
-    private Stack<ParticleSystem> _pool = new();
+    private readonly Stack<ParticleSystem> _pool = new();
+    private bool _prepared;
     private readonly HashSet<ParticleSystem> _idle = [];
     private readonly Dictionary<ParticleSystem, int> _leases = [];
     private readonly Stack<ParticleReturn> _spareReturns = new();
@@ -44,6 +45,11 @@ public sealed class ParticlePool : Component
     /// <summary>The last returned copy that still exists, started at the template's scale; else a new copy, not started.</summary>
     public ParticleSystem GetObjectFromPool()
     {
+        if (!_prepared)
+        {
+            Prepare();
+        }
+
         while (_pool.Count > 0)
         {
             var copy = _pool.Pop();
@@ -115,10 +121,27 @@ public sealed class ParticlePool : Component
 
     public int LeaseOf(ParticleSystem obj) => _leases.TryGetValue(obj, out var lease) ? lease : 0;
 
+    // A pool copied from a template has its settings when it is created; one added in code gets them just after,
+    // so a pool without a template yet fills itself on its first frame (or on the first request, if sooner).
     protected override void OnCreated()
     {
-        _pool = new Stack<ParticleSystem>();
-        _idle.Clear();
+        if (poolObject is not null)
+        {
+            Prepare();
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (!_prepared)
+        {
+            Prepare();
+        }
+    }
+
+    private void Prepare()
+    {
+        _prepared = true;
         if (poolObject is null)
         {
             Log.Error($"Particle pool '{Name}' has no effect to copy.");

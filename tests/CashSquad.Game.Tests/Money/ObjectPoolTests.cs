@@ -169,4 +169,19 @@ public sealed class ObjectPoolTests
         Assert.False(pool.Contains(thirdUse));
         Assert.True(thirdUse.ActiveSelf);
     }
+
+    [Fact]
+    public void A_pool_set_up_in_code_after_it_was_added_fills_itself_on_its_first_frame()
+    {
+        var holder = _world.CreateObject("Pool");
+        var pool = holder.AddComponent<ObjectPool>();
+        pool.poolObject = new SceneObject("Note");
+        pool.poolParent = holder.Transform;
+        pool.poolSize = 2;
+
+        _world.Step(0.25f);
+
+        Assert.Equal(2, pool.IdleCount);
+        Assert.Equal(2, holder.Transform.ChildCount);
+    }
 }
