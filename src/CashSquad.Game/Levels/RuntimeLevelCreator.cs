@@ -108,7 +108,16 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
         var children = level.Transform;
         for (var i = 0; i < children.ChildCount; i++)
         {
-            level.splineList.Add(children.GetChild(i).SceneObject.GetComponent<Spline>()!);
+            var child = children.GetChild(i).SceneObject;
+            if (child.GetComponent<Spline>() is { } spline)
+            {
+                level.splineList.Add(spline);
+            }
+            else
+            {
+                // An empty entry would stop the runner dead on it; the road goes on without the child.
+                Log.Error($"{level.Name}: \"{child.Name}\" has no road spline and is left out of the road.");
+            }
         }
 
         level.Transform.SetParent(Transform, keepWorldPose: true);

@@ -157,6 +157,21 @@ public sealed class RuntimeLevelCreatorTests : GameStaticsTest
     }
 
     [Fact]
+    public void A_child_of_the_empty_level_root_without_a_spline_stays_out_of_the_road()
+    {
+        var scene = BuilderScene.WithGameAssets();
+        var banner = new SceneObject("Banner");
+        banner.Transform.SetParent(scene.Builder.sampleLevel!.Transform, keepWorldPose: false);
+        using var log = Log.Capture();
+
+        var level = scene.Build("Straight, CurveLeft");
+
+        Assert.Equal(3, level.splineList.Count);
+        Assert.DoesNotContain(null, level.splineList);
+        Assert.True(log.Contains(LogLevel.Error, "Level 7: \"Banner\" has no road spline and is left out of the road."));
+    }
+
+    [Fact]
     public void The_level_controller_hands_the_runner_the_built_road()
     {
         var scene = new TestScene(GameLevelData().ToArray());
