@@ -115,8 +115,11 @@ internal static class ScreenWidgets
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.PressedColor = PressedTint;
-        button.HighlightedColor = new Color(1f, 1f, 1f);
+        button.HighlightedColor = Paper;
         button.PressedScale = PressedScale;
+
+        // A screen takes input only once its fade has ended; its buttons must not grey out meanwhile.
+        button.DisabledColor = Paper;
         return button;
     }
 
@@ -143,6 +146,7 @@ internal static class ScreenWidgets
         button.TargetGraphic = face;
         button.PressedColor = PressedTint;
         button.PressedScale = PressedScale;
+        button.DisabledColor = Paper;
         return button;
     }
 
@@ -182,6 +186,7 @@ internal static class ScreenWidgets
         toggle.TargetGraphic = track;
         toggle.PressedColor = PressedTint;
         toggle.PressedScale = 0.96f;
+        toggle.DisabledColor = Paper;
 
         var look = rect.SceneObject.AddComponent<ToggleSwitch>();
         look.toggle = toggle;

@@ -98,7 +98,7 @@ public static class ScreensTemplate
         var t = panel.Transform;
         SkyBackdrop(t);
         TitleBlock(t, new Vector2(0f, 260f), TitleFontSize);
-        Label(t, "Loading Label", LoadingText, BodyFontSize, Paper, BottomMiddle, new Vector2(0f, 440f), new Vector2(800f, 80f));
+        Label(t, "Loading Label", LoadingText, 60f, Paper, BottomMiddle, new Vector2(0f, 440f), new Vector2(800f, 80f));
         var bar = Bar(t, "Loading Bar", BottomMiddle, new Vector2(0f, 330f), new Vector2(780f, 84f));
         var filler = bar.SceneObject.AddComponent<LoadingBar>();
         filler.panel = panel;
@@ -112,7 +112,7 @@ public static class ScreensTemplate
         var t = panel.Transform;
 
         // The level waits behind the menu, so the menu draws only along the top and the bottom.
-        Shape(t, "Top Glow", Pill, Sky.WithAlpha(0.35f), TopMiddle, new Vector2(0f, 60f), new Vector2(1300f, 560f));
+        Shape(t, "Top Shade", Pill, Ink.WithAlpha(0.16f), TopMiddle, new Vector2(0f, -360f), new Vector2(1000f, 420f));
         Label(t, "Title", Title, SmallTitleFontSize, Gold, TopMiddle, new Vector2(0f, -300f), new Vector2(940f, 170f));
         Coin(t, "Coin Left", TopMiddle, new Vector2(-420f, -210f), 74f);
         Coin(t, "Coin Right", TopMiddle, new Vector2(410f, -390f), 58f);
@@ -196,7 +196,7 @@ public static class ScreensTemplate
         CrossBadge(t, new Vector2(0f, 520f), 300f);
         Label(t, "Title", FailTitle, 116f, Danger, Middle, new Vector2(0f, 240f), new Vector2(1040f, 170f));
 
-        var text = Label(t, "Not Enough Cards Text", NotEnoughCardsText, BodyFontSize, Paper, Middle, new Vector2(0f, 0f), new Vector2(920f, 200f));
+        var text = Label(t, "Not Enough Cards Text", NotEnoughCardsText, 60f, Gold, Middle, new Vector2(0f, 10f), new Vector2(1000f, 220f));
         text.SceneObject.SetActive(false);
         panel.notEnoughCardsText = text;
 

@@ -185,4 +185,20 @@ public sealed class SimpleScreensTests : GameStaticsTest
         Assert.StartsWith(MenuPanel.NoLevelMessage, message.Content, StringComparison.Ordinal);
         Assert.Contains(ui.Scene.Levels.BuildError!, message.Content, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void During_play_no_screen_takes_the_pointer_so_every_drag_steers()
+    {
+        var ui = new UITestScene().WalkTo(GameState.Gameplay);
+        var events = ui.World.GetSystem<UIEventSystem>();
+
+        for (var y = 0.05f; y < 1f; y += 0.1f)
+        {
+            for (var x = 0.05f; x < 1f; x += 0.1f)
+            {
+                var point = new System.Numerics.Vector2(x * ui.World.Screen.Width, y * ui.World.Screen.Height);
+                Assert.Null(events.Raycast(point));
+            }
+        }
+    }
 }
