@@ -32,6 +32,8 @@ public static class RunnerCameraRig
         ArgumentNullException.ThrowIfNull(world);
         var rig = world.CreateObject("CameraController", parent);
         var controller = rig.AddComponent<CameraController>();
+        // The game view draws back as the squad behind the runner grows.
+        controller.isDynamicOffsetEnabled = true;
 
         var real = world.CreateObject("Main Camera", rig.Transform);
         real.Transform.Position = GameCameraOffset;

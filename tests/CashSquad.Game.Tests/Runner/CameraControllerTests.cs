@@ -186,6 +186,7 @@ public sealed class CameraControllerTests : RunnerStaticsTest
     public void Without_the_dynamic_offset_the_game_camera_keeps_its_place()
     {
         var scene = new RunnerScene([10f]).Start();
+        scene.Cameras.isDynamicOffsetEnabled = false;
         scene.Cameras.UpdateOffset(6);
         scene.Advance(2f);
         Assert.Equal(RunnerCameraRig.GameCameraOffset, scene.Cameras.gameCamera!.followOffset);
