@@ -115,7 +115,7 @@ public sealed class CameraController : Component
 
         _isShaking = true;
         _shakeGameCamera.noiseAmplitudeGain = intensity;
-        RequireWorld().Tweens.DelayedCall(Math.Max(time, 0f), _endShake ??= EndShake).SetRealTime().SetTarget(this);
+        RequireWorld().Tweens.DelayedCall(time > 0f && float.IsFinite(time) ? time : 0f, _endShake ??= EndShake).SetRealTime().SetTarget(this);
     }
 
     /// <summary>Moves the game camera back and down for a squad of <paramref name="count"/> followers (when enabled).</summary>

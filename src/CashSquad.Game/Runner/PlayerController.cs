@@ -433,7 +433,8 @@ public sealed class PlayerController : Component, IRoadFollower
     private void TweenSpeed(float target, float time)
     {
         _speedTween.Kill();
-        if (time == 0f)
+        // A time that is not a positive number of seconds (a caller's slip) changes the speed at once.
+        if (!(time > 0f) || float.IsInfinity(time))
         {
             _currentSpeed = target;
             return;

@@ -12,10 +12,10 @@ namespace CashSquad.Game.Templates;
 public static class RunnerCameraRig
 {
     /// <summary>The game camera's place behind and above the runner's tracker at the start of a level, world units.</summary>
-    public static readonly Vector3 GameCameraOffset = new(0f, 8.5f, -8f);
+    public static readonly Vector3 GameCameraOffset = new(0f, 6.2f, -7.6f);
 
     /// <summary>The start view: in front of the runner and to its right, looking back at it.</summary>
-    public static readonly Vector3 StartCameraOffset = new(2.6f, 3.2f, 5.2f);
+    public static readonly Vector3 StartCameraOffset = new(2.4f, 2.8f, 5.6f);
 
     /// <summary>The placement view: high over the finish, looking down at the lanes ahead of the runner.</summary>
     public static readonly Vector3 PlacementCameraOffset = new(0f, 12f, -5f);
@@ -32,6 +32,8 @@ public static class RunnerCameraRig
         ArgumentNullException.ThrowIfNull(world);
         var rig = world.CreateObject("CameraController", parent);
         var controller = rig.AddComponent<CameraController>();
+        // The game view draws back as the squad behind the runner grows.
+        controller.isDynamicOffsetEnabled = true;
 
         var real = world.CreateObject("Main Camera", rig.Transform);
         real.Transform.Position = GameCameraOffset;

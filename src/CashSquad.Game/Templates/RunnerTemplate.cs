@@ -84,6 +84,7 @@ public static class RunnerTemplate
         var body = Joint("Body", p, new Vector3(0f, 0.8f, 0f));
         var b = body.Transform;
         Shape("Torso", b, PrimitiveKind.Capsule, Hoodie, new Vector3(0f, 0.33f, 0f), new Vector3(0.58f, 0.34f, 0.44f), castShadow: true);
+        Shape("Hips", b, PrimitiveKind.Capsule, Trousers, new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.13f, 0.38f));
         Shape("Pocket", b, PrimitiveKind.Cube, HoodieTrim, new Vector3(0f, 0.2f, 0.2f), new Vector3(0.3f, 0.1f, 0.06f));
         Shape("Collar", b, PrimitiveKind.Cylinder, HoodieTrim, new Vector3(0f, 0.66f, 0f), new Vector3(0.36f, 0.04f, 0.32f));
 

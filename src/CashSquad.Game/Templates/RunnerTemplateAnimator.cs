@@ -94,6 +94,10 @@ internal static class RunnerTemplateAnimator
     private static PoseKey Key(float time, float pitch = 0f, float yaw = 0f, float roll = 0f, Vector3 position = default) =>
         new(time, new Vector3(pitch, yaw, roll), position);
 
+    /// <summary>A leg lifted along with a hopping body, so the two never part.</summary>
+    private static PoseTrack RiseWithBody(PosePart leg, float height, float from, float to) =>
+        new(leg, Key(0f), Key(from, 0f, 0f, 0f, new Vector3(0f, height, 0f)), Key(to, 0f, 0f, 0f, new Vector3(0f, height, 0f)), Key(1f));
+
     /// <summary>A flinch: thrown back with arms up, then settling.</summary>
     private static KeyframePoseDriver HitPose() => new(
         new PoseTrack(PosePart.Body, Key(0f), Key(0.2f, -22f, 0f, 0f, new Vector3(0f, 0f, -0.12f)), Key(1f)),
@@ -119,20 +123,24 @@ internal static class RunnerTemplateAnimator
     private static KeyframePoseDriver SpinPose() => new(
         new PoseTrack(PosePart.Body, Key(0f), Key(0.33f, 0f, 120f, 0f, new Vector3(0f, 0.25f, 0f)),
             Key(0.66f, 0f, 240f, 0f, new Vector3(0f, 0.25f, 0f)), Key(1f, 0f, 360f)),
-        new PoseTrack(PosePart.ArmL, Key(0f), Key(0.5f, 0f, 0f, -90f), Key(1f)));
+        new PoseTrack(PosePart.ArmL, Key(0f), Key(0.5f, 0f, 0f, -90f), Key(1f)),
+        RiseWithBody(PosePart.LegL, 0.25f, 0.33f, 0.66f),
+        RiseWithBody(PosePart.LegR, 0.25f, 0.33f, 0.66f));
 
     /// <summary>A small hop with a nod, the gun held in both hands.</summary>
     private static KeyframePoseDriver HopPose() => new(
         new PoseTrack(PosePart.Body, Key(0f), Key(0.4f, -6f, 0f, 0f, new Vector3(0f, 0.2f, 0f)), Key(1f)),
-        new PoseTrack(PosePart.Head, Key(0f), Key(0.3f, 18f), Key(0.6f, -8f), Key(1f)));
+        new PoseTrack(PosePart.Head, Key(0f), Key(0.3f, 18f), Key(0.6f, -8f), Key(1f)),
+        RiseWithBody(PosePart.LegL, 0.2f, 0.4f, 0.4f),
+        RiseWithBody(PosePart.LegR, 0.2f, 0.4f, 0.4f));
 
     /// <summary>Jumping for joy with the free arm and the gun held high.</summary>
     private static KeyframePoseDriver WinPose() => new(
         new PoseTrack(PosePart.Body, Key(0f), Key(0.5f, 0f, 0f, 0f, new Vector3(0f, 0.35f, 0f)), Key(1f)),
         new PoseTrack(PosePart.ArmL, Key(0f, 0f, 0f, -160f), Key(0.5f, 0f, 0f, -140f), Key(1f, 0f, 0f, -160f)),
         new PoseTrack(PosePart.ArmR, Key(0f, -90f), Key(0.5f, -75f), Key(1f, -90f)),
-        new PoseTrack(PosePart.LegL, Key(0f), Key(0.5f, -25f), Key(1f)),
-        new PoseTrack(PosePart.LegR, Key(0f), Key(0.5f, -25f), Key(1f)),
+        new PoseTrack(PosePart.LegL, Key(0f), Key(0.5f, -25f, 0f, 0f, new Vector3(0f, 0.35f, 0f)), Key(1f)),
+        new PoseTrack(PosePart.LegR, Key(0f), Key(0.5f, 15f, 0f, 0f, new Vector3(0f, 0.35f, 0f)), Key(1f)),
         new PoseTrack(PosePart.Head, Key(0f, -10f), Key(0.5f, -20f), Key(1f, -10f)));
 
     /// <summary>Falling flat on the back and staying down.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
@@ -165,9 +164,10 @@ public sealed class CameraControllerTests : RunnerStaticsTest
     }
 
     [Theory]
-    [InlineData(1, 7.5f, -8.9f)]
-    [InlineData(3, 5.5f, -10.7f)]
-    [InlineData(10, 3.4f, -17f)]
+    [InlineData(1, 5.2f, -8.5f)]
+    [InlineData(2, 4.2f, -9.4f)]
+    [InlineData(3, 3.4f, -10.3f)]
+    [InlineData(10, 3.4f, -16.6f)]
     public void More_followers_move_the_game_camera_back_and_down_to_a_floor(int count, float y, float z)
     {
         var scene = new RunnerScene([10f]).Start();
@@ -186,6 +186,7 @@ public sealed class CameraControllerTests : RunnerStaticsTest
     public void Without_the_dynamic_offset_the_game_camera_keeps_its_place()
     {
         var scene = new RunnerScene([10f]).Start();
+        scene.Cameras.isDynamicOffsetEnabled = false;
         scene.Cameras.UpdateOffset(6);
         scene.Advance(2f);
         Assert.Equal(RunnerCameraRig.GameCameraOffset, scene.Cameras.gameCamera!.followOffset);
@@ -203,6 +204,7 @@ public sealed class CameraControllerTests : RunnerStaticsTest
         rig.UpdateOffset(1);
         scene.Advance(2f);
 
-        Assert.Equal(new Vector3(0f, 7.5f, -8.9f), rig.gameCamera!.followOffset);
+        Assert.Equal(5.2f, rig.gameCamera!.followOffset.Y, 1e-4f);
+        Assert.Equal(-8.5f, rig.gameCamera.followOffset.Z, 1e-4f);
     }
 }

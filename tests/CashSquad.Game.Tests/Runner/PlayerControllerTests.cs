@@ -229,6 +229,20 @@ public sealed class PlayerControllerTests : RunnerStaticsTest
         Assert.Equal(0f, scene.Player.TargetOffset, Tolerance);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_stop_over_a_time_that_is_no_duration_stops_at_once(float time)
+    {
+        var scene = new RunnerScene([40f, 20f]).Start();
+        scene.Gameplay.StartGameplay();
+
+        scene.Player.StopPlayer(time, false);
+        Assert.Equal(0f, scene.Player.CurrentSpeed);
+        scene.Player.ContinuePlayer(time);
+        Assert.Equal(scene.Player.moveSpeed, scene.Player.CurrentSpeed);
+    }
+
     [Fact]
     public void A_mystery_gate_stop_and_restart_raise_stopped_then_continued()
     {
