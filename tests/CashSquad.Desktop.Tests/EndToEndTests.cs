@@ -19,15 +19,20 @@ public class EndToEndTests
         "OnGameStateChanged:Menu>Gameplay",
         "OnEnteredLastSpline",
         "OnRoadFinished",
+        "ProgressionEvent",
+        "OnGameplayFinished",
+        "OnGameStateChanged:Gameplay>FinishSuccess",
+        "OnLevelLoaded",
+        "OnGameStateChanged:FinishSuccess>Menu",
     ];
 
     [Fact]
-    public void Autoplay_goes_from_launch_through_the_menu_to_the_end_of_the_road()
+    public void Autoplay_goes_from_launch_through_the_menu_and_the_road_to_the_next_level()
     {
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "3000", "--seed", "5", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--frames", "2700", "--seed", "5", "--data-dir", data.Path]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var signals = Parse(result.Output);
@@ -48,10 +53,13 @@ public class EndToEndTests
         Assert.Equal(60, loading.Frame - intro.Frame);
         Assert.All(signals, s => Assert.True(s.Frame >= 0 && s.Time >= 0 && s.RealTime >= s.Time - 1e-6, s.Key));
 
-        // The level started is level 1 and the run reached the finish once.
-        var level = signals.First(s => s.Key == "OnLevelLoaded");
-        Assert.Equal(1, level.Json.GetProperty("level").GetInt32());
-        Assert.Single(signals, s => s.Key == "OnRoadFinished");
+        // Level 1 is played, its road finished once, the result shown 5.25 s later, and level 2 built next.
+        var levels = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32());
+        Assert.Equal([1, 2], levels);
+        var roadEnd = Assert.Single(signals, s => s.Key == "OnRoadFinished");
+        var finished = Assert.Single(signals, s => s.Key == "OnGameplayFinished");
+        Assert.True(finished.Json.GetProperty("success").GetBoolean());
+        Assert.Equal(315, finished.Frame - roadEnd.Frame);
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
     }
 

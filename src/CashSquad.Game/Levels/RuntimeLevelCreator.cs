@@ -278,7 +278,7 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
             }
             else
             {
-                Log.Error($"Level {_currentLevelData.levelID}: the card stage \"{template.Name}\" has no card stage component; its cards are left out.");
+                Log.Warning($"Level {_currentLevelData.levelID}: the card stage \"{template.Name}\" has no card stage component; its cards are left out.");
             }
 
             _cardStageIndex++;

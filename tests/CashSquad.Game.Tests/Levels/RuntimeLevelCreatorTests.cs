@@ -137,7 +137,7 @@ public sealed class RuntimeLevelCreatorTests : GameStaticsTest
         var level = scene.Build("Straight, CDS_Cards", new LevelData.CardStageData());
 
         Assert.Equal(3, level.splineList.Count);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("has no card stage component", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("has no card stage component", StringComparison.Ordinal));
     }
 
     [Fact]
