@@ -64,6 +64,10 @@ public sealed class CurrencyController : Component, ILevelWallet
     /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
     public static void ResetStatics() => OnMoneyHeldChanged = null;
 
+    /// <summary>The wallet of the main scene, reached as everyone reaches it: game manager, gameplay controller; null without one.</summary>
+    public static CurrencyController? FromGameManager() =>
+        GameManager.HasInstance ? GameManager.Instance.gameplayController?.currencyController as CurrencyController : null;
+
     public int GetMoneyHeld() => _currencyAmount;
 
     public void SetStartAmount(int amount) => startAmount = amount;

@@ -106,6 +106,7 @@ public sealed class MoneyGunController : Component
             if (wallet is not null && wallet.GetMoneyHeld() > fireCost)
             {
                 wallet.RemoveMoney(fireCost);
+                GameTrace.Report("MoneyShot", "cost", fireCost, "balance", wallet.GetMoneyHeld());
                 Fire();
                 _isFiring = true;
             }
@@ -170,6 +171,5 @@ public sealed class MoneyGunController : Component
         transform.TweenRotation(startRotation * EulerAngles.ToQuaternion(tilt), fireLifeTime).SetEase(Ease.InSine);
 
         money?.ScaleAndSendToPool(fireLifeTime - 0.1f);
-        GameTrace.Report("MoneyShot", "cost", fireCost, "value", fireCost);
     }
 }

@@ -54,14 +54,12 @@ public sealed class SingleMoneyController : Component
     public void ScaleAndSendToPool(float delay)
     {
         CancelReturn();
-        _returnWait = RequireWorld().Tweens.DelayedCall(Math.Max(delay, 0f), _beginShrink!).SetTarget(this);
+        _beginShrink ??= BeginShrink;
+        _returnWait = RequireWorld().Tweens.DelayedCall(Math.Max(delay, 0f), _beginShrink).SetTarget(this);
     }
 
     protected override void OnCreated()
     {
-        _beginShrink = BeginShrink;
-        _finishReturn = FinishReturn;
-        _flatten = Flatten;
         if (splashParticle is not null)
         {
             var splash = splashParticle.Transform;
@@ -129,7 +127,8 @@ public sealed class SingleMoneyController : Component
     {
         var tweens = RequireWorld().Tweens;
         tweens.Kill(Transform);
-        Transform.TweenScaleX(0f, ShrinkSeconds).OnComplete(_flatten!);
+        _flatten ??= Flatten;
+        Transform.TweenScaleX(0f, ShrinkSeconds).OnComplete(_flatten);
         PlaySplash();
         ScaleAndSendToPool(ReturnAfterHitSeconds);
     }
@@ -177,7 +176,8 @@ public sealed class SingleMoneyController : Component
     private void BeginShrink()
     {
         _returnWait = default;
-        _returnShrink = Transform.TweenScaleX(0f, ShrinkSeconds).OnComplete(_finishReturn!);
+        _finishReturn ??= FinishReturn;
+        _returnShrink = Transform.TweenScaleX(0f, ShrinkSeconds).OnComplete(_finishReturn);
     }
 
     private void FinishReturn()

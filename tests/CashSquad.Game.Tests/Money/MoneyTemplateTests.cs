@@ -55,6 +55,15 @@ public sealed class MoneyTemplateTests : GameStaticsTest
         var splashes = new List<Engine.Particles.ParticleSystem>();
         scene.World.FindAll(splashes);
         Assert.Contains(splashes, static s => s.Name == "Splash" && s.IsEmitting);
+
+        // The splash played beside the flattened note and went back into it with the note.
+        gun.StopFiring();
+        scene.Gun.StopFiring();
+        scene.Advance(2f);
+        splashes.Clear();
+        scene.World.FindAll(splashes, includeInactive: true);
+        Assert.All(splashes.FindAll(static s => s.Name == "Splash"), static s => Assert.Equal("BankNote", s.Transform.Parent!.SceneObject.Name));
+        Assert.Same(scene.Wallet, CurrencyController.FromGameManager());
     }
 
     [Fact]

@@ -151,6 +151,25 @@ public sealed class SingleMoneyTests : GameStaticsTest
         Assert.InRange(flight.End - second.Times[0], 1.1 - MoneyScene.Frame, 1.1 + (3 * MoneyScene.Frame));
     }
 
+    [Fact]
+    public void The_trace_tells_the_shot_the_hit_and_every_balance()
+    {
+        var scene = new MoneyScene(6).Start();
+        scene.Advance(0.5f);
+        var lines = new List<string>();
+        Game.Diagnostics.GameTrace.Begin(scene.World, lines.Add);
+        scene.AddTarget(PhysicsLayers.Upgradable, 3f);
+
+        scene.Gameplay.StartGameplay();
+        scene.Advance(1.5f);
+
+        var money = lines.FindAll(static l => l.Contains("Money", StringComparison.Ordinal));
+        Assert.Contains("\"signal\":\"MoneyShot\",\"cost\":5,\"balance\":6", money[0], StringComparison.Ordinal);
+        Assert.Single(money, static l => l.Contains("\"signal\":\"MoneyHit\",\"target\":\"Target Upgradable\",\"layer\":\"Upgradable\",\"value\":5", StringComparison.Ordinal));
+        Assert.Equal(5, money.Count(static l => l.Contains("\"signal\":\"OnMoneyHeldChanged\"", StringComparison.Ordinal)));
+        Assert.EndsWith("\"balance\":1}", money[^1], StringComparison.Ordinal);
+    }
+
     private static int DistinctIdle(MoneyScene scene)
     {
         var notes = new List<SingleMoneyController>();
