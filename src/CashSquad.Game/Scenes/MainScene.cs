@@ -2,8 +2,10 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
+using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Money;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 using CashSquad.Game.Templates;
@@ -22,6 +24,9 @@ public sealed class MainScene
 
     /// <summary>The resource with the scene's designer settings.</summary>
     public const string SettingsResource = "GameSettings";
+
+    /// <summary>The money counter draws above the road and below the screens and the curtain.</summary>
+    public const int CurrencySortingOrder = 5;
 
     private MainScene(SceneObject root, GameManager gameManager, GameplayController gameplay, LevelController levels, CameraController cameras, UIManager screens)
     {
@@ -75,7 +80,7 @@ public sealed class MainScene
         creator.sampleLevel = LevelRootTemplate.Create();
         creator.finishPrefab = FinishTemplate.Create();
         levels.runtimeLevelCreator = creator;
-        levels.playerControllerPrefab = RunnerTemplate.Create().GetComponent<PlayerController>();
+        levels.playerControllerPrefab = CreateRunner();
 
         world.Instantiate(LevelGroundTemplate.Create(), t);
         var cameras = RunnerCameraRig.Create(world, t);
@@ -89,11 +94,42 @@ public sealed class MainScene
             fadeDuration = settings.fadeDuration,
             privacyPolicyUrl = services.privacyPolicyUrl,
         };
+        world.Instantiate(MoneyEffectTemplates.CreateParticlePoolController(), t);
+        var currency = CreateCurrencyPanel(world, t);
+        gameplay.currencyController = currency.currencyController;
+        screenOptions.currencyPanel = currency;
         var screens = ScreensTemplate.Create(world, gameManager, screenOptions, t);
         screens.fadeTransitionList = [.. settings.fadeTransitionList];
 
         Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
+    }
+
+    /// <summary>The runner template, its gun made to fire notes.</summary>
+    private static PlayerController CreateRunner()
+    {
+        var runner = RunnerTemplate.Create();
+        var player = runner.GetComponent<PlayerController>()!;
+        var gun = runner.Transform.Find(RunnerTemplate.MoneyGunName)!;
+        var muzzle = gun.Find(RunnerTemplate.FirePointName)!;
+        player.moneyGun = MoneyNoteTemplates.EquipMoneyGun(gun.SceneObject, muzzle);
+        return player;
+    }
+
+    /// <summary>The money counter on a canvas of its own, under the screens and above the road.</summary>
+    private static CurrencyPanel CreateCurrencyPanel(World world, Transform parent)
+    {
+        var canvasObject = new SceneObject("Currency Canvas");
+        canvasObject.AddComponent<UIRect>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ScreenStyle.ReferenceResolution;
+        canvas.SortingOrder = CurrencySortingOrder;
+        var panelTemplate = MoneyCounterTemplates.CreateCurrencyPanel();
+        panelTemplate.Transform.SetParent(canvasObject.Transform, keepWorldPose: false);
+        var template = panelTemplate.AddComponent<CurrencyPanel>();
+        template.currencyController = panelTemplate.GetComponentInChildren<CurrencyController>(includeInactive: true);
+        var copy = world.Instantiate(canvasObject, parent);
+        return copy.GetComponentInChildren<CurrencyPanel>()!;
     }
 
     private static GameSettings ReadSettings(Assets assets)

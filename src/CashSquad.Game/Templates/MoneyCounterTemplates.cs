@@ -75,7 +75,7 @@ public static class MoneyCounterTemplates
         panelRect.AnchorMin = new Vector2(0.5f, 1f);
         panelRect.AnchorMax = new Vector2(0.5f, 1f);
         panelRect.Pivot = new Vector2(0.5f, 1f);
-        panelRect.AnchoredPosition = new Vector2(0f, -60f);
+        panelRect.AnchoredPosition = new Vector2(0f, -275f);
         var group = panel.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

@@ -69,7 +69,19 @@ public static class MoneyNoteTemplates
         MoneyLook.Part(gunObject, "Barrel", PrimitiveKind.Cylinder, MoneyLook.GoldTrim, new Vector3(0f, 0.02f, 0.26f), new Vector3(0.1f, 0.1f, 0.1f), new Vector3(90f, 0f, 0f));
 
         var muzzle = MoneyLook.Child(gunObject, "FirePoint", new Vector3(0f, 0.02f, 0.34f));
-        var flash = AddMuzzleFlash(MoneyLook.Child(muzzle, "Flash", Vector3.Zero));
+        return EquipMoneyGun(gunObject, muzzle.Transform);
+    }
+
+    /// <summary>
+    /// Makes a gun the template already shows into a working money gun: the controller and note pool on
+    /// <paramref name="gunObject"/>, the flash at <paramref name="muzzle"/>. Returns the gun for the runner's
+    /// <c>moneyGun</c> reference.
+    /// </summary>
+    public static MoneyGunController EquipMoneyGun(SceneObject gunObject, Transform muzzle)
+    {
+        ArgumentNullException.ThrowIfNull(gunObject);
+        ArgumentNullException.ThrowIfNull(muzzle);
+        var flash = AddMuzzleFlash(MoneyLook.Child(muzzle.SceneObject, "Flash", Vector3.Zero));
         var notes = MoneyLook.Child(gunObject, "Notes", Vector3.Zero);
 
         var pool = gunObject.AddComponent<ObjectPool>();
@@ -78,7 +90,7 @@ public static class MoneyNoteTemplates
         pool.poolParent = notes.Transform;
 
         var gun = gunObject.AddComponent<MoneyGunController>();
-        gun.firePoint2 = muzzle.Transform;
+        gun.firePoint2 = muzzle;
         gun.flashParticle = flash;
         gun.moneyPool = pool;
         return gun;

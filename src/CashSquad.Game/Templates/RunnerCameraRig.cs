@@ -14,6 +14,9 @@ public static class RunnerCameraRig
     /// <summary>The game camera's place behind and above the runner's tracker at the start of a level, world units.</summary>
     public static readonly Vector3 GameCameraOffset = new(0f, 6.2f, -7.6f);
 
+    /// <summary>The game camera aims this far down the road ahead of the runner, so the player sees what comes.</summary>
+    public static readonly Vector3 GameCameraLookAhead = new(0f, 0f, 6f);
+
     /// <summary>The start view: in front of the runner and to its right, looking back at it.</summary>
     public static readonly Vector3 StartCameraOffset = new(2.4f, 2.8f, 5.6f);
 
@@ -50,6 +53,7 @@ public static class RunnerCameraRig
         controller.placementCamera = Virtual(world, rig, "PlacementCamera", PlacementCameraOffset, 55f, controller.deActiveCameraPriority);
         controller.mysteryGateCamera = Virtual(world, rig, "MysteryGateCamera", MysteryGateCameraOffset, 50f, controller.deActiveCameraPriority);
         controller.gameCamera.noiseFrequency = 6f;
+        controller.gameCamera.lookAtOffset = GameCameraLookAhead;
         return controller;
     }
 
