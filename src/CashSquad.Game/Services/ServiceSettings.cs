@@ -17,6 +17,10 @@ public sealed class ServiceSettings
 
     public const string FileName = ResourceName + ".json";
 
+    public const int SdkKeyLength = 86;
+
+    public const int AdUnitIdLength = 16;
+
     private static readonly JsonSerializerOptions s_options = new()
     {
         IncludeFields = true,
@@ -26,6 +30,14 @@ public sealed class ServiceSettings
 
     /// <summary>The maker's privacy-policy page, opened from the settings panel.</summary>
     public string privacyPolicyUrl = "";
+
+    /// <summary>The ad mediation SDK key; empty until the player's own settings file gives one.</summary>
+    public string adSdkKey = "";
+
+    /// <summary>The ad unit identifiers of the three placements.</summary>
+    public string interstitialAdUnitId = "";
+    public string rewardedAdUnitId = "";
+    public string bannerAdUnitId = "";
 
     /// <summary>The shipped defaults from <paramref name="assets"/>, overridden by the user's file in <paramref name="paths"/>' config folder.</summary>
     public static ServiceSettings Load(Assets assets, AppPaths paths)
@@ -81,23 +93,72 @@ public sealed class ServiceSettings
     /// <summary>Takes every key that <paramref name="overrides"/> sets and that makes sense; a faulty one is logged and skipped.</summary>
     public void Apply(Overrides? overrides, string sourceName)
     {
-        if (overrides?.privacyPolicyUrl is not { } url)
+        if (overrides is null)
         {
             return;
         }
 
-        if (!SystemWebOpener.TryParseWebAddress(url, out _))
+        if (overrides.privacyPolicyUrl is { } url)
         {
-            Log.Error($"Service settings {sourceName}: privacyPolicyUrl \"{url}\" is not an http or https address; it is ignored.");
-            return;
+            if (SystemWebOpener.TryParseWebAddress(url, out _))
+            {
+                privacyPolicyUrl = url;
+            }
+            else
+            {
+                Log.Error($"Service settings {sourceName}: privacyPolicyUrl \"{url}\" is not an http or https address; it is ignored.");
+            }
         }
 
-        privacyPolicyUrl = url;
+        if (overrides.adSdkKey is { } key)
+        {
+            // The key itself is never written to the log.
+            if (key.Length == 0 || IsSdkKey(key))
+            {
+                adSdkKey = key;
+            }
+            else
+            {
+                Log.Error($"Service settings {sourceName}: adSdkKey is not 86 letters, digits, '-' or '_'; it is ignored.");
+            }
+        }
+
+        interstitialAdUnitId = UnitId(overrides.interstitialAdUnitId, interstitialAdUnitId, nameof(interstitialAdUnitId), sourceName);
+        rewardedAdUnitId = UnitId(overrides.rewardedAdUnitId, rewardedAdUnitId, nameof(rewardedAdUnitId), sourceName);
+        bannerAdUnitId = UnitId(overrides.bannerAdUnitId, bannerAdUnitId, nameof(bannerAdUnitId), sourceName);
+    }
+
+    /// <summary>An ad SDK key: 86 letters, digits, '-' or '_'.</summary>
+    public static bool IsSdkKey(string key) =>
+        key.Length == SdkKeyLength && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    /// <summary>An ad unit identifier: 16 lowercase hexadecimal digits.</summary>
+    public static bool IsAdUnitId(string id) =>
+        id.Length == AdUnitIdLength && id.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
+
+    private static string UnitId(string? wanted, string current, string name, string sourceName)
+    {
+        if (wanted is null)
+        {
+            return current;
+        }
+
+        if (wanted.Length == 0 || IsAdUnitId(wanted))
+        {
+            return wanted;
+        }
+
+        Log.Error($"Service settings {sourceName}: {name} \"{wanted}\" is not 16 lowercase hexadecimal digits; it is ignored.");
+        return current;
     }
 
     /// <summary>One settings file as written: a key left out stays null and changes nothing. Unknown keys are ignored.</summary>
     public sealed class Overrides
     {
         public string? privacyPolicyUrl;
+        public string? adSdkKey;
+        public string? interstitialAdUnitId;
+        public string? rewardedAdUnitId;
+        public string? bannerAdUnitId;
     }
 }

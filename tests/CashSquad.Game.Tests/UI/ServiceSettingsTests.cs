@@ -63,4 +63,32 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.Equal("", Load().privacyPolicyUrl);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(ServiceSettings.ResourceName, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("""{ "bannerAdUnitId": "0123456789abcdef" }""", "0123456789abcdef", false)]
+    [InlineData("""{ "bannerAdUnitId": "0123456789ABCDEF" }""", "", true)]
+    [InlineData("""{ "bannerAdUnitId": "0123" }""", "", true)]
+    public void Ad_unit_identifiers_are_16_lowercase_hexadecimal_digits(string userJson, string expected, bool logged)
+    {
+        using var log = Log.Capture();
+        WriteUserFile(userJson);
+
+        Assert.Equal(expected, Load().bannerAdUnitId);
+        Assert.Equal(logged, log.Entries.Any(e => e.Level == LogLevel.Error && e.Text.Contains(_folder, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_ad_sdk_key_is_taken_from_the_users_file_and_never_logged()
+    {
+        using var log = Log.Capture();
+        var key = new string('k', ServiceSettings.SdkKeyLength - 2) + "-_";
+        WriteUserFile($$"""{ "adSdkKey": "{{key}}" }""");
+        Assert.Equal(key, Load().adSdkKey);
+
+        var bad = key + "!";
+        WriteUserFile($$"""{ "adSdkKey": "{{bad}}" }""");
+        Assert.Equal("", Load().adSdkKey);
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains(key, StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("adSdkKey", StringComparison.Ordinal));
+    }
 }
