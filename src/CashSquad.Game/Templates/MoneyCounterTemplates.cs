@@ -72,10 +72,12 @@ public static class MoneyCounterTemplates
     {
         var panel = new SceneObject("CurrencyPanel");
         var panelRect = Rect(panel, new Vector2(440f, 130f));
-        panelRect.AnchorMin = new Vector2(0.5f, 1f);
-        panelRect.AnchorMax = new Vector2(0.5f, 1f);
-        panelRect.Pivot = new Vector2(0.5f, 1f);
-        panelRect.AnchoredPosition = new Vector2(0f, -275f);
+        // Top-left corner, a little smaller than drawn: clear of the level badge and the settings button.
+        panelRect.AnchorMin = new Vector2(0f, 1f);
+        panelRect.AnchorMax = new Vector2(0f, 1f);
+        panelRect.Pivot = new Vector2(0f, 1f);
+        panelRect.AnchoredPosition = new Vector2(24f, -24f);
+        panel.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         var group = panel.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

@@ -18,7 +18,10 @@ public static class RunnerCameraRig
     public static readonly Vector3 GameCameraLookAhead = new(0f, 0f, 6f);
 
     /// <summary>The start view: in front of the runner and to its right, looking back at it.</summary>
-    public static readonly Vector3 StartCameraOffset = new(2.4f, 2.8f, 5.6f);
+    public static readonly Vector3 StartCameraOffset = new(3.4f, 3.4f, 9f);
+
+    /// <summary>The start view aims at the runner's chest, so the whole character stands between the title and the start button.</summary>
+    public static readonly Vector3 StartCameraAim = new(0f, 1.6f, 0f);
 
     /// <summary>The placement view: high over the finish, looking down at the lanes ahead of the runner.</summary>
     public static readonly Vector3 PlacementCameraOffset = new(0f, 12f, -5f);
@@ -54,6 +57,7 @@ public static class RunnerCameraRig
         controller.mysteryGateCamera = Virtual(world, rig, "MysteryGateCamera", MysteryGateCameraOffset, 50f, controller.deActiveCameraPriority);
         controller.gameCamera.noiseFrequency = 6f;
         controller.gameCamera.lookAtOffset = GameCameraLookAhead;
+        controller.startCamera.lookAtOffset = StartCameraAim;
         return controller;
     }
 
