@@ -39,7 +39,7 @@ public static class PlatformTemplate
         var marker = Child(mesh, "MonsterSpawnPosition", new Vector3(0f, 1.11f, 0f));
         marker.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        var label = Child(root.Transform, "CostLabel", new Vector3(0f, 2.7f, 0f));
+        var label = Child(root.Transform, "CostLabel", new Vector3(0f, 3.9f, 0f));
         var text = label.SceneObject.AddComponent<WorldText>();
         text.Text = "0$";
         text.FontSize = 0.8f;

@@ -57,7 +57,7 @@ public static class UpgradeStandTemplate
         var marker = Child(root.Transform, "MonsterSpawnPosition", new Vector3(0f, 0.2f, 0f));
         marker.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        var label = Child(root.Transform, "CostLabel", new Vector3(0f, height + 0.75f, 0f));
+        var label = Child(root.Transform, "CostLabel", new Vector3(0f, height + 0.9f, 0f));
         var text = label.SceneObject.AddComponent<WorldText>();
         text.Text = "0$";
         text.FontSize = 0.8f;

@@ -137,4 +137,21 @@ public sealed class MonsterTemplatesTests : MonsterTest
         world.Step(0.05f);
         Assert.DoesNotContain("rror", LogText, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_squad_put_on_a_runner_template_has_distinct_slots_under_the_carrier()
+    {
+        var runner = new SceneObject("Runner");
+        var carrier = new SceneObject("tracker2").Transform;
+        carrier.SetParent(runner.Transform, keepWorldPose: false);
+
+        var squad = MonsterSquadTemplate.Attach(runner, carrier, MonsterScene.Catalogue);
+
+        Assert.Same(squad, runner.GetComponent<FollowersController>());
+        Assert.Equal(MonsterSquadTemplate.DefaultSlotCount, squad.followerPositions.Count);
+        Assert.All(squad.followerPositions, slot => Assert.Same(carrier, slot.Parent));
+        Assert.All(squad.followerPositions, static slot => Assert.True(slot.LocalPosition.Z < 0f));
+        Assert.Equal(squad.followerPositions.Count, squad.followerPositions.Select(static s => s.LocalPosition).Distinct().Count());
+        Assert.Equal(39, squad.followerData.Count);
+    }
 }
