@@ -15,10 +15,10 @@ public static class MonsterSquadTemplate
     public const int DefaultSlotCount = 12;
 
     /// <summary>Sideways distance between two slots of a row, world units.</summary>
-    public const float SlotSpacing = 1.3f;
+    public const float SlotSpacing = 1.5f;
 
     /// <summary>Distance from the runner to the first row and between rows, world units.</summary>
-    public const float RowSpacing = 1.3f;
+    public const float RowSpacing = 1.5f;
 
     public static FollowersController Attach(SceneObject runnerRoot, Transform followerCarrier, List<FollowerData> catalogue, int slotCount = DefaultSlotCount)
     {
