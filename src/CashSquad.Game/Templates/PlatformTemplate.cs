@@ -17,6 +17,16 @@ public static class PlatformTemplate
     private static readonly Color Trim = Color.FromHex("#3FA9F5");
     private static readonly Color Base = Color.FromHex("#2B3A55");
 
+    /// <summary>A platform selling <paramref name="kind"/> for <paramref name="cost"/>, for a stage piece to place as it is.</summary>
+    public static PlatformController Create(FollowerController.FollowerType kind, int cost)
+    {
+        var platform = Create();
+        platform.followerType = kind;
+        platform.cost = cost;
+        platform.SceneObject.Name = $"MonsterPlatform {kind} {cost}";
+        return platform;
+    }
+
     public static PlatformController Create()
     {
         PhysicsLayers.RegisterGameLayers();

@@ -23,6 +23,18 @@ public static class UpgradeStandTemplate
     private static readonly Color Frame = Color.FromHex("#7B4DFF");
     private static readonly Color Rung = Color.FromHex("#FFD23F");
 
+    /// <summary>A stand with its ladder: <paramref name="ladder"/> lists each rung's kind and the total spent that reaches it.</summary>
+    public static UpgradableMonsterController Create(params ReadOnlySpan<(FollowerController.FollowerType Type, int Cost)> ladder)
+    {
+        var stand = Create();
+        foreach (var (type, cost) in ladder)
+        {
+            stand.followerUpgrades.Add(new UpgradableMonsterController.UpgradableFollower { type = type, cost = cost });
+        }
+
+        return stand;
+    }
+
     public static UpgradableMonsterController Create()
     {
         PhysicsLayers.RegisterGameLayers();

@@ -15,9 +15,7 @@ public sealed class PlatformControllerTests : MonsterTest
 
     private PlatformController Place(int cost, FollowerType type = FollowerType.KingKong)
     {
-        var template = PlatformTemplate.Create();
-        template.cost = cost;
-        template.followerType = type;
+        var template = PlatformTemplate.Create(type, cost);
         var platform = Scene.World.Instantiate(template, Scene.LevelRoot);
         Scene.Advance(MonsterScene.Frame);
         return platform;

@@ -14,13 +14,7 @@ public sealed class UpgradableMonsterControllerTests : MonsterTest
 
     private UpgradableMonsterController Place()
     {
-        var template = UpgradeStandTemplate.Create();
-        template.followerUpgrades =
-        [
-            new() { type = FollowerType.Stickman, cost = 0 },
-            new() { type = FollowerType.Thor, cost = 20 },
-            new() { type = FollowerType.ThorMerged, cost = 40 },
-        ];
+        var template = UpgradeStandTemplate.Create((FollowerType.Stickman, 0), (FollowerType.Thor, 20), (FollowerType.ThorMerged, 40));
         var stand = Scene.World.Instantiate(template, Scene.LevelRoot);
         Scene.Advance(MonsterScene.Frame);
         return stand;
