@@ -110,6 +110,25 @@ public sealed class FollowersControllerTests : MonsterTest
         Assert.Equal(-1, Squad.FindLastIndexOfType(FollowerType.Birdie));
     }
 
+    [Fact]
+    public void The_trace_shows_monsters_joining_and_merging()
+    {
+        var lines = new List<string>();
+        Game.Diagnostics.GameTrace.Begin(Scene.World, lines.Add);
+
+        Squad.AddFollower(FollowerType.Tauren, null, false);
+        Scene.Advance(1f);
+        Squad.AddFollower(FollowerType.Tauren, null, false);
+        Scene.Advance(3f);
+
+        var monsters = lines.FindAll(static l => l.Contains("Follower", StringComparison.Ordinal));
+        Assert.Equal(6, monsters.Count);
+        Assert.Contains("\"signal\":\"OnFollowerCountChanged\",\"count\":1,\"type\":\"Tauren\"", monsters[0], StringComparison.Ordinal);
+        Assert.Contains("\"signal\":\"OnNewFollowerSpawned\",\"type\":\"Tauren\"", monsters[1], StringComparison.Ordinal);
+        Assert.Contains("\"signal\":\"OnFollowersMerged\",\"type\":\"Tauren\",\"mergedType\":\"TaurenMerged\",\"slot\":0", monsters[4], StringComparison.Ordinal);
+        Assert.Contains("\"signal\":\"OnFollowerCountChanged\",\"count\":1,\"type\":\"TaurenMerged\"", monsters[5], StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(FollowerType.MuffyMerged)]
     [InlineData(FollowerType.Stickman)]
