@@ -85,8 +85,9 @@ internal static class TemplateCopier
             }
 
             var to = FieldPlan.Of(from.GetType()).Create();
-            to.Enabled = from.Enabled;
+            // Attached first: the enabled flag reaches the component through its object.
             copy.AttachComponent(to);
+            to.Enabled = from.Enabled;
             map.Add(from, to);
         }
 

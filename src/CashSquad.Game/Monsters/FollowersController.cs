@@ -344,6 +344,12 @@ public sealed class FollowersController : Component
 
     private int FindFirstEmptyIndex()
     {
+        // Slots added after the squad was created start free.
+        while (_followerPositionEmptyStatus.Count < followerPositions.Count)
+        {
+            _followerPositionEmptyStatus.Add(true);
+        }
+
         for (var i = 0; i < _followerPositionEmptyStatus.Count; i++)
         {
             if (_followerPositionEmptyStatus[i])

@@ -147,9 +147,12 @@ internal sealed class MonsterBuilder
         }
 
         var big = _look.Shape is MonsterShape.Blob or MonsterShape.Plush or MonsterShape.Jelly or MonsterShape.Mushroom ? 1.25f : 1f;
+        // On a round head the eyes sit into the curve; on a flat front they stand just proud of it.
+        var flatFront = _f.FaceOnTorso ? _f.TorsoKind != P.Sphere : _f.HeadKind != P.Sphere;
+        var eyeZ = flatFront ? front - (0.06f * s * big) : front * 0.8f;
         for (var side = -1; side <= 1; side += 2)
         {
-            var eye = new Vector3(side * 0.2f * s, y, front * 0.8f);
+            var eye = new Vector3(side * 0.2f * s, y, eyeZ);
             Piece(parent, "Eye", P.Sphere, eye, new Vector3(0.26f * s * big), S.White);
             Piece(parent, "Pupil", P.Sphere, eye + new Vector3(0f, 0f, 0.1f * s * big), new Vector3(0.13f * s * big), S.Eye);
         }
@@ -257,7 +260,7 @@ internal sealed class MonsterBuilder
         {
             for (var side = -1; side <= 1; side += 2)
             {
-                Piece(Head, "Horn", P.Cone, new Vector3(side * 0.55f * h, hh * 0.85f, 0f), new Vector3(0.16f * h, 0.55f * h, 0.16f * h), S.Accent, new Vector3(0f, 0f, -side * 55f));
+                Piece(Head, "Horn", P.Cone, new Vector3(side * 0.68f * h, hh * 0.9f, 0f), new Vector3(0.24f * h, 0.9f * h, 0.24f * h), S.Accent, new Vector3(0f, 0f, -side * 60f));
             }
         }
 
@@ -433,9 +436,11 @@ internal sealed class MonsterBuilder
         {
             for (var i = 0; i < 4; i++)
             {
-                var y = f.TorsoHeight * (0.2f + (i * 0.25f));
-                Piece(Torso, "Spike", P.Cone, new Vector3(0f, y, -(f.TorsoDepth / 2f) + 0.02f), new Vector3(0.05f, 0.22f, 0.16f), S.Accent, new Vector3(-70f, 0f, 0f));
+                var y = f.TorsoHeight * (0.25f + (i * 0.25f));
+                Piece(Torso, "Spike", P.Cone, new Vector3(0f, y, -(f.TorsoDepth / 2f) + 0.04f), new Vector3(0.08f, 0.34f + (i * 0.04f), 0.26f), S.Accent, new Vector3(-40f, 0f, 0f));
             }
+
+            Piece(Head, "HeadSpike", P.Cone, new Vector3(0f, HeadHeight * 0.85f, -0.35f * _f.HeadSize), new Vector3(0.06f, 0.26f, 0.2f), S.Accent, new Vector3(-35f, 0f, 0f));
         }
 
         if (look.Has(A.ShellBack))
@@ -531,7 +536,7 @@ internal sealed class MonsterBuilder
         var glow = new SceneObject("Aura");
         glow.Transform.SetParent(rig, keepWorldPose: false);
         glow.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
-        glow.Transform.LocalScale = new Vector3(height * 0.95f, height * 1.15f, height * 0.95f);
+        glow.Transform.LocalScale = new Vector3(height * 0.8f, height * 1.1f, height * 0.8f);
         var mesh = glow.AddComponent<MeshRenderer>();
         mesh.Primitive = P.Sphere;
         renderer.AddPart(mesh, (int)S.Aura);

@@ -11,7 +11,7 @@ public static class MonsterPalette
     private static readonly Color Eye = Color.FromHex("#151515");
     private static readonly Color White = Color.FromHex("#FFFFFF");
     private static readonly Color Gold = Color.FromHex("#F5C542");
-    private static readonly Color AuraGold = Color.FromHex("#FFD95A").WithAlpha(0.16f);
+    private static readonly Color AuraGold = Color.FromHex("#FFD95A").WithAlpha(0.1f);
 
     private static Material[]? s_neutral;
 

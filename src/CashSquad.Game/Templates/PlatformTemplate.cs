@@ -17,6 +17,16 @@ public static class PlatformTemplate
     private static readonly Color Trim = Color.FromHex("#3FA9F5");
     private static readonly Color Base = Color.FromHex("#2B3A55");
 
+    /// <summary>A platform selling <paramref name="kind"/> for <paramref name="cost"/>, for a stage piece to place as it is.</summary>
+    public static PlatformController Create(FollowerController.FollowerType kind, int cost)
+    {
+        var platform = Create();
+        platform.followerType = kind;
+        platform.cost = cost;
+        platform.SceneObject.Name = $"MonsterPlatform {kind} {cost}";
+        return platform;
+    }
+
     public static PlatformController Create()
     {
         PhysicsLayers.RegisterGameLayers();
@@ -39,7 +49,7 @@ public static class PlatformTemplate
         var marker = Child(mesh, "MonsterSpawnPosition", new Vector3(0f, 1.11f, 0f));
         marker.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        var label = Child(root.Transform, "CostLabel", new Vector3(0f, 2.7f, 0f));
+        var label = Child(root.Transform, "CostLabel", new Vector3(0f, 3.9f, 0f));
         var text = label.SceneObject.AddComponent<WorldText>();
         text.Text = "0$";
         text.FontSize = 0.8f;

@@ -23,6 +23,18 @@ public static class UpgradeStandTemplate
     private static readonly Color Frame = Color.FromHex("#7B4DFF");
     private static readonly Color Rung = Color.FromHex("#FFD23F");
 
+    /// <summary>A stand with its ladder: <paramref name="ladder"/> lists each rung's kind and the total spent that reaches it.</summary>
+    public static UpgradableMonsterController Create(params ReadOnlySpan<(FollowerController.FollowerType Type, int Cost)> ladder)
+    {
+        var stand = Create();
+        foreach (var (type, cost) in ladder)
+        {
+            stand.followerUpgrades.Add(new UpgradableMonsterController.UpgradableFollower { type = type, cost = cost });
+        }
+
+        return stand;
+    }
+
     public static UpgradableMonsterController Create()
     {
         PhysicsLayers.RegisterGameLayers();
@@ -57,7 +69,7 @@ public static class UpgradeStandTemplate
         var marker = Child(root.Transform, "MonsterSpawnPosition", new Vector3(0f, 0.2f, 0f));
         marker.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        var label = Child(root.Transform, "CostLabel", new Vector3(0f, height + 0.75f, 0f));
+        var label = Child(root.Transform, "CostLabel", new Vector3(0f, height + 0.9f, 0f));
         var text = label.SceneObject.AddComponent<WorldText>();
         text.Text = "0$";
         text.FontSize = 0.8f;

@@ -1,0 +1,50 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Game.Monsters;
+using static CashSquad.Game.Monsters.FollowerController;
+
+namespace CashSquad.Game.Templates;
+
+/// <summary>
+/// Puts the squad on a runner template: the <see cref="FollowersController"/> on the runner's root, its slots as
+/// children of the follower carrier (rows of three behind the runner),
+/// and the catalogue of every monster kind.
+/// </summary>
+public static class MonsterSquadTemplate
+{
+    public const int DefaultSlotCount = 12;
+
+    /// <summary>Sideways distance between two slots of a row, world units.</summary>
+    public const float SlotSpacing = 1.5f;
+
+    /// <summary>Distance from the runner to the first row and between rows, world units.</summary>
+    public const float RowSpacing = 1.5f;
+
+    public static FollowersController Attach(SceneObject runnerRoot, Transform followerCarrier, List<FollowerData> catalogue, int slotCount = DefaultSlotCount)
+    {
+        ArgumentNullException.ThrowIfNull(runnerRoot);
+        ArgumentNullException.ThrowIfNull(followerCarrier);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var squad = runnerRoot.AddComponent<FollowersController>();
+        for (var i = 0; i < slotCount; i++)
+        {
+            var slot = new SceneObject($"FollowerPosition{i}").Transform;
+            slot.SetParent(followerCarrier, keepWorldPose: false);
+            slot.LocalPosition = SlotPosition(i);
+            squad.followerPositions.Add(slot);
+        }
+
+        squad.followerData = catalogue;
+        return squad;
+    }
+
+    /// <summary>Where slot <paramref name="index"/> stands in the carrier's frame: the middle of the first row first.</summary>
+    public static Vector3 SlotPosition(int index)
+    {
+        var row = index / 3;
+        var column = index % 3;
+        // Middle, left, right.
+        var side = column == 0 ? 0f : column == 1 ? -1f : 1f;
+        return new Vector3(side * SlotSpacing, 0f, -RowSpacing * (row + 1));
+    }
+}
