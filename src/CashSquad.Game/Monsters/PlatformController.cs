@@ -7,6 +7,7 @@ using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Money;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -16,7 +17,7 @@ namespace CashSquad.Game.Monsters;
 /// a little with each payment, and once paid in full the monster joins the squad and the platform goes away.
 /// An unpaid platform in the runner's way ends the level (the runner's collision handler sees to that).
 /// </summary>
-public sealed class PlatformController : Component
+public sealed class PlatformController : Component, IMoneyTarget
 {
     public WorldText? costText;
 

@@ -27,5 +27,5 @@ internal static class SquadLinks
         Levels?.playerController is { } player && Component.Exists(player) ? player.GetComponent<FollowersController>() : null;
 
     /// <summary>The camera rig of the scene, looked up when a monster lands (not every frame).</summary>
-    public static IGameCameraShaker? FindCameraShaker(World world) => world.FindFirst<IGameCameraShaker>();
+    public static IGameCameraShaker? FindCameraShaker(World world) => Gameplay?.cameraController ?? world.FindFirst<IGameCameraShaker>();
 }

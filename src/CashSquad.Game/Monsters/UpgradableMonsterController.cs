@@ -7,6 +7,7 @@ using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Money;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -15,7 +16,7 @@ namespace CashSquad.Game.Monsters;
 /// A road stand that always gives its monster to the runner passing through, and whose monster climbs a
 /// ladder of better kinds as notes pay into it. The text counts the money spent so far.
 /// </summary>
-public sealed class UpgradableMonsterController : Component
+public sealed class UpgradableMonsterController : Component, IMoneyTarget
 {
     /// <summary>One rung of the ladder: its monster, and the total spent at which it is reached.</summary>
     public record struct UpgradableFollower

@@ -6,6 +6,7 @@ using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Game.Runner;
 
@@ -15,7 +16,7 @@ namespace CashSquad.Game.Runner;
 /// frame; <see cref="player"/>, <see cref="tracker"/> and <see cref="tracker2"/> are its children and move
 /// sideways in its frame. Announces the four moments of a run that the rest of the game reacts to.
 /// </summary>
-public sealed class PlayerController : Component, IRoadFollower
+public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
 {
     /// <summary>Look-ahead, as a fraction of the first spline, that the runner faces when it is placed.</summary>
     private const double LookAheadFraction = 0.005;
@@ -160,6 +161,7 @@ public sealed class PlayerController : Component, IRoadFollower
         _horizontalCurrentSpeed = horizontalSpeed;
         animationController?.AnimateWalk();
         Raise(nameof(OnPlayerContinued), OnPlayerContinued);
+        RunnerEvents.RaisePlayerContinued();
     }
 
     /// <summary>The end of play, whatever the result: the runner stands still where it is.</summary>
@@ -170,6 +172,7 @@ public sealed class PlayerController : Component, IRoadFollower
         isActive = false;
         animationController?.AnimateIdle();
         Raise(nameof(OnPlayerStopped), OnPlayerStopped);
+        RunnerEvents.RaisePlayerStopped();
     }
 
     /// <summary>Brings the speed to 0 at once (<paramref name="time"/> 0) or over <paramref name="time"/> seconds of game time.</summary>
@@ -179,6 +182,7 @@ public sealed class PlayerController : Component, IRoadFollower
         if (animate)
         {
             Raise(nameof(OnPlayerStopped), OnPlayerStopped);
+            RunnerEvents.RaisePlayerStopped();
         }
     }
 
@@ -248,6 +252,8 @@ public sealed class PlayerController : Component, IRoadFollower
             world.Tweens.Kill(target);
         }
     }
+
+    Transform? ISquadRunner.FollowerCarrier => tracker2;
 
     private static void Raise(string name, Action? signal)
     {
@@ -376,6 +382,7 @@ public sealed class PlayerController : Component, IRoadFollower
         if (_splineIndex == splineList.Count - 1)
         {
             Raise(nameof(OnEnteredLastSpline), OnEnteredLastSpline);
+            RunnerEvents.RaiseEnteredLastSpline();
             // The finish stretch: no more steering, the runner glides back to the centre line and speeds up.
             _horizontalCurrentSpeed = 0f;
             _offset = 0f;

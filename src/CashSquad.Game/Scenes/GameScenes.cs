@@ -98,6 +98,7 @@ public sealed class GameScenes
         InputHandler.ResetStatics();
         PlayerController.ResetStatics();
         Monsters.FollowersController.ResetStatics();
+        Monsters.RunnerEvents.Reset();
         SceneLoader.Reset();
         GameTrace.End();
     }

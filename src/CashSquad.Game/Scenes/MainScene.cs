@@ -105,7 +105,7 @@ public sealed class MainScene
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
     }
 
-    /// <summary>The runner template, its gun made to fire notes.</summary>
+    /// <summary>The runner template, its gun made to fire notes and its monster squad attached.</summary>
     private static PlayerController CreateRunner()
     {
         var runner = RunnerTemplate.Create();
@@ -113,6 +113,7 @@ public sealed class MainScene
         var gun = runner.Transform.Find(RunnerTemplate.MoneyGunName)!;
         var muzzle = gun.Find(RunnerTemplate.FirePointName)!;
         player.moneyGun = MoneyNoteTemplates.EquipMoneyGun(gun.SceneObject, muzzle);
+        MonsterSquadTemplate.Attach(runner, runner.Transform.Find(RunnerTemplate.Tracker2Name)!, MonsterTemplates.CreateCatalogue());
         return player;
     }
 

@@ -1,5 +1,5 @@
-using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Scenes;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Game.Tests.Support;
@@ -38,11 +38,8 @@ public abstract class GameStaticsTest : IDisposable
 
     private static void ResetStatics()
     {
-        GameManager.ResetInstance();
-        GameplayController.ResetStatics();
+        GameScenes.ResetStatics();
         SavedProgress.Reset();
         GameServices.Reset();
-        GameTrace.End();
-        SceneLoader.Reset();
     }
 }
