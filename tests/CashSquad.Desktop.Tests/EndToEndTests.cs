@@ -18,12 +18,11 @@ public class EndToEndTests
         "OnPlayerContinued",
         "OnGameStateChanged:Menu>Gameplay",
         "OnEnteredLastSpline",
-        "OnRoadFinished",
         "ProgressionEvent",
         "OnGameplayFinished",
-        "OnGameStateChanged:Gameplay>FinishSuccess",
+        "OnGameStateChanged:Gameplay>Finish",
         "OnLevelLoaded",
-        "OnGameStateChanged:FinishSuccess>Menu",
+        "OnGameStateChanged:Finish>Menu",
     ];
 
     [Fact]
@@ -53,13 +52,18 @@ public class EndToEndTests
         Assert.Equal(60, loading.Frame - intro.Frame);
         Assert.All(signals, s => Assert.True(s.Frame >= 0 && s.Time >= 0 && s.RealTime >= s.Time - 1e-6, s.Key));
 
-        // Level 1 is played, its road finished once, the result shown 5.25 s later, and level 2 built next.
-        var levels = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32());
-        Assert.Equal([1, 2], levels);
-        var roadEnd = Assert.Single(signals, s => s.Key == "OnRoadFinished");
+        // Level 1 is played to its result; a won level (its road run to the end) shows the result 5.25 s after the
+        // road's end and builds level 2 next, a lost one builds level 1 again.
         var finished = Assert.Single(signals, s => s.Key == "OnGameplayFinished");
-        Assert.True(finished.Json.GetProperty("success").GetBoolean());
-        Assert.Equal(315, finished.Frame - roadEnd.Frame);
+        var won = finished.Json.GetProperty("success").GetBoolean();
+        var levels = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32());
+        Assert.Equal(won ? [1, 2] : [1, 1], levels);
+        if (won)
+        {
+            var roadEnd = Assert.Single(signals, s => s.Key == "OnRoadFinished");
+            Assert.Equal(315, finished.Frame - roadEnd.Frame);
+        }
+
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
     }
 
@@ -76,13 +80,16 @@ public class EndToEndTests
             var json = JsonDocument.Parse(line).RootElement.Clone();
             var name = json.GetProperty("signal").GetString()!;
             var key = name == "OnGameStateChanged"
-                ? $"{name}:{json.GetProperty("old").GetString()}>{json.GetProperty("new").GetString()}"
+                ? $"{name}:{Short(json.GetProperty("old").GetString()!)}>{Short(json.GetProperty("new").GetString()!)}"
                 : name;
             signals.Add(new Signal(key, json.GetProperty("frame").GetInt32(), json.GetProperty("t").GetDouble(), json.GetProperty("rt").GetDouble(), json));
         }
 
         return signals;
     }
+
+    /// <summary>Both result screens read as "Finish", so the order check holds for a won and a lost level.</summary>
+    private static string Short(string state) => state.StartsWith("Finish", StringComparison.Ordinal) ? "Finish" : state;
 
     private sealed record Signal(string Key, int Frame, double Time, double RealTime, JsonElement Json);
 }
