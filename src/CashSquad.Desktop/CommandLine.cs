@@ -159,15 +159,21 @@ public static class CommandLine
             return null;
         }
 
-        if (options.ScreenshotFrame is { } k && options.Frames is { } frames && k > frames)
-        {
-            error = $"--screenshot-frame {k} comes after the last of the {frames} frames.";
-            return null;
-        }
-
         if (options.Headless && (options.ScreenshotPath is not null || options.Bench))
         {
             error = "--headless draws nothing, so it cannot take --screenshot or run --bench.";
+            return null;
+        }
+
+        if (options.ScreenshotPath is not null && options.ScreenshotFrame is null && options.Frames is null)
+        {
+            error = "--screenshot needs --frames N (it is taken after the last frame) or --screenshot-frame K.";
+            return null;
+        }
+
+        if (options.ScreenshotFrame is { } k && options.Frames is { } frames && k > frames)
+        {
+            error = $"--screenshot-frame {k} comes after the last of the {frames} frames.";
             return null;
         }
 

@@ -1,6 +1,7 @@
 using CashSquad.Desktop.Input;
 using CashSquad.Desktop.Rendering;
 using CashSquad.Engine.Cameras;
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.UI;
 using Raylib_cs;
@@ -74,9 +75,10 @@ internal static class WindowRunner
         var input = new InputBridge();
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
-        var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? 1;
+        var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
         var appliedRate = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
+        var shotTaken = false;
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
         {
             var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
@@ -93,31 +95,43 @@ internal static class WindowRunner
                 session.SetPaused(!focused);
             }
 
-            var width = Raylib.GetScreenWidth();
-            var height = Raylib.GetScreenHeight();
-            world.Screen.Width = width;
-            world.Screen.Height = height;
-            input.Feed(world);
-            world.Step(Raylib.GetFrameTime());
-            portraits.RenderPending(world, renderer);
-
+            StepFrame(world, input, Raylib.GetFrameTime());
             Raylib.BeginDrawing();
-            var background = world.MainCamera is Camera camera ? camera.background : renderer.Lighting.SkyHorizon;
-            Raylib.ClearBackground(background.ToRaylib());
-            var view = RenderView.Of(world, (float)width / Math.Max(1, height));
-            renderer.Draw(world, view, width, height);
-            ui.Draw(canvases);
+            DrawFrame(world, renderer, portraits, ui, canvases);
             if (frame == shotFrame)
             {
                 Screenshot.Save(options.ScreenshotPath!);
+                shotTaken = true;
             }
 
             Raylib.EndDrawing();
         }
 
-        if (options.ScreenshotPath is not null && shotFrame > frames)
+        if (options.ScreenshotPath is not null && !shotTaken)
         {
             Log.Warning("The window closed before the screenshot frame.");
         }
+    }
+
+    /// <summary>Takes the window's size and input into the world and steps it by <paramref name="seconds"/>.</summary>
+    internal static void StepFrame(World world, InputBridge input, float seconds)
+    {
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        input.Feed(world);
+        world.Step(seconds);
+    }
+
+    /// <summary>Renders pending portraits, then draws the scene and the UI over it; call between Begin and End drawing.</summary>
+    internal static void DrawFrame(World world, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, UICanvases canvases)
+    {
+        var width = world.Screen.Width;
+        var height = world.Screen.Height;
+        portraits.RenderPending(world, renderer);
+        var background = world.MainCamera is Camera camera ? camera.background : renderer.Lighting.SkyHorizon;
+        Raylib.ClearBackground(background.ToRaylib());
+        var view = RenderView.Of(world, (float)width / Math.Max(1, height));
+        renderer.Draw(world, view, width, height);
+        ui.Draw(canvases);
     }
 }

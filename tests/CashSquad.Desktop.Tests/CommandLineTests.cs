@@ -61,6 +61,7 @@ public class CommandLineTests
     [InlineData("--seed", "4294967296")]
     [InlineData("--seed", "abc")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot-frame", "3")]
     [InlineData("--data-dir", " ")]
     [InlineData("--headless=yes")]

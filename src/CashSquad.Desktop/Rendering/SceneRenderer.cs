@@ -303,7 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(_transparent, 0, count, DepthItem.BackToFront);
+        DepthItem.SortBackToFront(_transparent, count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < count; i++)
@@ -434,7 +434,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(_sprites, 0, count, DepthItem.BackToFront);
+        DepthItem.SortBackToFront(_sprites, count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
