@@ -16,6 +16,8 @@ public class WindowSmokeTests
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+        // Reaching the frame count closes the window the way the player does: progress saved and the log closed.
+        Assert.Contains("Cash Squad closing.", File.ReadAllText(Path.Join(folder.Path, "data", GameSession.LogFileName)), StringComparison.Ordinal);
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
