@@ -24,7 +24,11 @@ internal static class WindowRunner
             return ExitCodes.NoDisplay;
         }
 
-        OpenWindow(options, "Cash Squad");
+        if (!OpenWindow(options, "Cash Squad"))
+        {
+            return ExitCodes.NoDisplay;
+        }
+
         SceneRenderer? renderer = null;
         PortraitTextures? portraits = null;
         try
@@ -46,8 +50,11 @@ internal static class WindowRunner
         }
     }
 
-    /// <summary>Opens the window with the options' size and quality and hands Esc to the game.</summary>
-    public static void OpenWindow(DesktopOptions options, string title)
+    /// <summary>
+    /// Opens the window with the options' size and quality and hands Esc to the game; false (with the reason on
+    /// standard error) when the display went away between the check and the window.
+    /// </summary>
+    public static bool OpenWindow(DesktopOptions options, string title)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -63,9 +70,17 @@ internal static class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Every further window call would crash on the missing window.
+            Console.Error.WriteLine($"Cash Squad cannot open its window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
+            return false;
+        }
+
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
     }
 
     private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui)
@@ -96,8 +111,9 @@ internal static class WindowRunner
             }
 
             StepFrame(world, input, Raylib.GetFrameTime());
+            portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
-            DrawFrame(world, renderer, portraits, ui, canvases);
+            DrawFrame(world, renderer, ui, canvases);
             if (frame == shotFrame)
             {
                 Screenshot.Save(options.ScreenshotPath!);
@@ -122,12 +138,11 @@ internal static class WindowRunner
         world.Step(seconds);
     }
 
-    /// <summary>Renders pending portraits, then draws the scene and the UI over it; call between Begin and End drawing.</summary>
-    internal static void DrawFrame(World world, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, UICanvases canvases)
+    /// <summary>Draws the scene and the UI over it; call between Begin and End drawing, after rendering pending portraits.</summary>
+    internal static void DrawFrame(World world, SceneRenderer renderer, UIRenderer ui, UICanvases canvases)
     {
         var width = world.Screen.Width;
         var height = world.Screen.Height;
-        portraits.RenderPending(world, renderer);
         var background = world.MainCamera is Camera camera ? camera.background : renderer.Lighting.SkyHorizon;
         Raylib.ClearBackground(background.ToRaylib());
         var view = RenderView.Of(world, (float)width / Math.Max(1, height));

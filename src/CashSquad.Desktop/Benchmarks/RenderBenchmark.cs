@@ -31,7 +31,11 @@ internal static unsafe class RenderBenchmark
             return ExitCodes.NoDisplay;
         }
 
-        WindowRunner.OpenWindow(options, "Cash Squad benchmark");
+        if (!WindowRunner.OpenWindow(options, "Cash Squad benchmark"))
+        {
+            return ExitCodes.NoDisplay;
+        }
+
         Raylib.SetTargetFPS(0);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -130,8 +134,9 @@ internal static unsafe class RenderBenchmark
         void Frame()
         {
             WindowRunner.StepFrame(world, input, 1f / 60f);
+            portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
-            WindowRunner.DrawFrame(world, renderer, portraits, ui, canvases);
+            WindowRunner.DrawFrame(world, renderer, ui, canvases);
             Raylib.EndDrawing();
         }
 
