@@ -19,7 +19,7 @@ public static class CommandLine
           --width W               Window width in pixels (120 to 8192, default 540).
           --height H              Window height in pixels (120 to 8192, default 960).
           --frames N              Run N frames (1 or more), then exit with code 0.
-          --screenshot PATH       Write a PNG of the window after the last frame (or at --screenshot-frame).
+          --screenshot PATH       Write a PNG of the window after the last of --frames N (or at --screenshot-frame K).
           --screenshot-frame K    Take the screenshot after frame K instead (1 or more; needs --screenshot).
           --headless              No window and no drawing: step the game at a fixed 1/60 s as fast as possible.
           --offline               The device reports no network connection.
