@@ -27,6 +27,9 @@ public sealed class VirtualCamera : Component
     /// <summary>Offset from the follow target in world units, along the axes <see cref="followFrame"/> names.</summary>
     public Vector3 followOffset = new(0f, 0f, -10f);
 
+    /// <summary>Where the camera aims relative to the look-at target, in the same frame as the follow offset: ahead of a runner, say.</summary>
+    public Vector3 lookAtOffset;
+
     public FollowFrame followFrame = FollowFrame.TargetHeading;
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -63,12 +66,13 @@ public sealed class VirtualCamera : Component
         var lookTarget = Alive(lookAt);
         if (followTarget is not null)
         {
-            position = followTarget.Position + OffsetInFrame(followTarget);
+            position = followTarget.Position + OffsetInFrame(followTarget, followOffset);
         }
 
         if (lookTarget is not null)
         {
-            var direction = lookTarget.Position - position;
+            var aim = lookAtOffset == Vector3.Zero ? lookTarget.Position : lookTarget.Position + OffsetInFrame(lookTarget, lookAtOffset);
+            var direction = aim - position;
             if (direction.LengthSquared() > 1e-10f)
             {
                 rotation = Transform.LookRotation(direction, Vector3.UnitY);
@@ -107,23 +111,23 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnDisabled() => World?.GetSystem<CameraSystem>().Remove(this);
 
-    private Vector3 OffsetInFrame(Transform target)
+    private Vector3 OffsetInFrame(Transform target, Vector3 offset)
     {
         switch (followFrame)
         {
             case FollowFrame.World:
-                return followOffset;
+                return offset;
             case FollowFrame.Target:
-                return Vector3.Transform(followOffset, target.Rotation);
+                return Vector3.Transform(offset, target.Rotation);
             default:
                 var forward = target.Forward;
                 if ((forward.X * forward.X) + (forward.Z * forward.Z) < 1e-10f)
                 {
-                    return followOffset;
+                    return offset;
                 }
 
                 var heading = MathF.Atan2(forward.X, forward.Z);
-                return Vector3.Transform(followOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
+                return Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
         }
     }
 

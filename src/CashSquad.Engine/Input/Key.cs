@@ -19,4 +19,7 @@ public enum Key
     F1,
     F2,
     F12,
+
+    /// <summary>Developer shortcut: money rains into the wallet.</summary>
+    V,
 }

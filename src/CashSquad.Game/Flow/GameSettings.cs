@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Levels;
+using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Flow;
 
@@ -31,6 +32,12 @@ public sealed class GameSettings
     public string levelOrder = "";
     public string repeatingLevels = "";
     public bool isRandomActive;
+
+    /// <summary>Which of the curtain's looks the scene uses between the listed states.</summary>
+    public FadePanel.FadeType fadeType = FadePanel.FadeType.Grow;
+
+    /// <summary>Seconds the curtain takes to close or open.</summary>
+    public float fadeDuration = 0.5f;
 
     /// <summary>Names of the level data files under <see cref="LevelFolder"/>, without the ".json".</summary>
     public List<string> levelData = [];

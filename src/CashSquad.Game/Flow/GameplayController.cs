@@ -4,6 +4,8 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Routines;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Money;
+using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Game.Flow;
@@ -28,8 +30,14 @@ public sealed class GameplayController : Component
     /// <summary>Raised when play of a level starts; subscribers combine themselves in.</summary>
     public Action? OnGameplayStarted;
 
+    /// <summary>The camera rig of the main scene.</summary>
+    public CameraController? cameraController;
+
     /// <summary>The wallet, which takes each level's start money.</summary>
     public ILevelWallet? currencyController;
+
+    /// <summary>The road's pooled effects; the pool controller stores itself here on its first frame.</summary>
+    public ParticlePoolController? particlePoolController;
 
     /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
     public static void ResetStatics() => OnFailNotEnoughCards = null;

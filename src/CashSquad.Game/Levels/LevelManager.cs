@@ -1,5 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Splines;
+using CashSquad.Game.Cards;
 
 namespace CashSquad.Game.Levels;
 
@@ -10,4 +11,7 @@ namespace CashSquad.Game.Levels;
 public sealed class LevelManager : Component
 {
     public List<Spline> splineList = [];
+
+    /// <summary>The finish placed at the end of the road.</summary>
+    public FinishController? finishController;
 }

@@ -14,11 +14,14 @@ public static class GameServices
 
     public static IInterstitialAds Interstitials { get; set; } = new LoggingInterstitialAds();
 
+    public static IWebOpener WebOpener { get; set; } = new SystemWebOpener();
+
     public static void Reset()
     {
         Analytics = new LoggingAnalytics();
         Haptics = new LoggingHaptics();
         Reachability = new SystemNetworkReachability();
         Interstitials = new LoggingInterstitialAds();
+        WebOpener = new SystemWebOpener();
     }
 }

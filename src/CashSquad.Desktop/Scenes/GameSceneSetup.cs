@@ -1,0 +1,34 @@
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Resources;
+using CashSquad.Engine.Storage;
+using CashSquad.Game.Autoplay;
+using CashSquad.Game.Scenes;
+
+namespace CashSquad.Desktop.Scenes;
+
+/// <summary>The game itself: the start-up scene first, then the main scene, with the launch options applied.</summary>
+internal sealed class GameSceneSetup : ISceneSetup
+{
+    public GameScenes? Scenes { get; private set; }
+
+    public void Build(World world, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        var launch = new LaunchSettings
+        {
+            Level = options.Level,
+            Seed = options.Seed,
+            Offline = options.Offline,
+            Autoplay = options.Autoplay,
+            TraceLine = options.Trace ? WriteTraceLine : null,
+        };
+        Scenes = GameScenes.Start(world, launch, Assets.Default, AppPaths.Current);
+        if (options.Autoplay)
+        {
+            world.GetSystem<AutoplayDriver>();
+        }
+    }
+
+    private static void WriteTraceLine(string line) => Console.Out.WriteLine(line);
+}

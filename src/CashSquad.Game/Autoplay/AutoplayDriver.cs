@@ -1,0 +1,204 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Input;
+using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Runner;
+
+namespace CashSquad.Game.Autoplay;
+
+/// <summary>
+/// Plays the game the way a person would, through the same input a finger gives: it waits a moment after a
+/// button appears and taps it, and while the runner is on the road it keeps a finger down and drags to steer
+/// along a gentle weave. It leaves the settings and the privacy policy alone. The host feeds no other pointer
+/// while it plays. It runs first in the input step, so the screens and the drag see its touch that same frame.
+/// </summary>
+public sealed class AutoplayDriver : WorldSystem
+{
+    /// <summary>Seconds (real time) a person takes to react to a button that appeared.</summary>
+    public const float ReactionSeconds = 0.6f;
+
+    /// <summary>Frames a tap holds the finger down.</summary>
+    public const int TapFrames = 3;
+
+    /// <summary>Half the width of the weave, world units from the road's middle.</summary>
+    public const float WeaveAmplitude = 2.2f;
+
+    /// <summary>Radians per second of the weave.</summary>
+    public const float WeaveSpeed = 0.7f;
+
+    private const int ScanInterval = 6;
+
+    private readonly List<Button> _buttons = [];
+    private Button? _candidate;
+    private float _candidateSeen;
+    private Vector2 _tapPoint;
+    private int _tapFramesLeft;
+    private bool _dragging;
+    private Vector2 _dragPoint;
+    private int _scanCountdown;
+
+    public override FramePhase Phase => FramePhase.Input;
+
+    public override int Order => -1000;
+
+    /// <summary>Taps made so far; for tests and logs.</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>The last button tapped, by name.</summary>
+    public string? LastTapped { get; private set; }
+
+    public override void Step()
+    {
+        var input = World.Input;
+        if (_tapFramesLeft > 0)
+        {
+            _tapFramesLeft--;
+            Press(input, _tapPoint, held: _tapFramesLeft > 0);
+            return;
+        }
+
+        var button = FindButton();
+        if (button is not null)
+        {
+            StopDrag(input);
+            var now = (float)World.Time.UnscaledTime;
+            if (button != _candidate)
+            {
+                _candidate = button;
+                _candidateSeen = now;
+            }
+            else if (now - _candidateSeen >= ReactionSeconds)
+            {
+                Tap(input, button);
+                return;
+            }
+
+            input.SetPointer(input.PointerPosition, held: false);
+            return;
+        }
+
+        _candidate = null;
+        if (Runner() is { } runner)
+        {
+            Steer(input, runner);
+        }
+        else
+        {
+            StopDrag(input);
+            input.SetPointer(input.PointerPosition, held: false);
+        }
+    }
+
+    private void Tap(InputState input, Button button)
+    {
+        var rect = button.GetComponent<UIRect>()!;
+        var box = rect.ScreenRect;
+        _tapPoint = new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
+        _tapFramesLeft = TapFrames;
+        _candidate = null;
+        Taps++;
+        LastTapped = button.SceneObject.Name;
+        Press(input, _tapPoint, held: true);
+    }
+
+    private static void Press(InputState input, Vector2 point, bool held)
+    {
+        var phase = held ? (input.PointerHeld ? TouchPhase.Stationary : TouchPhase.Began) : TouchPhase.Ended;
+        input.AddTouch(new Touch(0, phase, point, Vector2.Zero));
+        input.SetPointer(point, held);
+    }
+
+    private void Steer(InputState input, PlayerController runner)
+    {
+        var screen = World.Screen;
+        if (!_dragging)
+        {
+            _dragging = true;
+            _dragPoint = new Vector2(screen.Width * 0.5f, screen.Height * 0.72f);
+            input.AddTouch(new Touch(0, TouchPhase.Began, _dragPoint, Vector2.Zero));
+            input.SetPointer(_dragPoint, held: true);
+            return;
+        }
+
+        var time = (float)World.Time.Time;
+        var target = WeaveAmplitude * MathF.Sin(time * WeaveSpeed);
+        var offset = runner.player?.LocalPosition.X ?? 0f;
+        var wanted = Math.Clamp((target - offset) * 0.25f, -0.12f, 0.12f);
+        var speed = MathF.Max(runner.horizontalSpeed, 0.01f);
+        var pixels = wanted / speed * screen.Dpi;
+        var delta = new Vector2(pixels, 0f);
+        _dragPoint = new Vector2(Math.Clamp(_dragPoint.X + pixels, 0f, screen.Width), _dragPoint.Y);
+        var phase = MathF.Abs(pixels) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
+        input.AddTouch(new Touch(0, phase, _dragPoint, delta));
+        input.SetPointer(_dragPoint, held: true);
+    }
+
+    private void StopDrag(InputState input)
+    {
+        if (!_dragging)
+        {
+            return;
+        }
+
+        _dragging = false;
+        input.AddTouch(new Touch(0, TouchPhase.Ended, _dragPoint, Vector2.Zero));
+        input.SetPointer(_dragPoint, held: false);
+    }
+
+    private PlayerController? Runner()
+    {
+        if (!GameManager.HasInstance || GameManager.Instance.CurrentGameState != GameState.Gameplay)
+        {
+            return null;
+        }
+
+        return GameManager.Instance.gameplayController?.levelController?.playerController is PlayerController { IsAlive: true, isActive: true } runner
+            ? runner
+            : null;
+    }
+
+    private Button? FindButton()
+    {
+        if (--_scanCountdown <= 0)
+        {
+            _scanCountdown = ScanInterval;
+            _buttons.Clear();
+            World.FindAll(_buttons);
+        }
+
+        var canvases = World.GetSystem<UICanvases>();
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var button = _buttons[i];
+            if (!button.IsAlive || !button.IsInteractableInHierarchy || IsAvoided(button.SceneObject.Name))
+            {
+                continue;
+            }
+
+            if (CanvasGroup.GetEffectiveAlpha(button.SceneObject) < 0.95f)
+            {
+                continue;
+            }
+
+            var box = button.GetComponent<UIRect>()!.ScreenRect;
+            var centre = new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
+            if (centre.X < 0f || centre.Y < 0f || centre.X > World.Screen.Width || centre.Y > World.Screen.Height)
+            {
+                continue;
+            }
+
+            // Only what is really on top there: not a button under the curtain or behind another screen.
+            var hit = canvases.Raycast(centre, out var interactable);
+            if (hit is not null && interactable && (hit.SceneObject == button.SceneObject || hit.Transform.IsChildOf(button.Transform)))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsAvoided(string name) =>
+        name.Contains("Settings", StringComparison.Ordinal) || name.Contains("Privacy", StringComparison.Ordinal);
+}

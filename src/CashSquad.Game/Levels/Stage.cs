@@ -1,0 +1,10 @@
+using CashSquad.Engine.Core;
+
+namespace CashSquad.Game.Levels;
+
+/// <summary>Marks the root of a stage template (a road piece); the root also carries the piece's spline.</summary>
+public sealed class Stage : Component
+{
+    /// <summary>The designers' own name for the piece; the game does not read it.</summary>
+    public string ID = "";
+}

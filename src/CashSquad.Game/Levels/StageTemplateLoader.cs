@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Resources;
+using CashSquad.Engine.Splines;
+using CashSquad.Game.Templates;
+
+namespace CashSquad.Game.Levels;
+
+/// <summary>
+/// Finds stage templates under "Stages/": one registered with the resources is used as it is; otherwise the
+/// piece's JSON text under that path is read, built into a template once and registered, so later builds reuse it.
+/// </summary>
+public sealed class StageTemplateLoader
+{
+    /// <summary>The resource folder of the stage templates.</summary>
+    public const string Folder = "Stages/";
+
+    /// <summary>How far a piece's declared length may stray from its road's measured length, as a fraction.</summary>
+    public const float LengthTolerance = 0.01f;
+
+    private const float PositionTolerance = 0.01f;
+    private const float HeadingTolerance = 0.5f;
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    public StageTemplateLoader(Assets assets)
+    {
+        Assets = assets ?? throw new ArgumentNullException(nameof(assets));
+    }
+
+    public Assets Assets { get; }
+
+    /// <summary>
+    /// Called with the root of every piece built here that carries both card markers, so the card stage component
+    /// can be added to it (and pointed at the markers) before the template is first copied.
+    /// </summary>
+    public Action<SceneObject>? CardStageSetup { get; set; }
+
+    /// <summary>The stage template named <paramref name="name"/>, or null with the reason in <paramref name="fault"/>.</summary>
+    public SceneObject? Load(string name, out string? fault)
+    {
+        var path = Folder + name;
+        try
+        {
+            Assets.CheckPath(path);
+        }
+        catch (ArgumentException)
+        {
+            fault = $"the stage template name \"{name}\" is not a valid resource path";
+            return null;
+        }
+
+        if (Assets.LoadTemplate(path) is { } registered)
+        {
+            fault = null;
+            return registered;
+        }
+
+        if (!Assets.TryLoadText(path, out var json))
+        {
+            fault = $"no stage template exists at \"{path}\"";
+            return null;
+        }
+
+        var data = Read(json, path, out fault);
+        if (data is null)
+        {
+            return null;
+        }
+
+        var template = StageTemplate.Create(data, name);
+        if (data.objects.Count > 0)
+        {
+            var spawner = template.AddComponent<StageObjectSpawner>();
+            spawner.resources = Assets;
+            foreach (var roadObject in data.objects)
+            {
+                spawner.placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw));
+            }
+        }
+
+        CheckPromises(data, template.GetComponent<Spline>()!, path);
+        if (template.Transform.Find(StageTemplate.LeftCardMarker) is not null && template.Transform.Find(StageTemplate.RightCardMarker) is not null)
+        {
+            CardStageSetup?.Invoke(template);
+        }
+
+        Assets.RegisterTemplate(path, template);
+        return template;
+    }
+
+    /// <summary>The piece in <paramref name="json"/>, or null with the reason in <paramref name="fault"/>.</summary>
+    public static StagePieceData? Read(string json, string sourceName, out string? fault)
+    {
+        StagePieceData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<StagePieceData>(json, s_options);
+        }
+        catch (JsonException exception)
+        {
+            fault = $"the stage piece \"{sourceName}\" could not be read: {exception.Message}";
+            return null;
+        }
+
+        if (data is null)
+        {
+            fault = $"the stage piece \"{sourceName}\" is empty";
+            return null;
+        }
+
+        data.id ??= "";
+        data.points ??= [];
+        data.markers ??= [];
+        data.props ??= [];
+        data.objects ??= [];
+        fault = FindFault(data);
+        if (fault is not null)
+        {
+            fault = $"the stage piece \"{sourceName}\" is faulty: {fault}";
+            return null;
+        }
+
+        return data;
+    }
+
+    /// <summary>What keeps the piece from joining a road: too few points, a start off the origin, no width, broken markers or scenery.</summary>
+    private static string? FindFault(StagePieceData data)
+    {
+        if (data.points.Count < 2)
+        {
+            return $"its road has {data.points.Count} control points; it needs at least two";
+        }
+
+        if (data.points[0] != Vector3.Zero)
+        {
+            return $"its road starts at {Format(data.points[0])}; it must start at the piece's origin to join the piece before it";
+        }
+
+        for (var i = 1; i < data.points.Count; i++)
+        {
+            if (Vector3.DistanceSquared(data.points[i], data.points[i - 1]) < 1e-6f)
+            {
+                return $"its control points {i - 1} and {i} are the same point";
+            }
+        }
+
+        if (!(data.width > 0f) || !float.IsFinite(data.width))
+        {
+            return $"its road width {data.width.ToString(CultureInfo.InvariantCulture)} is not a positive number";
+        }
+
+        foreach (var marker in data.markers)
+        {
+            if (marker is null || string.IsNullOrWhiteSpace(marker.name))
+            {
+                return "a marker has no name";
+            }
+        }
+
+        var hasLeft = data.markers.Exists(m => m.name == StageTemplate.LeftCardMarker);
+        var hasRight = data.markers.Exists(m => m.name == StageTemplate.RightCardMarker);
+        if (data.id.Contains("CDS", StringComparison.Ordinal) && !(hasLeft && hasRight))
+        {
+            return $"a card stage needs the markers \"{StageTemplate.LeftCardMarker}\" and \"{StageTemplate.RightCardMarker}\"";
+        }
+
+        if (data.props.Exists(p => p is null))
+        {
+            return "a scenery entry is empty";
+        }
+
+        foreach (var roadObject in data.objects)
+        {
+            if (roadObject is null || string.IsNullOrEmpty(roadObject.template))
+            {
+                return "a road object names no template";
+            }
+
+            try
+            {
+                Assets.CheckPath(roadObject.template);
+            }
+            catch (ArgumentException)
+            {
+                return $"the road object template \"{roadObject.template}\" is not a valid resource path";
+            }
+        }
+
+        if (data.scatter is { } scatter && (scatter.count < 0 || scatter.near < 0f || scatter.far < scatter.near || scatter.kinds is null))
+        {
+            return "its scatter needs a count of 0 or more, a list of kinds and 0 ≤ near ≤ far";
+        }
+
+        return null;
+    }
+
+    /// <summary>Reports where the piece's declared length or end differ from its road; the road itself is used.</summary>
+    private static void CheckPromises(StagePieceData data, Spline spline, string path)
+    {
+        var length = spline.Length;
+        if (data.length > 0f && MathF.Abs(length - data.length) > data.length * LengthTolerance)
+        {
+            Log.Error($"Stage piece \"{path}\" declares a length of {Number(data.length)} but its road is {Number(length)} long.");
+        }
+
+        if (data.end is not { } end)
+        {
+            return;
+        }
+
+        var last = data.points[^1];
+        if (Vector3.Distance(last, end.position) > PositionTolerance)
+        {
+            Log.Error($"Stage piece \"{path}\" declares its end at {Format(end.position)} but its road ends at {Format(last)}.");
+        }
+
+        var heading = HeadingOf(spline.SampleAt(1.0).Forward);
+        var difference = MathF.Abs(((heading - end.heading + 540f) % 360f) - 180f);
+        if (difference > HeadingTolerance)
+        {
+            Log.Error($"Stage piece \"{path}\" declares an end heading of {Number(end.heading)}° but its road ends heading {Number(heading)}°.");
+        }
+    }
+
+    /// <summary>Degrees about the vertical from +z, positive towards +x.</summary>
+    public static float HeadingOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+
+    private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Format(Vector3 v) => $"({Number(v.X)}, {Number(v.Y)}, {Number(v.Z)})";
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Particles;
+using CashSquad.Engine.Physics;
+using CashSquad.Engine.Tweening;
+using CashSquad.Game.Diagnostics;
+
+namespace CashSquad.Game.Money;
+
+/// <summary>
+/// A bank note fired by the money gun. It pays its value to the first priced target it touches (card, platform or
+/// upgrade stand, told apart by layer), splashes, flattens and goes back to its pool. A note has exactly one return
+/// pending at a time: scheduling a new one (a hit during the flight, or a second hit during the shrink) replaces the
+/// old, so a note is taken back once per flight and never during a later flight.
+/// </summary>
+public sealed class SingleMoneyController : Component
+{
+    /// <summary>Seconds the note takes to flatten before it returns.</summary>
+    public const float ShrinkSeconds = 0.1f;
+
+    /// <summary>Seconds between a hit and the return of the note.</summary>
+    public const float ReturnAfterHitSeconds = 1f;
+
+    public ParticleSystem? splashParticle;
+
+    /// <summary>The pool the note goes back to; set by the gun on every shot.</summary>
+    public ObjectPool? moneyPool;
+
+    /// <summary>Money paid to a target on a hit; set by the gun on every shot.</summary>
+    public int value;
+
+    private bool _layersKnown;
+    private int _cardLayer = -1;
+    private int _platformLayer = -1;
+    private int _upgradableLayer = -1;
+
+    private Tween _returnWait;
+    private Tween _returnShrink;
+    private Action? _beginShrink;
+    private Action? _finishReturn;
+    private Action? _flatten;
+
+    // The splash plays beside the note (a flattened note would flatten its effect too) and rejoins it on return.
+    private Vector3 _splashLocalPosition;
+    private Quaternion _splashLocalRotation = Quaternion.Identity;
+    private Vector3 _splashLocalScale = Vector3.One;
+    private bool _splashDetached;
+
+    /// <summary>True while a return of this note is waiting or shrinking.</summary>
+    public bool IsReturnPending => _returnWait.IsActive || _returnShrink.IsActive;
+
+    /// <summary>After <paramref name="delay"/> seconds of game time, shrink the note and return it; replaces any return still pending.</summary>
+    public void ScaleAndSendToPool(float delay)
+    {
+        CancelReturn();
+        _beginShrink ??= BeginShrink;
+        _returnWait = RequireWorld().Tweens.DelayedCall(Math.Max(delay, 0f), _beginShrink).SetTarget(this);
+    }
+
+    protected override void OnCreated()
+    {
+        if (splashParticle is not null)
+        {
+            var splash = splashParticle.Transform;
+            _splashLocalPosition = splash.LocalPosition;
+            _splashLocalRotation = splash.LocalRotation;
+            _splashLocalScale = splash.LocalScale;
+        }
+    }
+
+    protected override void OnFirstFrame() => LookUpLayers();
+
+    private void LookUpLayers()
+    {
+        _layersKnown = true;
+        _cardLayer = Layers.IndexOf(PhysicsLayers.Card);
+        _platformLayer = Layers.IndexOf(PhysicsLayers.Platform);
+        _upgradableLayer = Layers.IndexOf(PhysicsLayers.Upgradable);
+    }
+
+    protected override void OnTriggerEntered(Component otherCollider)
+    {
+        if (!_layersKnown)
+        {
+            // A note fired in the frame it was first activated touches things before its first frame.
+            LookUpLayers();
+        }
+
+        var layer = otherCollider.SceneObject.Layer;
+        if (layer == _cardLayer)
+        {
+            HandleCard(otherCollider);
+        }
+        else if (layer == _platformLayer)
+        {
+            HandlePlatform(otherCollider);
+        }
+        else if (layer == _upgradableLayer)
+        {
+            HandleUpgradable(otherCollider);
+        }
+    }
+
+    private void HandleCard(Component other) => Pay(other, PhysicsLayers.Card);
+
+    private void HandlePlatform(Component other) => Pay(other, PhysicsLayers.Platform);
+
+    private void HandleUpgradable(Component other) => Pay(other, PhysicsLayers.Upgradable);
+
+    private void Pay(Component other, string layerName)
+    {
+        var target = other.SceneObject.GetComponentInParent<IMoneyTarget>();
+        if (target is null)
+        {
+            Log.Warning($"'{other.SceneObject.Name}' is on the {layerName} layer but takes no money; the note flies on.");
+            return;
+        }
+
+        GameTrace.Report("MoneyHit", "target", other.SceneObject.Name, "layer", layerName, "value", value);
+        target.OnMoneyHit(value);
+        Kill();
+    }
+
+    /// <summary>Ends the flight where the note is: it flattens, splashes and returns a second later.</summary>
+    private void Kill()
+    {
+        var tweens = RequireWorld().Tweens;
+        tweens.Kill(Transform);
+        _flatten ??= Flatten;
+        Transform.TweenScaleX(0f, ShrinkSeconds).OnComplete(_flatten);
+        PlaySplash();
+        ScaleAndSendToPool(ReturnAfterHitSeconds);
+    }
+
+    private void PlaySplash()
+    {
+        if (!Exists(splashParticle))
+        {
+            return;
+        }
+
+        var splash = splashParticle!.Transform;
+        if (!_splashDetached && splash.Parent == Transform)
+        {
+            _splashDetached = true;
+            splash.SetParent(Transform.Parent, keepWorldPose: true);
+        }
+
+        splashParticle.Stop();
+        splashParticle.Play();
+    }
+
+    private void RejoinSplash()
+    {
+        if (!_splashDetached)
+        {
+            return;
+        }
+
+        _splashDetached = false;
+        if (!Exists(splashParticle))
+        {
+            return;
+        }
+
+        var splash = splashParticle!.Transform;
+        splash.SetParent(Transform, keepWorldPose: false);
+        splash.LocalPosition = _splashLocalPosition;
+        splash.LocalRotation = _splashLocalRotation;
+        splash.LocalScale = _splashLocalScale;
+    }
+
+    private void Flatten() => Transform.LocalScale = Vector3.Zero;
+
+    private void BeginShrink()
+    {
+        _returnWait = default;
+        _finishReturn ??= FinishReturn;
+        _returnShrink = Transform.TweenScaleX(0f, ShrinkSeconds).OnComplete(_finishReturn);
+    }
+
+    private void FinishReturn()
+    {
+        _returnShrink = default;
+        World?.Tweens.Kill(Transform);
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalPosition = Vector3.Zero;
+        RejoinSplash();
+        moneyPool?.SendToPool(SceneObject, true);
+    }
+
+    private void CancelReturn()
+    {
+        _returnWait.Kill();
+        _returnShrink.Kill();
+        _returnWait = default;
+        _returnShrink = default;
+    }
+}

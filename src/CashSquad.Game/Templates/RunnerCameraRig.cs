@@ -1,0 +1,69 @@
+using System.Numerics;
+using CashSquad.Engine.Cameras;
+using CashSquad.Engine.Core;
+using CashSquad.Game.Runner;
+
+namespace CashSquad.Game.Templates;
+
+/// <summary>
+/// Builds the main scene's camera rig: the real camera with its brain, and the four virtual cameras of the
+/// <see cref="CameraController"/>, all waiting below the active priority until the rig's first frame picks the start view.
+/// </summary>
+public static class RunnerCameraRig
+{
+    /// <summary>The game camera's place behind and above the runner's tracker at the start of a level, world units.</summary>
+    public static readonly Vector3 GameCameraOffset = new(0f, 6.2f, -7.6f);
+
+    /// <summary>The game camera aims this far down the road ahead of the runner, so the player sees what comes.</summary>
+    public static readonly Vector3 GameCameraLookAhead = new(0f, 0f, 6f);
+
+    /// <summary>The start view: in front of the runner and to its right, looking back at it.</summary>
+    public static readonly Vector3 StartCameraOffset = new(2.4f, 2.8f, 5.6f);
+
+    /// <summary>The placement view: high over the finish, looking down at the lanes ahead of the runner.</summary>
+    public static readonly Vector3 PlacementCameraOffset = new(0f, 12f, -5f);
+
+    /// <summary>The mystery gate view: a little back from the gate and above it.</summary>
+    public static readonly Vector3 MysteryGateCameraOffset = new(0f, 4.5f, -7f);
+
+    /// <summary>
+    /// Makes the rig under <paramref name="parent"/> in <paramref name="world"/> and returns its controller; hand it to
+    /// <c>GameplayController.cameraController</c>. The real camera is the world's main camera.
+    /// </summary>
+    public static CameraController Create(World world, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var rig = world.CreateObject("CameraController", parent);
+        var controller = rig.AddComponent<CameraController>();
+        // The game view draws back as the squad behind the runner grows.
+        controller.isDynamicOffsetEnabled = true;
+
+        var real = world.CreateObject("Main Camera", rig.Transform);
+        real.Transform.Position = GameCameraOffset;
+        var camera = real.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.farClip = 400f;
+        camera.background = new Color(0.55f, 0.8f, 0.98f);
+        var brain = real.AddComponent<CameraBrain>();
+        brain.defaultBlendTime = controller.defaultBlendTime;
+
+        controller.brain = brain;
+        controller.startCamera = Virtual(world, rig, "StartCamera", StartCameraOffset, 45f, controller.deActiveCameraPriority);
+        controller.gameCamera = Virtual(world, rig, "GameCamera", GameCameraOffset, 55f, controller.deActiveCameraPriority);
+        controller.placementCamera = Virtual(world, rig, "PlacementCamera", PlacementCameraOffset, 55f, controller.deActiveCameraPriority);
+        controller.mysteryGateCamera = Virtual(world, rig, "MysteryGateCamera", MysteryGateCameraOffset, 50f, controller.deActiveCameraPriority);
+        controller.gameCamera.noiseFrequency = 6f;
+        controller.gameCamera.lookAtOffset = GameCameraLookAhead;
+        return controller;
+    }
+
+    private static VirtualCamera Virtual(World world, SceneObject rig, string name, Vector3 offset, float fieldOfView, int priority)
+    {
+        var camera = world.CreateObject(name, rig.Transform).AddComponent<VirtualCamera>();
+        camera.Transform.Position = offset;
+        camera.followOffset = offset;
+        camera.fieldOfView = fieldOfView;
+        camera.priority = priority;
+        return camera;
+    }
+}

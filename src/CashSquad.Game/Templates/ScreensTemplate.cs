@@ -1,0 +1,319 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
+using CashSquad.Game.UI;
+using static CashSquad.Game.Templates.ScreenStyle;
+using static CashSquad.Game.Templates.ScreenWidgets;
+
+namespace CashSquad.Game.Templates;
+
+/// <summary>
+/// The screens of the main scene as the editor would have made them: one canvas with the seven state screens
+/// (the settings panel inside the menu), the curtain on its own canvas above it, and the screen manager on the
+/// root. <see cref="Create"/> copies them into a running world, wired to the game manager.
+/// </summary>
+public static class ScreensTemplate
+{
+    public const string RootName = "UI";
+
+    public const string Title = "Cash Squad";
+    public const string TapToStartText = "TAP TO START";
+    public const string LevelCaption = "LEVEL";
+    public const string LoadingText = "LOADING...";
+    public const string SettingsTitle = "SETTINGS";
+    public const string HapticsText = "HAPTICS";
+    public const string PrivacyPolicyText = "PRIVACY POLICY";
+    public const string BackText = "BACK";
+    public const string SuccessTitle = "LEVEL COMPLETE!";
+    public const string SuccessPassText = "CONTINUE";
+    public const string FailTitle = "LEVEL FAILED";
+    public const string FailPassText = "TRY AGAIN";
+    public const string NotEnoughCardsText = "Not enough cards!\nCollect more monsters on the road.";
+    public const string NoConnectionTitle = "NO CONNECTION";
+    public const string NoConnectionBody = "Check your internet connection and try again.";
+    public const string RetryText = "RETRY";
+
+    /// <summary>
+    /// Copies the screens into <paramref name="world"/> (under <paramref name="parent"/>) and returns the live screen
+    /// manager. Call it before the game manager's first frame, so that the manager sees the intro being announced.
+    /// </summary>
+    public static UIManager Create(World world, GameManager gameManager, ScreenOptions options, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(gameManager);
+        ArgumentNullException.ThrowIfNull(options);
+        var template = Build(options);
+        var manager = template.GetComponent<UIManager>()!;
+        manager.gameManager = gameManager;
+        var copy = world.Instantiate(template, parent);
+        return copy.GetComponent<UIManager>()!;
+    }
+
+    /// <summary>The screens as a template (in no world), with the screen manager on the root.</summary>
+    public static SceneObject Build(ScreenOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var root = new SceneObject(RootName);
+        var manager = root.AddComponent<UIManager>();
+        manager.currencyPanel = options.currencyPanel;
+
+        var screens = MakeCanvas(root.Transform, "Screens", ScreensSortingOrder);
+        manager.introPanel = BuildIntro(screens);
+        manager.loadingPanel = BuildLoading(screens);
+        manager.menuPanel = BuildMenu(screens, options);
+        manager.gameplayPanel = BuildGameplay(screens);
+        manager.finishSuccessPanel = BuildSuccess(screens);
+        manager.finishFailPanel = BuildFail(screens);
+        manager.noConnectionPanel = BuildNoConnection(screens);
+
+        var curtainCanvas = MakeCanvas(root.Transform, "Curtain Canvas", CurtainSortingOrder);
+        manager.fadePanel = BuildCurtain(curtainCanvas, options);
+        return root;
+    }
+
+    private static Transform MakeCanvas(Transform parent, string name, int sortingOrder)
+    {
+        var canvasObject = new SceneObject(name);
+        canvasObject.Transform.SetParent(parent, keepWorldPose: false);
+        canvasObject.AddComponent<UIRect>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.SortingOrder = sortingOrder;
+        return canvasObject.Transform;
+    }
+
+    private static IntroPanel BuildIntro(Transform canvas)
+    {
+        var panel = Panel<IntroPanel>(canvas, "Intro");
+        var t = panel.Transform;
+        SkyBackdrop(t);
+        TitleBlock(t, new Vector2(0f, 180f), TitleFontSize);
+        return panel;
+    }
+
+    private static LoadingPanel BuildLoading(Transform canvas)
+    {
+        var panel = Panel<LoadingPanel>(canvas, "Loading");
+        var t = panel.Transform;
+        SkyBackdrop(t);
+        TitleBlock(t, new Vector2(0f, 260f), TitleFontSize);
+        Label(t, "Loading Label", LoadingText, 60f, Paper, BottomMiddle, new Vector2(0f, 440f), new Vector2(800f, 80f));
+        var bar = Bar(t, "Loading Bar", BottomMiddle, new Vector2(0f, 330f), new Vector2(780f, 84f));
+        var filler = bar.SceneObject.AddComponent<LoadingBar>();
+        filler.panel = panel;
+        filler.slider = bar;
+        return panel;
+    }
+
+    private static MenuPanel BuildMenu(Transform canvas, ScreenOptions options)
+    {
+        var panel = Panel<MenuPanel>(canvas, "Menu");
+        var t = panel.Transform;
+
+        // The level waits behind the menu, so the menu draws only along the top and the bottom.
+        Shape(t, "Top Shade", Pill, Ink.WithAlpha(0.16f), TopMiddle, new Vector2(0f, -360f), new Vector2(1000f, 420f));
+        Label(t, "Title", Title, SmallTitleFontSize, Gold, TopMiddle, new Vector2(0f, -300f), new Vector2(940f, 170f));
+        Coin(t, "Coin Left", TopMiddle, new Vector2(-420f, -210f), 74f);
+        Coin(t, "Coin Right", TopMiddle, new Vector2(410f, -390f), 58f);
+        LevelBadge(t, TopMiddle, new Vector2(0f, -520f));
+
+        panel.settingsButton = GearButton(t, "Settings Button", WhiteButton, SkyDeep, TopRight, new Vector2(-110f, -110f));
+
+        var start = Button(t, "Tap To Start Button", TapToStartText, GreenButton, BottomMiddle, new Vector2(0f, 330f), BigButtonSize);
+        start.SceneObject.AddComponent<PulseScale>();
+        panel.tapToStartButton = start;
+
+        var message = Label(t, "No Level Text", "", BodyFontSize, Paper, Middle, new Vector2(0f, 80f), new Vector2(900f, 420f));
+        message.OutlineColor = Ink;
+        panel.noLevelText = message;
+
+        panel.settingsPanel = BuildSettings(t, options);
+        return panel;
+    }
+
+    private static SettingsPanel BuildSettings(Transform menu, ScreenOptions options)
+    {
+        var panel = Panel<SettingsPanel>(menu, "Settings");
+        var group = panel.GetComponent<CanvasGroup>()!;
+
+        // The settings panel starts hidden; the menu's gear opens it.
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        panel.privacyPolicyUrl = options.privacyPolicyUrl;
+
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1000f)).Transform;
+        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
+        Label(card, "Title", SettingsTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+
+        Shape(card, "Haptics Row", Rounded, PaperShade, Middle, new Vector2(0f, 170f), new Vector2(740f, 170f));
+        var haptics = Label(card, "Haptics Label", HapticsText, BodyFontSize, Ink, Middle, new Vector2(-150f, 170f), new Vector2(400f, 100f), outlined: false);
+        haptics.Alignment = TextAlignment.Left;
+        panel.vibrationToggle = Switch(card, "Haptics Switch", Middle, new Vector2(215f, 170f));
+
+        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(0f, -70f), new Vector2(660f, 140f), 54f);
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -290f), new Vector2(660f, 140f), 58f);
+        return panel;
+    }
+
+    private static GameplayPanel BuildGameplay(Transform canvas)
+    {
+        var panel = Panel<GameplayPanel>(canvas, "Gameplay");
+
+        // Nothing here takes the pointer: every drag on the screen steers the runner.
+        LevelBadge(panel.Transform, TopMiddle, new Vector2(0f, -150f));
+        return panel;
+    }
+
+    private static FinishSuccessPanel BuildSuccess(Transform canvas)
+    {
+        var panel = Panel<FinishSuccessPanel>(canvas, "Finish Success");
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        Shape(t, "Glow", Circle, Gold.WithAlpha(0.22f), Middle, new Vector2(0f, 520f), new Vector2(900f, 900f));
+        Shape(t, "Glow Inner", Circle, Gold.WithAlpha(0.25f), Middle, new Vector2(0f, 520f), new Vector2(560f, 560f));
+        StarAt(t, "Star Left", new Vector2(-250f, 470f), 210f, -14f);
+        StarAt(t, "Star Right", new Vector2(250f, 470f), 210f, 14f);
+        StarAt(t, "Star Middle", new Vector2(0f, 560f), 290f, 0f);
+        Label(t, "Title", SuccessTitle, 110f, Gold, Middle, new Vector2(0f, 240f), new Vector2(1040f, 170f));
+        LevelBadge(t, Middle, new Vector2(0f, -20f));
+        Coin(t, "Coin 1", Middle, new Vector2(-360f, -10f), 90f);
+        Coin(t, "Coin 2", Middle, new Vector2(370f, 40f), 70f);
+        BankNote(t, "Note 1", Middle, new Vector2(-330f, 680f), 170f, 18f);
+        BankNote(t, "Note 2", Middle, new Vector2(350f, 700f), 150f, -22f);
+        panel.passButton = Button(t, "Pass Button", SuccessPassText, GreenButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
+        return panel;
+    }
+
+    private static FinishFailPanel BuildFail(Transform canvas)
+    {
+        var panel = Panel<FinishFailPanel>(canvas, "Finish Fail");
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        CrossBadge(t, new Vector2(0f, 520f), 300f);
+        Label(t, "Title", FailTitle, 116f, Danger, Middle, new Vector2(0f, 240f), new Vector2(1040f, 170f));
+
+        var text = Label(t, "Not Enough Cards Text", NotEnoughCardsText, 60f, Gold, Middle, new Vector2(0f, 10f), new Vector2(1000f, 220f));
+        text.SceneObject.SetActive(false);
+        panel.notEnoughCardsText = text;
+
+        panel.passButton = Button(t, "Pass Button", FailPassText, OrangeButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
+        return panel;
+    }
+
+    private static NoConnectionPanel BuildNoConnection(Transform canvas)
+    {
+        var panel = Panel<NoConnectionPanel>(canvas, "No Connection");
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", new Vector2(0f, 60f), new Vector2(860f, 900f)).Transform;
+        SignalIcon(card, new Vector2(0f, 250f));
+        Label(card, "Title", NoConnectionTitle, 84f, Ink, Middle, new Vector2(0f, 30f), new Vector2(800f, 120f), outlined: false);
+        Label(card, "Body", NoConnectionBody, 46f, InkSoft, Middle, new Vector2(0f, -100f), new Vector2(700f, 140f), outlined: false);
+        panel.retryConnectionButton = Button(card, "Retry Button", RetryText, GreenButton, Middle, new Vector2(0f, -300f), new Vector2(600f, 150f));
+        return panel;
+    }
+
+    private static FadePanel BuildCurtain(Transform canvas, ScreenOptions options)
+    {
+        var rect = Fill(canvas, "Fade Curtain");
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var curtain = rect.SceneObject.AddComponent<FadePanel>();
+        curtain.fadeType = options.fadeType;
+        curtain.fadeDuration = options.fadeDuration;
+        var t = rect.Transform;
+
+        // Invisible, but it takes every tap while the curtain plays, even before the halves or the shape cover the screen.
+        Backdrop(t, "Tap Blocker", Color.Clear, raycast: true);
+
+        curtain.fullImage = Backdrop(t, "Full Image", SkyDeep.WithAlpha(0f), raycast: false);
+        curtain.left = CurtainHalf(t, "Left", isLeft: true);
+        curtain.right = CurtainHalf(t, "Right", isLeft: false);
+
+        var grow = Shape(t, "Grow Image", Circle, Gold, Middle, Vector2.Zero, new Vector2(100f, 100f));
+        Shape(grow.Transform, "Ring", Ring, GoldDeep.WithAlpha(0.5f), Middle, Vector2.Zero, new Vector2(70f, 70f));
+        grow.Transform.LocalScale = Vector3.Zero;
+        curtain.growImage = grow;
+        return curtain;
+    }
+
+    private static UIRect CurtainHalf(Transform parent, string name, bool isLeft)
+    {
+        var half = Shape(parent, name, Square, Sky, Middle, Vector2.Zero, Vector2.Zero);
+        var rect = half.UIRect;
+        rect.AnchorMin = new Vector2(isLeft ? 0f : 0.5f, 0f);
+        rect.AnchorMax = new Vector2(isLeft ? 0.5f : 1f, 1f);
+
+        // A little wider than half the screen, so that the two overlap where they meet.
+        rect.SizeDelta = new Vector2(40f, 0f);
+        rect.AnchoredPosition = new Vector2(isLeft ? -FadePanel.HalfOffscreenX : FadePanel.HalfOffscreenX, 0f);
+        var edge = Shape(half.Transform, "Edge", Square, Gold, new Vector2(isLeft ? 1f : 0f, 0.5f), Vector2.Zero, new Vector2(24f, 0f));
+        edge.UIRect.AnchorMin = new Vector2(isLeft ? 1f : 0f, 0f);
+        edge.UIRect.AnchorMax = new Vector2(isLeft ? 1f : 0f, 1f);
+        edge.UIRect.Pivot = new Vector2(isLeft ? 1f : 0f, 0.5f);
+        Coin(half.Transform, "Coin", new Vector2(isLeft ? 1f : 0f, 0.5f), new Vector2(isLeft ? -170f : 170f, 0f), 140f);
+        return rect;
+    }
+
+    private static void SkyBackdrop(Transform panel)
+    {
+        Backdrop(panel, "Background", Sky, raycast: true);
+        Shape(panel, "Glow", Circle, SkyLight.WithAlpha(0.45f), Middle, new Vector2(0f, 200f), new Vector2(1500f, 1500f));
+        Shape(panel, "Glow Inner", Circle, SkyLight.WithAlpha(0.4f), Middle, new Vector2(0f, 200f), new Vector2(900f, 900f));
+        Shape(panel, "Ground", Pill, SkyDeep.WithAlpha(0.5f), BottomMiddle, new Vector2(0f, -60f), new Vector2(1600f, 420f));
+    }
+
+    private static void TitleBlock(Transform panel, Vector2 position, float fontSize)
+    {
+        BankNote(panel, "Note Left", Middle, position + new Vector2(-300f, 230f), 200f, 16f);
+        BankNote(panel, "Note Right", Middle, position + new Vector2(310f, 250f), 180f, -20f);
+        Coin(panel, "Coin Left", Middle, position + new Vector2(-380f, -170f), 120f);
+        Coin(panel, "Coin Right", Middle, position + new Vector2(360f, -200f), 96f);
+        Coin(panel, "Coin Top", Middle, position + new Vector2(20f, 300f), 84f);
+        Label(panel, "Title", Title, fontSize, Gold, Middle, position, new Vector2(1040f, 260f));
+    }
+
+    private static void LevelBadge(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var number = NumberBadge(parent, "Level Badge", LevelCaption, anchor, position, out var badge);
+        var setter = badge.SceneObject.AddComponent<LevelTextSetter>();
+        setter.text = number;
+    }
+
+    private static void StarAt(Transform parent, string name, Vector2 position, float size, float turnDegrees)
+    {
+        var shade = Shape(parent, name + " Shadow", Star, GoldDeep, Middle, position + new Vector2(0f, -12f), new Vector2(size));
+        var star = Shape(parent, name, Star, Gold, Middle, position, new Vector2(size));
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * MathF.PI / 180f);
+        shade.Transform.LocalRotation = turn;
+        star.Transform.LocalRotation = turn;
+    }
+
+    private static void CrossBadge(Transform parent, Vector2 position, float size)
+    {
+        Shape(parent, "Cross Shadow", Circle, PinkButton.Shade, Middle, position + new Vector2(0f, -16f), new Vector2(size));
+        var face = Shape(parent, "Cross Badge", Circle, PinkButton.Face, Middle, position, new Vector2(size)).Transform;
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = Shape(face, "Cross Bar", Pill, Paper, Middle, Vector2.Zero, new Vector2(size * 0.62f, size * 0.16f));
+            bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 45f : -45f) * MathF.PI / 180f);
+        }
+    }
+
+    /// <summary>Signal bars with the tallest ones greyed out: no connection.</summary>
+    private static void SignalIcon(Transform parent, Vector2 position)
+    {
+        Shape(parent, "Icon Back", Circle, PaperShade, Middle, position, new Vector2(220f, 220f));
+        for (var i = 0; i < 4; i++)
+        {
+            var height = 40f + (i * 30f);
+            Shape(parent, "Signal Bar", Rounded, i < 1 ? PinkButton.Face : InkSoft.WithAlpha(0.35f), Middle,
+                position + new Vector2(-66f + (i * 44f), -60f + (height * 0.5f)), new Vector2(30f, height));
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
+
+namespace CashSquad.Game.UI;
+
+/// <summary>What the pass button of both finish screens does.</summary>
+internal static class FinishScreens
+{
+    /// <summary>An interstitial unless the level just played was a tutorial, then back to the menu.</summary>
+    public static void Pass()
+    {
+        if (!GameManager.HasInstance)
+        {
+            return;
+        }
+
+        var manager = GameManager.Instance;
+
+        // A level that could not be built has no data: no ad for it, but the way back still works.
+        var levelData = manager.gameplayController?.levelController?.activeLevelData;
+        if (levelData is { isTutorial: false })
+        {
+            GameServices.Interstitials.Show(null);
+        }
+
+        manager.ReturnMenu();
+    }
+}

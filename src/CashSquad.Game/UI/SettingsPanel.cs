@@ -1,0 +1,82 @@
+using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Input;
+using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
+
+namespace CashSquad.Game.UI;
+
+/// <summary>
+/// The settings panel over the menu: the privacy-policy link, the haptics switch and the way back (the back
+/// button, or Escape at a keyboard). It starts hidden; the menu's settings button opens and closes it.
+/// </summary>
+public sealed class SettingsPanel : UIPanel
+{
+    public Button? privacyPolicyButton;
+    public Button? backButton;
+
+    /// <summary>On while haptics are on; flipping it writes the game manager's setting.</summary>
+    public Toggle? vibrationToggle;
+
+    /// <summary>The maker's privacy-policy page; the scene takes it from the service settings file.</summary>
+    public string privacyPolicyUrl = "";
+
+    protected override void OnCreated()
+    {
+        if (privacyPolicyButton is null)
+        {
+            Log.Error($"'{Name}' has no privacy-policy button.");
+        }
+        else
+        {
+            privacyPolicyButton.OnClick.AddListener(OpenPrivacyPolicy);
+        }
+
+        if (backButton is null)
+        {
+            Log.Error($"'{Name}' has no back button.");
+        }
+        else
+        {
+            backButton.OnClick.AddListener(Back);
+        }
+
+        if (vibrationToggle is not null)
+        {
+            ShowVibrationSetting();
+            vibrationToggle.OnValueChanged.AddListener(static enabled =>
+            {
+                if (GameManager.HasInstance)
+                {
+                    GameManager.Instance.IsVibrationEnabled = enabled;
+                }
+            });
+        }
+    }
+
+    protected override void OnShowPanel()
+    {
+        ShowVibrationSetting();
+        base.OnShowPanel();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsShown && World!.Input.WasKeyPressed(Key.Escape))
+        {
+            Back();
+        }
+    }
+
+    private void Back() => HidePanel(true);
+
+    private void OpenPrivacyPolicy() => GameServices.WebOpener.Open(privacyPolicyUrl);
+
+    private void ShowVibrationSetting()
+    {
+        if (vibrationToggle is not null && GameManager.HasInstance)
+        {
+            vibrationToggle.SetIsOnWithoutNotify(GameManager.Instance.IsVibrationEnabled);
+        }
+    }
+}

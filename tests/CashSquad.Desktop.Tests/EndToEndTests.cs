@@ -1,0 +1,88 @@
+using System.Text.Json;
+using CashSquad.Desktop.Tests.Support;
+
+namespace CashSquad.Desktop.Tests;
+
+/// <summary>The whole game run headless by the autoplay driver, checked through its signal trace.</summary>
+public class EndToEndTests
+{
+    private static readonly string[] s_runOrder =
+    [
+        "LoadScene",
+        "OnGameStateChanged:None>Intro",
+        "OnGameStateChanged:Intro>Loading",
+        "OnLevelLoaded",
+        "OnGameStateChanged:Loading>Menu",
+        "ProgressionEvent",
+        "OnGameplayStarted",
+        "OnPlayerContinued",
+        "OnGameStateChanged:Menu>Gameplay",
+        "OnEnteredLastSpline",
+        "OnRoadFinished",
+        "ProgressionEvent",
+        "OnGameplayFinished",
+        "OnGameStateChanged:Gameplay>FinishSuccess",
+        "OnLevelLoaded",
+        "OnGameStateChanged:FinishSuccess>Menu",
+    ];
+
+    [Fact]
+    public void Autoplay_goes_from_launch_through_the_menu_and_the_road_to_the_next_level()
+    {
+        using var data = new TempFolder();
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--trace", "--frames", "2700", "--seed", "5", "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        var signals = Parse(result.Output);
+
+        // Each expected signal appears, in this order, with nothing of the run raised twice too early.
+        var position = -1;
+        foreach (var expected in s_runOrder)
+        {
+            var found = signals.FindIndex(position + 1, s => s.Key == expected);
+            Assert.True(found > position, $"'{expected}' missing or out of order in:\n{string.Join('\n', signals.Select(s => s.Key))}");
+            position = found;
+        }
+
+        // The timings the game promises: 2 s of start-up, then 1 s each of intro and loading (at 60 frames a second).
+        var intro = signals.First(s => s.Key == "OnGameStateChanged:None>Intro");
+        var loading = signals.First(s => s.Key == "OnGameStateChanged:Intro>Loading");
+        Assert.InRange(signals[0].Time, 1.99, 2.05);
+        Assert.Equal(60, loading.Frame - intro.Frame);
+        Assert.All(signals, s => Assert.True(s.Frame >= 0 && s.Time >= 0 && s.RealTime >= s.Time - 1e-6, s.Key));
+
+        // Level 1 is played, its road finished once, the result shown 5.25 s later, and level 2 built next.
+        var levels = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32());
+        Assert.Equal([1, 2], levels);
+        var roadEnd = Assert.Single(signals, s => s.Key == "OnRoadFinished");
+        var finished = Assert.Single(signals, s => s.Key == "OnGameplayFinished");
+        Assert.True(finished.Json.GetProperty("success").GetBoolean());
+        Assert.Equal(315, finished.Frame - roadEnd.Frame);
+        Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+    }
+
+    private static List<Signal> Parse(string output)
+    {
+        var signals = new List<Signal>();
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!line.StartsWith('{'))
+            {
+                continue;
+            }
+
+            var json = JsonDocument.Parse(line).RootElement.Clone();
+            var name = json.GetProperty("signal").GetString()!;
+            var key = name == "OnGameStateChanged"
+                ? $"{name}:{json.GetProperty("old").GetString()}>{json.GetProperty("new").GetString()}"
+                : name;
+            signals.Add(new Signal(key, json.GetProperty("frame").GetInt32(), json.GetProperty("t").GetDouble(), json.GetProperty("rt").GetDouble(), json));
+        }
+
+        return signals;
+    }
+
+    private sealed record Signal(string Key, int Frame, double Time, double RealTime, JsonElement Json);
+}

@@ -1,0 +1,20 @@
+using CashSquad.Engine.Core;
+using CashSquad.Game.Money;
+
+namespace CashSquad.Game.Tests.Money;
+
+/// <summary>A priced target that writes down every payment and when it came.</summary>
+public sealed class MoneyTargetRecorder : Component, IMoneyTarget
+{
+    public World? clock;
+
+    public List<int> Payments { get; } = [];
+
+    public List<double> Times { get; } = [];
+
+    public void OnMoneyHit(int amount)
+    {
+        Payments.Add(amount);
+        Times.Add(clock?.Time.Time ?? 0d);
+    }
+}
