@@ -15,7 +15,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--frames", "120", "--screenshot", shot, "--data-dir", Path.Join(folder.Path, "data"), "--no-msaa"]);
+            ["--showcase", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Join(folder.Path, "data"), "--no-msaa"]);
 
         if (Skipped(result))
         {
@@ -66,7 +66,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--frames", "20", "--screenshot", shot, "--screenshot-frame", "5", "--width", "300", "--height", "400", "--data-dir", folder.Path]);
+            ["--showcase", "--frames", "20", "--screenshot", shot, "--screenshot-frame", "5", "--width", "300", "--height", "400", "--data-dir", folder.Path]);
 
         if (Skipped(result))
         {
