@@ -3,6 +3,7 @@ using CashSquad.Desktop.Rendering;
 using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
 using Raylib_cs;
 
@@ -143,7 +144,7 @@ internal static class WindowRunner
     {
         var width = world.Screen.Width;
         var height = world.Screen.Height;
-        var background = world.MainCamera is Camera camera ? camera.background : renderer.Lighting.SkyHorizon;
+        var background = world.MainCamera is Camera camera ? camera.background : world.GetSystem<RenderSettings>().SkyHorizon;
         Raylib.ClearBackground(background.ToRaylib());
         var view = RenderView.Of(world, (float)width / Math.Max(1, height));
         renderer.Draw(world, view, width, height);

@@ -113,7 +113,7 @@ internal static unsafe class RenderBenchmark
     {
         world.Step(1f / 60f);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(renderer.Lighting.SkyHorizon.ToRaylib());
+        Raylib.ClearBackground(world.GetSystem<RenderSettings>().SkyHorizon.ToRaylib());
         var view = RenderView.Of(world, (float)width / height);
         renderer.Draw(world, view, width, height);
         Raylib.EndDrawing();

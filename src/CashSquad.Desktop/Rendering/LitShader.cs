@@ -45,9 +45,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Raylib_cs.Material Material { get; }
 
-    public void SetFrame(SceneLighting l, Vector3 cameraPosition)
+    public void SetFrame(Engine.Rendering.RenderSettings l, Vector3 cameraPosition)
     {
-        Raylib.SetShaderValue(Shader, _sunDirectionLoc, Vector3.Normalize(l.SunDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunDirectionLoc, l.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColorLoc, l.SunColor.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _skyAmbientLoc, l.SkyAmbient.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _groundAmbientLoc, l.GroundAmbient.Rgb(), ShaderUniformDataType.Vec3);

@@ -45,8 +45,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fonts = new FontSet(Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
     }
 
-    public SceneLighting Lighting { get; } = new();
-
     public FontSet Fonts => _fonts;
 
     public SpriteTextures Textures => _textures;
@@ -63,14 +61,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, in RenderView view, int width, int height, bool sky = true)
     {
         DrawCalls = 0;
-        if (sky)
+        var settings = world.GetSystem<RenderSettings>();
+        if (sky && settings.DrawSky)
         {
-            DrawSky(view, width, height);
+            DrawSky(settings, view, width, height);
         }
 
         var registry = world.GetSystem<RenderRegistry>();
         Begin3D(view);
-        SetFrameUniforms(view);
+        SetFrameUniforms(settings, view);
         DrawOpaque(registry);
         DrawShadows(registry);
         DrawTransparent(registry, view);
@@ -85,10 +84,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one object tree (a portrait subject) seen through <paramref name="view"/>, lit like the scene.</summary>
-    public void DrawSubject(SceneObject subject, in RenderView view)
+    public void DrawSubject(SceneObject subject, RenderSettings settings, in RenderView view)
     {
         Begin3D(view);
-        SetFrameUniforms(view);
+        SetFrameUniforms(settings, view);
         DrawTree(subject.Transform, root: true);
         End3D();
     }
@@ -124,7 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.Dispose();
     }
 
-    private void DrawSky(in RenderView view, int width, int height)
+    private static void DrawSky(RenderSettings settings, in RenderView view, int width, int height)
     {
         // The horizon is where a far point straight ahead, level with the eye, lands on screen.
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
@@ -135,8 +134,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             horizonY = screen.Y;
         }
 
-        var top = Lighting.SkyTop.ToRaylib();
-        var horizon = Lighting.SkyHorizon.ToRaylib();
+        var top = settings.SkyTop.ToRaylib();
+        var horizon = settings.SkyHorizon.ToRaylib();
         var h = (int)Math.Clamp(horizonY, 1f, height);
         Raylib.DrawRectangleGradientV(0, 0, width, h, top, horizon);
         if (h < height)
@@ -170,10 +169,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(in RenderView view)
+    private void SetFrameUniforms(RenderSettings settings, in RenderView view)
     {
-        _instanced.SetFrame(Lighting, view.Position);
-        _single.SetFrame(Lighting, view.Position);
+        _instanced.SetFrame(settings, view.Position);
+        _single.SetFrame(settings, view.Position);
     }
 
     private void DrawOpaque(RenderRegistry registry)
