@@ -27,7 +27,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _single;
     private readonly int _objectTintLoc;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveKind>().Length];
+    /// <summary>Frames a custom mesh may go undrawn before its upload is freed (a finished level's road).</summary>
+    private const int UnusedFrames = 600;
+
     private readonly Dictionary<EngineMesh, GpuMesh> _custom = [];
+    private readonly List<EngineMesh> _stale = [];
+    private long _frame;
     private readonly Dictionary<GpuMesh, Batch> _batches = [];
     private readonly List<Batch> _usedBatches = [];
     private readonly SpriteTextures _textures;
@@ -61,6 +66,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, in RenderView view, int width, int height, bool sky = true)
     {
         DrawCalls = 0;
+        if (++_frame % UnusedFrames == 0)
+        {
+            FreeUnused();
+        }
+
         var settings = world.GetSystem<RenderSettings>();
         if (sky && settings.DrawSky)
         {
@@ -100,6 +110,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batches.Remove(gpu);
             MeshUploader.Unload(gpu);
         }
+    }
+
+    /// <summary>Frees the uploads of custom meshes nothing drew for a while, so replaced levels do not pile up.</summary>
+    private void FreeUnused()
+    {
+        foreach (var (mesh, gpu) in _custom)
+        {
+            if (_frame - gpu.LastUsedFrame > UnusedFrames)
+            {
+                _stale.Add(mesh);
+            }
+        }
+
+        for (var i = 0; i < _stale.Count; i++)
+        {
+            Forget(_stale[i]);
+        }
+
+        _stale.Clear();
     }
 
     public void Dispose()
@@ -588,6 +617,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (gpu.Version == mesh.Version)
                 {
+                    gpu.LastUsedFrame = _frame;
                     return gpu;
                 }
 
@@ -596,6 +626,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             gpu = MeshUploader.Upload(mesh);
+            gpu.LastUsedFrame = _frame;
             _custom[mesh] = gpu;
             return gpu;
         }
