@@ -88,7 +88,7 @@ internal static class WindowRunner
     {
         var world = session.World;
         var options = session.Options;
-        var input = new InputBridge();
+        var input = new InputBridge(feedMouse: !options.Autoplay);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
         var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
