@@ -17,7 +17,11 @@ public class EndToEndTests
         "OnGameplayStarted",
         "OnPlayerContinued",
         "OnGameStateChanged:Menu>Gameplay",
+        "PickupCollected",
+        "StandCollected",
+        "OnFollowerCountChanged",
         "OnEnteredLastSpline",
+        "OnRoadFinished",
         "ProgressionEvent",
         "OnGameplayFinished",
         "OnGameStateChanged:Gameplay>Finish",
@@ -26,12 +30,12 @@ public class EndToEndTests
     ];
 
     [Fact]
-    public void Autoplay_goes_from_launch_through_the_menu_and_the_road_to_the_next_level()
+    public void Autoplay_wins_level_1_with_a_squad_and_goes_on_to_level_2()
     {
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "2700", "--seed", "5", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--frames", "3000", "--seed", "5", "--data-dir", data.Path]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var signals = Parse(result.Output);
@@ -52,17 +56,23 @@ public class EndToEndTests
         Assert.Equal(60, loading.Frame - intro.Frame);
         Assert.All(signals, s => Assert.True(s.Frame >= 0 && s.Time >= 0 && s.RealTime >= s.Time - 1e-6, s.Key));
 
-        // Level 1 is played to its result; a won level (its road run to the end) shows the result 5.25 s after the
-        // road's end and builds level 2 next, a lost one builds level 1 again.
+        // Level 1 is won: the road is run to its end, the result follows 5.25 s later and level 2 is built next.
         var finished = Assert.Single(signals, s => s.Key == "OnGameplayFinished");
-        var won = finished.Json.GetProperty("success").GetBoolean();
+        Assert.True(finished.Json.GetProperty("success").GetBoolean(), "level 1 was lost");
+        var roadEnd = Assert.Single(signals, s => s.Key == "OnRoadFinished");
+        Assert.Equal(315, finished.Frame - roadEnd.Frame);
         var levels = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32());
-        Assert.Equal(won ? [1, 2] : [1, 1], levels);
-        if (won)
-        {
-            var roadEnd = Assert.Single(signals, s => s.Key == "OnRoadFinished");
-            Assert.Equal(315, finished.Frame - roadEnd.Frame);
-        }
+        Assert.Equal([1, 2], levels);
+
+        // On the way the money worked: pick-ups paid, a stand and a platform gave monsters, no platform was run
+        // into, and at least as many followers as the finish has lanes had joined by the last spline.
+        var lastSpline = signals.First(s => s.Key == "OnEnteredLastSpline");
+        var beforeFinish = signals.TakeWhile(s => s != lastSpline).ToList();
+        Assert.Contains(beforeFinish, s => s.Key == "PickupCollected" && s.Json.GetProperty("amount").GetInt32() > 0);
+        Assert.Contains(beforeFinish, s => s.Key == "PlatformBought");
+        Assert.DoesNotContain(signals, s => s.Key == "PlatformCrash" || s.Key == "NotEnoughFollowers");
+        var squad = beforeFinish.Last(s => s.Key == "OnFollowerCountChanged").Json.GetProperty("count").GetInt32();
+        Assert.True(squad >= 3, $"only {squad} followers at the last spline");
 
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
     }

@@ -3,14 +3,17 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Money;
 using CashSquad.Game.Runner;
 
 namespace CashSquad.Game.Autoplay;
 
 /// <summary>
 /// Plays the game the way a person would, through the same input a finger gives: it waits a moment after a
-/// button appears and taps it, and while the runner is on the road it keeps a finger down and drags to steer
-/// along a gentle weave. It leaves the settings and the privacy policy alone. The host feeds no other pointer
+/// button appears and taps it, and while the runner is on the road it keeps a finger down and drags to steer:
+/// towards good pick-ups and through upgrade stands, in line with platforms the wallet can pay (the gun fires by
+/// itself), away from bombs and from platforms it cannot pay, and along a gentle weave where the road is empty.
+/// Its drag has a limited speed, as a thumb has. It leaves the settings and the privacy policy alone. The host feeds no other pointer
 /// while it plays. It runs first in the input step, so the screens and the drag see its touch that same frame.
 /// </summary>
 public sealed class AutoplayDriver : WorldSystem
@@ -27,7 +30,14 @@ public sealed class AutoplayDriver : WorldSystem
     /// <summary>Radians per second of the weave.</summary>
     public const float WeaveSpeed = 0.7f;
 
+    /// <summary>Most sideways world units the drag asks for in one frame.</summary>
+    public const float MaxDragStep = 0.1f;
+
     private const int ScanInterval = 6;
+    private const int PlanInterval = 6;
+
+    private readonly RoadPlanner _planner = new();
+    private int _planCountdown;
 
     private readonly List<Button> _buttons = [];
     private Button? _candidate;
@@ -121,10 +131,16 @@ public sealed class AutoplayDriver : WorldSystem
             return;
         }
 
+        var offset = runner.TargetOffset;
+        if (--_planCountdown <= 0)
+        {
+            _planCountdown = PlanInterval;
+            Plan(runner, offset);
+        }
+
         var time = (float)World.Time.Time;
-        var target = WeaveAmplitude * MathF.Sin(time * WeaveSpeed);
-        var offset = runner.player?.LocalPosition.X ?? 0f;
-        var wanted = Math.Clamp((target - offset) * 0.25f, -0.12f, 0.12f);
+        var target = _planner.HasPlan ? _planner.Target : WeaveAmplitude * MathF.Sin(time * WeaveSpeed);
+        var wanted = Math.Clamp((target - offset) * 0.3f, -MaxDragStep, MaxDragStep);
         var speed = MathF.Max(runner.horizontalSpeed, 0.01f);
         var pixels = wanted / speed * screen.Dpi;
         var delta = new Vector2(pixels, 0f);
@@ -132,6 +148,16 @@ public sealed class AutoplayDriver : WorldSystem
         var phase = MathF.Abs(pixels) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
         input.AddTouch(new Touch(0, phase, _dragPoint, delta));
         input.SetPointer(_dragPoint, held: true);
+    }
+
+    private void Plan(PlayerController runner, float offset)
+    {
+        var gameplay = GameManager.Instance.gameplayController;
+        var money = CurrencyController.FromGameManager()?.GetMoneyHeld() ?? 0;
+        var gun = runner.moneyGun as MoneyGunController;
+        var shotValue = gun?.fireCost ?? 5;
+        var shotSeconds = gun is { fireRate: > 0f } ? 1f / gun.fireRate : 0.15f;
+        _planner.Plan(World, runner, gameplay?.levelController?.activeLevel, money, offset, shotValue, shotSeconds);
     }
 
     private void StopDrag(InputState input)

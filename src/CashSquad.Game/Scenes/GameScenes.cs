@@ -97,6 +97,7 @@ public sealed class GameScenes
         CurrencyController.ResetStatics();
         InputHandler.ResetStatics();
         PlayerController.ResetStatics();
+        PlayerCollisionHandler.ResetStatics();
         Monsters.FollowersController.ResetStatics();
         Monsters.RunnerEvents.Reset();
         SceneLoader.Reset();

@@ -80,6 +80,8 @@ public sealed class MainScene
         creator.sampleLevel = LevelRootTemplate.Create();
         creator.finishPrefab = FinishTemplate.Create();
         levels.runtimeLevelCreator = creator;
+        RoadObjectTemplates.Register(assets);
+        creator.stageTemplates = new StageTemplateLoader(assets);
         levels.playerControllerPrefab = CreateRunner();
 
         world.Instantiate(LevelGroundTemplate.Create(), t);
@@ -105,7 +107,7 @@ public sealed class MainScene
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
     }
 
-    /// <summary>The runner template, its gun made to fire notes and its monster squad attached.</summary>
+    /// <summary>The runner template, its gun made to fire notes, its monster squad attached and its touches handled.</summary>
     private static PlayerController CreateRunner()
     {
         var runner = RunnerTemplate.Create();
@@ -113,7 +115,10 @@ public sealed class MainScene
         var gun = runner.Transform.Find(RunnerTemplate.MoneyGunName)!;
         var muzzle = gun.Find(RunnerTemplate.FirePointName)!;
         player.moneyGun = MoneyNoteTemplates.EquipMoneyGun(gun.SceneObject, muzzle);
-        MonsterSquadTemplate.Attach(runner, runner.Transform.Find(RunnerTemplate.Tracker2Name)!, MonsterTemplates.CreateCatalogue());
+        var squad = MonsterSquadTemplate.Attach(runner, runner.Transform.Find(RunnerTemplate.Tracker2Name)!, MonsterTemplates.CreateCatalogue());
+        var collisions = player.player!.SceneObject.AddComponent<PlayerCollisionHandler>();
+        collisions.playerController = player;
+        collisions.followersController = squad;
         return player;
     }
 

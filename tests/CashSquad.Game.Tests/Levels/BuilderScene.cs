@@ -21,6 +21,7 @@ internal sealed class BuilderScene
         holder.SetActive(false);
         Builder = holder.AddComponent<RuntimeLevelCreator>();
         Loader = new StageTemplateLoader(new Assets(assetsFolder));
+        RoadObjectTemplates.Register(Loader.Assets);
         setup?.Invoke(Loader);
         Builder.stageTemplates = Loader;
         Builder.sampleLevel = LevelRootTemplate.Create();

@@ -1,0 +1,303 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Physics;
+using CashSquad.Game.Levels;
+using CashSquad.Game.Money;
+using CashSquad.Game.Monsters;
+using CashSquad.Game.Runner;
+
+namespace CashSquad.Game.Autoplay;
+
+/// <summary>
+/// The bot's eyes on the road: it looks a stretch ahead of the runner and picks the sideways offset a sensible
+/// player would head for — through good pick-ups and upgrade stands, in line with a platform the wallet can pay
+/// (the gun fires by itself), clear of bombs and of platforms it cannot pay. The road objects of a level are
+/// listed once when the level appears; the look ahead is worked out again every few frames, without allocating.
+/// </summary>
+public sealed class RoadPlanner
+{
+    /// <summary>World units of road looked at ahead of the runner.</summary>
+    public const float Horizon = 14f;
+
+    /// <summary>Closer than this (world units) an unpaid platform is dodged whatever the wallet holds.</summary>
+    public const float LastDodgeDistance = 4.5f;
+
+    /// <summary>Sideways distance (world units) from a platform's middle at which the runner still crashes into it.</summary>
+    public const float PlatformReach = 1.9f;
+
+    private const float BombLookAhead = 8f;
+    private const float Step = 1f;
+    private const int SampleCount = (int)(Horizon / Step) + 1;
+    private const float SideLimit = 2.6f;
+    private const int CandidateCount = 9;
+
+    private readonly List<CollectableController> _pickUps = [];
+    private readonly List<PlatformController> _platforms = [];
+    private readonly List<UpgradableMonsterController> _stands = [];
+    private readonly Vector3[] _points = new Vector3[SampleCount];
+    private readonly Vector3[] _rights = new Vector3[SampleCount];
+    private readonly float[] _scores = new float[CandidateCount];
+    private int _sampleCount;
+    private LevelManager? _level;
+    private PlatformController? _committed;
+
+    /// <summary>True when the last plan found anything worth steering for or away from.</summary>
+    public bool HasPlan { get; private set; }
+
+    /// <summary>The sideways offset chosen by the last plan, world units from the road's middle.</summary>
+    public float Target { get; private set; }
+
+    /// <summary>Road objects seen in the current level, for tests and logs.</summary>
+    public int ObjectCount => _pickUps.Count + _platforms.Count + _stands.Count;
+
+    /// <summary>
+    /// Plans the offset for <paramref name="runner"/>, now at offset <paramref name="current"/>, with
+    /// <paramref name="money"/> in the wallet and a gun that fires a note worth <paramref name="shotValue"/>
+    /// every <paramref name="shotSeconds"/>.
+    /// </summary>
+    public void Plan(World world, PlayerController runner, LevelManager? level, int money, float current, int shotValue, float shotSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(runner);
+        if (level != _level)
+        {
+            _level = level;
+            _committed = null;
+            _pickUps.Clear();
+            _platforms.Clear();
+            _stands.Clear();
+            world.FindAll(_pickUps);
+            world.FindAll(_platforms);
+            world.FindAll(_stands);
+        }
+
+        SampleRoad(runner);
+        for (var c = 0; c < CandidateCount; c++)
+        {
+            _scores[c] = 0f;
+        }
+
+        var anything = ScorePickUps() | ScoreStands() | ScorePlatforms(runner, money, shotValue, shotSeconds);
+        HasPlan = anything;
+        if (!anything)
+        {
+            return;
+        }
+
+        var best = 0;
+        var bestScore = float.NegativeInfinity;
+        for (var c = 0; c < CandidateCount; c++)
+        {
+            // A person keeps to their line unless the road gives a reason to move.
+            var score = _scores[c] - (2f * MathF.Abs(Candidate(c) - current));
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        Target = Candidate(best);
+    }
+
+    private static float Candidate(int c) => -SideLimit + (c * (2f * SideLimit / (CandidateCount - 1)));
+
+    /// <summary>The road's middle and its right-hand direction every <see cref="Step"/> units ahead, across pieces.</summary>
+    private void SampleRoad(PlayerController runner)
+    {
+        _sampleCount = 0;
+        var splines = runner.splineList;
+        var index = runner.SplineIndex;
+        if (splines is null || index < 0 || index >= splines.Count)
+        {
+            return;
+        }
+
+        var spline = splines[index];
+        var fraction = runner.Percent;
+        while (_sampleCount < SampleCount && spline is not null && spline.IsAlive)
+        {
+            var sample = spline.SampleAt(fraction);
+            _points[_sampleCount] = sample.Position;
+            _rights[_sampleCount] = sample.Right;
+            _sampleCount++;
+            fraction = spline.Travel(fraction, Step, out var leftover);
+            if (leftover > 0f)
+            {
+                index++;
+                if (index >= splines.Count)
+                {
+                    return;
+                }
+
+                spline = splines[index];
+                fraction = spline.Travel(0.0, leftover);
+            }
+        }
+    }
+
+    /// <summary>Where <paramref name="position"/> lies along the sampled road: distance ahead and offset; false when off it.</summary>
+    private bool Locate(Vector3 position, out float ahead, out float side)
+    {
+        ahead = 0f;
+        side = 0f;
+        var nearest = -1;
+        var nearestDistance = 16f;
+        for (var i = 0; i < _sampleCount; i++)
+        {
+            var distance = Vector3.DistanceSquared(_points[i], position);
+            if (distance < nearestDistance)
+            {
+                nearestDistance = distance;
+                nearest = i;
+            }
+        }
+
+        if (nearest <= 0)
+        {
+            // Behind the runner, beside its feet or too far off the road ahead.
+            return false;
+        }
+
+        var offset = position - _points[nearest];
+        side = Vector3.Dot(offset, _rights[nearest]);
+        ahead = (nearest * Step) + Vector3.Dot(offset, Vector3.Cross(_rights[nearest], Vector3.UnitY));
+        return ahead > 0.5f;
+    }
+
+    private static float Nearness(float ahead) => 1f - (0.5f * ahead / Horizon);
+
+    private bool ScorePickUps()
+    {
+        var any = false;
+        for (var i = 0; i < _pickUps.Count; i++)
+        {
+            var pickUp = _pickUps[i];
+            if (!IsWaiting(pickUp) || !Locate(pickUp.Transform.Position, out var ahead, out var side))
+            {
+                continue;
+            }
+
+            any = true;
+            var weight = Nearness(ahead);
+            for (var c = 0; c < CandidateCount; c++)
+            {
+                var gap = MathF.Abs(Candidate(c) - side);
+                if (pickUp.IsBadForWallet)
+                {
+                    // A bomb far ahead is no reason to leave the line yet; a thumb dodges it in time.
+                    if (gap < 1.3f && ahead < BombLookAhead)
+                    {
+                        _scores[c] -= 200f * weight;
+                    }
+                }
+                else if (gap < 0.8f)
+                {
+                    _scores[c] += (10f + pickUp.amount) * weight;
+                }
+            }
+        }
+
+        return any;
+    }
+
+    private bool ScoreStands()
+    {
+        var any = false;
+        for (var i = 0; i < _stands.Count; i++)
+        {
+            var stand = _stands[i];
+            if (!stand.IsAlive || stand.IsCollected || !stand.SceneObject.ActiveInHierarchy || !Locate(stand.Transform.Position, out var ahead, out var side))
+            {
+                continue;
+            }
+
+            any = true;
+            var weight = Nearness(ahead);
+            for (var c = 0; c < CandidateCount; c++)
+            {
+                if (MathF.Abs(Candidate(c) - side) < 1.1f)
+                {
+                    _scores[c] += 120f * weight;
+                }
+            }
+        }
+
+        return any;
+    }
+
+    private bool ScorePlatforms(PlayerController runner, int money, int shotValue, float shotSeconds)
+    {
+        var speed = MathF.Max(runner.CurrentSpeed * MathF.Abs(runner.speedMultiplier), 0.1f);
+        var any = false;
+        for (var i = 0; i < _platforms.Count; i++)
+        {
+            var platform = _platforms[i];
+            if (!platform.IsAlive || platform.IsPaid || !platform.SceneObject.ActiveInHierarchy || !Locate(platform.Transform.Position, out var ahead, out var side))
+            {
+                continue;
+            }
+
+            any = true;
+            var remaining = platform.RemainingCost;
+            bool payable;
+            if (ahead > LastDodgeDistance)
+            {
+                // Money just picked up reaches the wallet a moment later: once a platform is chosen, it stays chosen.
+                payable = platform == _committed || Math.Max(money, 0) + MoneyOnTheWay(side, ahead) >= remaining;
+                if (payable)
+                {
+                    _committed = platform;
+                }
+            }
+            else
+            {
+                // Close by, only the notes the gun can still fire before the crash count.
+                var shotsLeft = (int)((ahead - PlatformReach) / (speed * shotSeconds)) - 1;
+                payable = remaining <= shotValue * Math.Min(shotsLeft, Math.Max(money, 0) / Math.Max(shotValue, 1));
+            }
+
+            var weight = Nearness(ahead);
+            for (var c = 0; c < CandidateCount; c++)
+            {
+                var gap = MathF.Abs(Candidate(c) - side);
+                if (payable)
+                {
+                    // In line, so that the notes hit it; it is paid before the runner gets there.
+                    _scores[c] += gap < 0.5f ? 300f * weight : 0f;
+                }
+                else if (gap < PlatformReach)
+                {
+                    _scores[c] -= 1000f * weight;
+                }
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>Good pick-ups still to take in a platform's line before it, less the bombs there.</summary>
+    private int MoneyOnTheWay(float side, float before)
+    {
+        var sum = 0;
+        for (var i = 0; i < _pickUps.Count; i++)
+        {
+            var pickUp = _pickUps[i];
+            if (!IsWaiting(pickUp) || !Locate(pickUp.Transform.Position, out var ahead, out var pickUpSide))
+            {
+                continue;
+            }
+
+            if (ahead < before && MathF.Abs(pickUpSide - side) < 0.8f)
+            {
+                sum += pickUp.amount;
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>A pick-up still lying on the road: alive, shown and not yet touched.</summary>
+    private static bool IsWaiting(CollectableController pickUp) =>
+        pickUp.IsAlive && pickUp.SceneObject.ActiveInHierarchy && pickUp.GetComponent<Collider>() is { Enabled: true };
+}

@@ -1,0 +1,229 @@
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Physics;
+using CashSquad.Engine.Tweening;
+using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Money;
+using CashSquad.Game.Monsters;
+using CashSquad.Game.Services;
+
+namespace CashSquad.Game.Runner;
+
+/// <summary>
+/// What the runner touches on the road, told apart by the touched object's layer and handled in a fixed order:
+/// card, pick-up, mystery gate, tutorial trigger, monster platform, upgrade stand. The first layer that matches is
+/// handled and nothing else happens; any other layer is ignored. This side decides the order of the effects and
+/// the feedback; the touched objects do their own parts. Sits on the runner's object with the trigger capsule.
+/// </summary>
+public sealed partial class PlayerCollisionHandler : Component
+{
+    /// <summary>Seconds (game time) after a card touch during which further card touches are ignored.</summary>
+    public const float CardGuardSeconds = 0.1f;
+
+    /// <summary>Seconds (game time) from running into an unpaid platform until the level is declared lost.</summary>
+    public const float PlatformFailDelay = 1.5f;
+
+    public PlayerController? playerController;
+
+    public FollowersController? followersController;
+
+    private int _cardLayer = -1;
+    private int _collectableLayer = -1;
+    private int _mysteryGateLayer = -1;
+    private int _tutorialLayer = -1;
+    private int _platformLayer = -1;
+    private int _upgradableLayer = -1;
+
+    private bool _didInteractCardRecently;
+
+    /// <summary>The active level's money factor on pick-ups, read on the first frame.</summary>
+    public float moneyMultiplier = 1f;
+
+    private bool _started;
+    private Tween _cardGuard;
+    private Action? _endCardGuard;
+    private readonly BounceBack _bounceBack = new();
+
+    /// <summary>A road card was taken: bought, or offered through a rewarded video.</summary>
+    public static event Action? OnCollectedCard;
+
+    /// <summary>True for <see cref="CardGuardSeconds"/> after a card touch.</summary>
+    public bool IsCardGuardUp => _didInteractCardRecently;
+
+    /// <summary>The runner's bounce back from a refused card.</summary>
+    public BounceBack Bounce => _bounceBack;
+
+    /// <summary>Forgets every subscriber of <see cref="OnCollectedCard"/>; for tests and a fresh start.</summary>
+    public static void ResetStatics() => OnCollectedCard = null;
+
+    protected override void OnFirstFrame() => Begin();
+
+    protected override void OnDestroyed()
+    {
+        _cardGuard.Kill();
+        _bounceBack.Cancel();
+    }
+
+    protected override void OnTriggerEntered(Component otherCollider)
+    {
+        // Contacts are found before the first-frame moments, so a touch in the very first frame starts the handler.
+        Begin();
+        var other = otherCollider.SceneObject;
+        var layer = other.Layer;
+        if (layer == _cardLayer)
+        {
+            HandleCard(otherCollider);
+        }
+        else if (layer == _collectableLayer)
+        {
+            HandleCollectable(otherCollider);
+        }
+        else if (layer == _mysteryGateLayer)
+        {
+            HandleMysteryGate(otherCollider);
+        }
+        else if (layer == _tutorialLayer)
+        {
+            HandleTutorial(otherCollider);
+        }
+        else if (layer == _platformLayer)
+        {
+            HandlePlatform(otherCollider);
+        }
+        else if (layer == _upgradableLayer)
+        {
+            HandleUpgradable(otherCollider);
+        }
+    }
+
+    private void Begin()
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        // A layer that is not named stays −1, which no object's layer ever is.
+        _cardLayer = Layers.IndexOf(PhysicsLayers.Card);
+        _collectableLayer = Layers.IndexOf(PhysicsLayers.Collectable);
+        _mysteryGateLayer = Layers.IndexOf(PhysicsLayers.MysteryGate);
+        _tutorialLayer = Layers.IndexOf(PhysicsLayers.Tutorial);
+        _platformLayer = Layers.IndexOf(PhysicsLayers.Platform);
+        _upgradableLayer = Layers.IndexOf(PhysicsLayers.Upgradable);
+        if (Gameplay()?.levelController?.activeLevelData is { } level)
+        {
+            moneyMultiplier = level.moneyMultiplier;
+        }
+    }
+
+    private void HandleCard(Component other)
+    {
+        if (_didInteractCardRecently)
+        {
+            return;
+        }
+
+        _didInteractCardRecently = true;
+        _endCardGuard ??= EndCardGuard;
+        _cardGuard.Kill();
+        _cardGuard = RequireWorld().Tweens.DelayedCall(CardGuardSeconds, _endCardGuard).SetTarget(this);
+
+        // Buying, refusing and rewarded cards come with the road cards themselves.
+        _ = other;
+    }
+
+    private void EndCardGuard() => _didInteractCardRecently = false;
+
+    private void HandleCollectable(Component other)
+    {
+        var pickUp = other.GetComponentInParent<CollectableController>();
+        if (pickUp is null)
+        {
+            ReportMissing(other, nameof(CollectableController));
+            return;
+        }
+
+        // A pick-up pays once: should the runner come back through it (a bounce), it is already spent.
+        other.Enabled = false;
+        var money = CollectableController.ScaleAmount(pickUp.amount, moneyMultiplier);
+        var wallet = CurrencyController.FromGameManager();
+        if (pickUp.amount < 1)
+        {
+            GameServices.Haptics.Play(HapticKind.Warning);
+            playerController?.animationController?.PlayBadCollectParticle();
+            pickUp.AnimateCollect();
+            wallet?.RemoveMoney(-money);
+        }
+        else
+        {
+            GameServices.Haptics.Play(HapticKind.LightImpact);
+            pickUp.AnimateCollect();
+            wallet?.AddMoney3D(other.Transform.Position, money, pickUp.animationAmount);
+        }
+
+        GameTrace.Report("PickupCollected", "target", pickUp.Name, "amount", money);
+    }
+
+    private static void HandleMysteryGate(Component other)
+    {
+        // Mystery gates stop the runner and spin their wheel; they come with the gates themselves.
+        _ = other;
+    }
+
+    private static void HandleTutorial(Component other)
+    {
+        // Road tutorials slow the game and show a tip; they come with the gameplay screen's tutorials.
+        _ = other;
+    }
+
+    private void HandlePlatform(Component other)
+    {
+        if (other.GetComponentInParent<PlatformController>() is null)
+        {
+            ReportMissing(other, nameof(PlatformController));
+            return;
+        }
+
+        other.Enabled = false;
+        if (playerController?.moneyGun is MoneyGunController gun)
+        {
+            gun.StopFiring();
+        }
+
+        playerController?.StopPlayer(0f, true);
+        playerController?.animationController?.AnimateHit();
+        Gameplay()?.FinishGameplay(false, PlatformFailDelay, null, false);
+        GameServices.Haptics.Play(HapticKind.Failure);
+        GameTrace.Report("PlatformCrash", "target", other.Name);
+    }
+
+    private static void HandleUpgradable(Component other)
+    {
+        var stand = other.GetComponentInParent<UpgradableMonsterController>();
+        if (stand is null)
+        {
+            ReportMissing(other, nameof(UpgradableMonsterController));
+            return;
+        }
+
+        GameTrace.Report("StandReached", "target", stand.Name);
+        stand.OnCollect();
+    }
+
+    private static void ReportMissing(Component other, string component) =>
+        Log.Error($"The runner touched '{other.Name}' on the layer \"{Layers.NameOf(other.SceneObject.Layer)}\", which has no {component}; the touch is ignored.");
+
+    private static GameplayController? Gameplay() =>
+        GameManager.HasInstance ? GameManager.Instance.gameplayController : null;
+
+    private static void Raise(Action? signal)
+    {
+        GameTrace.Report(nameof(OnCollectedCard));
+        signal?.Invoke();
+    }
+
+    /// <summary>Raises <see cref="OnCollectedCard"/>; the road cards call it through their purchase.</summary>
+    internal static void RaiseCollectedCard() => Raise(OnCollectedCard);
+}
