@@ -17,7 +17,11 @@ public static class MonsterSquadTemplate
     /// <summary>Sideways distance between two slots of a row, world units.</summary>
     public const float SlotSpacing = 1.5f;
 
-    /// <summary>Distance from the runner to the first row and between rows, world units.</summary>
+    /// <summary>Sideways and backward distance of the two slots that flank the runner, world units.</summary>
+    public const float FlankSpacing = 1.3f;
+    public const float FlankDistance = 0.9f;
+
+    /// <summary>Distance between the rows behind the flanking pair, world units.</summary>
     public const float RowSpacing = 1.5f;
 
     public static FollowersController Attach(SceneObject runnerRoot, Transform followerCarrier, List<FollowerData> catalogue, int slotCount = DefaultSlotCount)
@@ -38,13 +42,20 @@ public static class MonsterSquadTemplate
         return squad;
     }
 
-    /// <summary>Where slot <paramref name="index"/> stands in the carrier's frame: the middle of the first row first.</summary>
+    /// <summary>
+    /// Where slot <paramref name="index"/> stands in the carrier's frame. The first two flank the runner just behind
+    /// it, so the camera behind the squad still sees the runner; then rows of three (middle, left, right) further back.
+    /// </summary>
     public static Vector3 SlotPosition(int index)
     {
-        var row = index / 3;
-        var column = index % 3;
-        // Middle, left, right.
+        if (index < 2)
+        {
+            return new Vector3((index == 0 ? -1f : 1f) * FlankSpacing, 0f, -FlankDistance);
+        }
+
+        var row = (index - 2) / 3;
+        var column = (index - 2) % 3;
         var side = column == 0 ? 0f : column == 1 ? -1f : 1f;
-        return new Vector3(side * SlotSpacing, 0f, -RowSpacing * (row + 1));
+        return new Vector3(side * SlotSpacing, 0f, -FlankDistance - (RowSpacing * (row + 1)));
     }
 }

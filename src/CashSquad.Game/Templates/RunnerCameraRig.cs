@@ -14,6 +14,12 @@ public static class RunnerCameraRig
     /// <summary>The game camera's place behind and above the runner's tracker at the start of a level, world units.</summary>
     public static readonly Vector3 GameCameraOffset = new(0f, 6.2f, -7.6f);
 
+    /// <summary>Follow-height change of the game camera per follower, world units.</summary>
+    public const float PerFollowerRise = 0.35f;
+
+    /// <summary>Follow-distance change of the game camera per follower, world units (negative is further back).</summary>
+    public const float PerFollowerPullBack = -0.6f;
+
     /// <summary>The game camera aims this far down the road ahead of the runner, so the player sees what comes.</summary>
     public static readonly Vector3 GameCameraLookAhead = new(0f, 0f, 6f);
 
@@ -40,6 +46,11 @@ public static class RunnerCameraRig
         var controller = rig.AddComponent<CameraController>();
         // The game view draws back as the squad behind the runner grows.
         controller.isDynamicOffsetEnabled = true;
+
+        // Our monsters are taller than the runner and follow behind it: each one moves the camera back and up a
+        // little, so the squad never hides the road ahead.
+        controller.perItemOffsetY = PerFollowerRise;
+        controller.perItemOffsetZ = PerFollowerPullBack;
 
         var real = world.CreateObject("Main Camera", rig.Transform);
         real.Transform.Position = GameCameraOffset;
