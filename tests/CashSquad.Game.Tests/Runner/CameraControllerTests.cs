@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
@@ -171,8 +172,7 @@ public sealed class CameraControllerTests : RunnerStaticsTest
     public void More_followers_move_the_game_camera_back_and_down_to_a_floor(int count, float y, float z)
     {
         var scene = new RunnerScene([10f]).Start();
-        var rig = scene.Cameras;
-        rig.isDynamicOffsetEnabled = true;
+        var rig = WithDefaultSteps(scene.Cameras);
         Assert.Equal(RunnerCameraRig.GameCameraOffset, rig.gameCamera!.followOffset);
 
         rig.UpdateOffset(count);
@@ -196,8 +196,7 @@ public sealed class CameraControllerTests : RunnerStaticsTest
     public void A_newer_squad_size_takes_over_a_move_in_progress()
     {
         var scene = new RunnerScene([10f]).Start();
-        var rig = scene.Cameras;
-        rig.isDynamicOffsetEnabled = true;
+        var rig = WithDefaultSteps(scene.Cameras);
 
         rig.UpdateOffset(4);
         scene.Advance(0.5f);
@@ -206,5 +205,15 @@ public sealed class CameraControllerTests : RunnerStaticsTest
 
         Assert.Equal(5.2f, rig.gameCamera!.followOffset.Y, 1e-4f);
         Assert.Equal(-8.5f, rig.gameCamera.followOffset.Z, 1e-4f);
+    }
+
+    /// <summary>The rig with the dynamic offset on and the controller's own per-follower steps (the scene's rig sets its own).</summary>
+    private static CameraController WithDefaultSteps(CameraController rig)
+    {
+        var defaults = new SceneObject("defaults").AddComponent<CameraController>();
+        rig.isDynamicOffsetEnabled = true;
+        rig.perItemOffsetY = defaults.perItemOffsetY;
+        rig.perItemOffsetZ = defaults.perItemOffsetZ;
+        return rig;
     }
 }
