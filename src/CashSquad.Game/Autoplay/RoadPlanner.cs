@@ -40,6 +40,7 @@ public sealed class RoadPlanner
     private int _sampleCount;
     private LevelManager? _level;
     private PlatformController? _committed;
+    private PlatformController? _dodged;
 
     /// <summary>True when the last plan found anything worth steering for or away from.</summary>
     public bool HasPlan { get; private set; }
@@ -63,6 +64,7 @@ public sealed class RoadPlanner
         {
             _level = level;
             _committed = null;
+            _dodged = null;
             _pickUps.Clear();
             _platforms.Clear();
             _stands.Clear();
@@ -250,11 +252,21 @@ public sealed class RoadPlanner
                     _committed = platform;
                 }
             }
+            else if (platform == _dodged)
+            {
+                payable = false;
+            }
             else
             {
-                // Close by, only the notes the gun can still fire before the crash count.
-                var shotsLeft = (int)((ahead - PlatformReach) / (speed * shotSeconds)) - 1;
-                payable = remaining <= shotValue * Math.Min(shotsLeft, Math.Max(money, 0) / Math.Max(shotValue, 1));
+                // Close by, only the notes the gun can surely still fire before the crash count (a slow frame
+                // rate fires a little less often than the gun's rate); once given up, a platform stays given up.
+                var shotsLeft = (int)((ahead - PlatformReach - 1f) / (speed * shotSeconds * 1.25f)) - 1;
+                var affordableShots = money > shotValue ? money / Math.Max(shotValue, 1) : 0;
+                payable = remaining <= shotValue * Math.Min(shotsLeft, affordableShots);
+                if (!payable)
+                {
+                    _dodged = platform;
+                }
             }
 
             var weight = Nearness(ahead);
