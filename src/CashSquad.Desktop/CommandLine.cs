@@ -19,13 +19,14 @@ public static class CommandLine
           --width W               Window width in pixels (120 to 8192, default 540).
           --height H              Window height in pixels (120 to 8192, default 960).
           --frames N              Run N frames (1 or more), then exit with code 0.
-          --screenshot PATH       Write a PNG of the window after the last frame (or at --screenshot-frame).
+          --screenshot PATH       Write a PNG of the window after the last of --frames N (or at --screenshot-frame K).
           --screenshot-frame K    Take the screenshot after frame K instead (1 or more; needs --screenshot).
           --headless              No window and no drawing: step the game at a fixed 1/60 s as fast as possible.
           --offline               The device reports no network connection.
           --bench                 Measure drawing speed with 500, 2,000 and 5,000 objects and print the figures.
           --autoplay              The game plays by itself like a person.
           --trace                 One JSON line per game signal on standard output.
+          --showcase              Open the drawing showcase scene instead of the game.
           --no-vsync              Do not wait for the screen's refresh.
           --no-msaa               No 4x multisampling (faster on software drawing).
           --help, -h              Show this text and exit.
@@ -75,6 +76,9 @@ public static class CommandLine
                     continue;
                 case "--trace":
                     options = options with { Trace = true };
+                    continue;
+                case "--showcase":
+                    options = options with { Showcase = true };
                     continue;
                 case "--no-vsync":
                     options = options with { VSync = false };
@@ -159,15 +163,21 @@ public static class CommandLine
             return null;
         }
 
-        if (options.ScreenshotFrame is { } k && options.Frames is { } frames && k > frames)
-        {
-            error = $"--screenshot-frame {k} comes after the last of the {frames} frames.";
-            return null;
-        }
-
         if (options.Headless && (options.ScreenshotPath is not null || options.Bench))
         {
             error = "--headless draws nothing, so it cannot take --screenshot or run --bench.";
+            return null;
+        }
+
+        if (options.ScreenshotPath is not null && options.ScreenshotFrame is null && options.Frames is null)
+        {
+            error = "--screenshot needs --frames N (it is taken after the last frame) or --screenshot-frame K.";
+            return null;
+        }
+
+        if (options.ScreenshotFrame is { } k && options.Frames is { } frames && k > frames)
+        {
+            error = $"--screenshot-frame {k} comes after the last of the {frames} frames.";
             return null;
         }
 
@@ -175,7 +185,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--no-vsync" or "--no-msaa";
+        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--no-vsync" or "--no-msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

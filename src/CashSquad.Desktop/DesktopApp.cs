@@ -21,6 +21,11 @@ public static class DesktopApp
             return ExitCodes.Success;
         }
 
+        if (options.Showcase)
+        {
+            scene = new Scenes.ShowcaseScene();
+        }
+
         try
         {
             if (options.Headless)

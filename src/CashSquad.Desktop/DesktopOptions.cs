@@ -49,5 +49,8 @@ public sealed record DesktopOptions
     /// <summary>One JSON line per game signal on standard output; the game reads it.</summary>
     public bool Trace { get; init; }
 
+    /// <summary>Opens the drawing showcase instead of the game.</summary>
+    public bool Showcase { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -1,7 +1,7 @@
 using CashSquad.Desktop;
 using CashSquad.Desktop.Scenes;
 
-// The scene the shell runs; the game's own main-scene setup takes this place.
+// The scene the shell runs: the game (--showcase opens the drawing showcase instead).
 ISceneSetup scene = new GameSceneSetup();
 
 return DesktopApp.Run(args, scene);

@@ -1,7 +1,9 @@
 using CashSquad.Desktop.Input;
 using CashSquad.Desktop.Rendering;
 using CashSquad.Engine.Cameras;
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
 using Raylib_cs;
 
@@ -23,7 +25,11 @@ internal static class WindowRunner
             return ExitCodes.NoDisplay;
         }
 
-        OpenWindow(options, "Cash Squad");
+        if (!OpenWindow(options, "Cash Squad"))
+        {
+            return ExitCodes.NoDisplay;
+        }
+
         SceneRenderer? renderer = null;
         PortraitTextures? portraits = null;
         try
@@ -45,8 +51,11 @@ internal static class WindowRunner
         }
     }
 
-    /// <summary>Opens the window with the options' size and quality and hands Esc to the game.</summary>
-    public static void OpenWindow(DesktopOptions options, string title)
+    /// <summary>
+    /// Opens the window with the options' size and quality and hands Esc to the game; false (with the reason on
+    /// standard error) when the display went away between the check and the window.
+    /// </summary>
+    public static bool OpenWindow(DesktopOptions options, string title)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -62,21 +71,30 @@ internal static class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Every further window call would crash on the missing window.
+            Console.Error.WriteLine($"Cash Squad cannot open its window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
+            return false;
+        }
+
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
     }
 
     private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui)
     {
         var world = session.World;
         var options = session.Options;
-        var input = new InputBridge();
+        var input = new InputBridge(feedMouse: !options.Autoplay);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
-        var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? 1;
+        var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
         var appliedRate = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
+        var shotTaken = false;
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
         {
             var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
@@ -93,31 +111,43 @@ internal static class WindowRunner
                 session.SetPaused(!focused);
             }
 
-            var width = Raylib.GetScreenWidth();
-            var height = Raylib.GetScreenHeight();
-            world.Screen.Width = width;
-            world.Screen.Height = height;
-            input.Feed(world);
-            world.Step(Raylib.GetFrameTime());
+            StepFrame(world, input, Raylib.GetFrameTime());
             portraits.RenderPending(world, renderer);
-
             Raylib.BeginDrawing();
-            var background = world.MainCamera is Camera camera ? camera.background : renderer.Lighting.SkyHorizon;
-            Raylib.ClearBackground(background.ToRaylib());
-            var view = RenderView.Of(world, (float)width / Math.Max(1, height));
-            renderer.Draw(world, view, width, height);
-            ui.Draw(canvases);
+            DrawFrame(world, renderer, ui, canvases);
             if (frame == shotFrame)
             {
                 Screenshot.Save(options.ScreenshotPath!);
+                shotTaken = true;
             }
 
             Raylib.EndDrawing();
         }
 
-        if (options.ScreenshotPath is not null && shotFrame > frames)
+        if (options.ScreenshotPath is not null && !shotTaken)
         {
             Log.Warning("The window closed before the screenshot frame.");
         }
+    }
+
+    /// <summary>Takes the window's size and input into the world and steps it by <paramref name="seconds"/>.</summary>
+    internal static void StepFrame(World world, InputBridge input, float seconds)
+    {
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        input.Feed(world);
+        world.Step(seconds);
+    }
+
+    /// <summary>Draws the scene and the UI over it; call between Begin and End drawing, after rendering pending portraits.</summary>
+    internal static void DrawFrame(World world, SceneRenderer renderer, UIRenderer ui, UICanvases canvases)
+    {
+        var width = world.Screen.Width;
+        var height = world.Screen.Height;
+        var background = world.MainCamera is Camera camera ? camera.background : world.GetSystem<RenderSettings>().SkyHorizon;
+        Raylib.ClearBackground(background.ToRaylib());
+        var view = RenderView.Of(world, (float)width / Math.Max(1, height));
+        renderer.Draw(world, view, width, height);
+        ui.Draw(canvases);
     }
 }

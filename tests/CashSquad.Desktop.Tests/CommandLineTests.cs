@@ -40,6 +40,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--headless")]
     [InlineData("--bench")]
+    [InlineData("--showcase")]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Flags_switch_their_mode_on(string flag)
@@ -47,7 +48,7 @@ public class CommandLineTests
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.ShowHelp);
+        Assert.True(options.Headless || options.Bench || options.Showcase || options.ShowHelp);
     }
 
     [Theory]
@@ -61,6 +62,7 @@ public class CommandLineTests
     [InlineData("--seed", "4294967296")]
     [InlineData("--seed", "abc")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot-frame", "3")]
     [InlineData("--data-dir", " ")]
     [InlineData("--headless=yes")]
@@ -93,7 +95,7 @@ public class CommandLineTests
         foreach (var option in new[]
                  {
                      "--data-dir", "--level", "--seed", "--width", "--height", "--frames", "--screenshot", "--screenshot-frame",
-                     "--headless", "--offline", "--bench", "--autoplay", "--trace", "--help",
+                     "--headless", "--offline", "--bench", "--autoplay", "--trace", "--showcase", "--help",
                  })
         {
             Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);

@@ -1,8 +1,11 @@
 using CashSquad.Desktop.Tests.Support;
+using Xunit.Abstractions;
 
 namespace CashSquad.Desktop.Tests;
 
-public class WindowSmokeTests
+// A display that passes the check can still vanish before the window opens (xvfb-run servers shared between
+// parallel runs); the executable then exits with code 3, and these cases stop there as skipped ones would.
+public class WindowSmokeTests(ITestOutputHelper output)
 {
     [DisplayFact]
     public void The_window_draws_the_showcase_and_writes_a_screenshot()
@@ -12,10 +15,17 @@ public class WindowSmokeTests
 
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--frames", "120", "--screenshot", shot, "--data-dir", Path.Join(folder.Path, "data"), "--no-msaa"]);
+            ["--showcase", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Join(folder.Path, "data"), "--no-msaa"]);
+
+        if (Skipped(result))
+        {
+            return;
+        }
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+        // Reaching the frame count closes the window the way the player does: progress saved and the log closed.
+        Assert.Contains("Cash Squad closing.", File.ReadAllText(Path.Join(folder.Path, "data", GameSession.LogFileName)), StringComparison.Ordinal);
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
 
@@ -56,10 +66,26 @@ public class WindowSmokeTests
 
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--frames", "20", "--screenshot", shot, "--screenshot-frame", "5", "--width", "300", "--height", "400", "--data-dir", folder.Path]);
+            ["--showcase", "--frames", "20", "--screenshot", shot, "--screenshot-frame", "5", "--width", "300", "--height", "400", "--data-dir", folder.Path]);
+
+        if (Skipped(result))
+        {
+            return;
+        }
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var image = PngImage.Load(shot);
         Assert.Equal((300, 400), (image.Width, image.Height));
+    }
+
+    private bool Skipped(DesktopProcess.Result result)
+    {
+        if (result.ExitCode != ExitCodes.NoDisplay)
+        {
+            return false;
+        }
+
+        output.WriteLine("Skipped: no display to open a window on. " + result.Error);
+        return true;
     }
 }

@@ -18,8 +18,9 @@ namespace CashSquad.Desktop.Benchmarks;
 /// </summary>
 internal static unsafe class RenderBenchmark
 {
-    private const double WarmupSeconds = 0.5;
-    private const double MeasureSeconds = 3.0;
+    private const double WarmupSeconds = 0.2;
+    private const double MeasureSeconds = 1.0;
+    private const int Rounds = 5;
     private static readonly int[] s_counts = [500, 2000, 5000];
 
     public static int Run(DesktopOptions options)
@@ -30,30 +31,48 @@ internal static unsafe class RenderBenchmark
             return ExitCodes.NoDisplay;
         }
 
-        WindowRunner.OpenWindow(options, "Cash Squad benchmark");
+        if (!WindowRunner.OpenWindow(options, "Cash Squad benchmark"))
+        {
+            return ExitCodes.NoDisplay;
+        }
+
         Raylib.SetTargetFPS(0);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var renderer = new SceneRenderer(Engine.Resources.Assets.Default.RootFolder);
         try
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window {width}x{height}, MSAA {(options.Msaa ? "on" : "off")}, {MeasureSeconds:0} s per figure."));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window {width}x{height}, MSAA {(options.Msaa ? "on" : "off")}, medians of {Rounds} interleaved rounds of {MeasureSeconds:0} s."));
             Console.WriteLine();
             Console.WriteLine("| objects | engine, instanced | engine, one call each | plain instanced loop | engine / plain |");
             Console.WriteLine("|---|---|---|---|---|");
             foreach (var count in s_counts)
             {
                 var world = BuildWorld(count);
-                renderer.Instancing = true;
-                var instanced = Measure(() => EngineFrame(world, renderer, width, height));
-                renderer.Instancing = false;
-                var single = Measure(() => EngineFrame(world, renderer, width, height));
-                renderer.Instancing = true;
-                var plain = PlainLoop(count, width, height);
+                using var plain = new PlainCubes(count);
+                var instanced = new double[Rounds];
+                var single = new double[Rounds];
+                var ceiling = new double[Rounds];
+                // Interleaved rounds and medians: the machine's load drifts, and each figure should see the same drift.
+                for (var round = 0; round < Rounds; round++)
+                {
+                    renderer.Instancing = true;
+                    instanced[round] = Measure(() => EngineFrame(world, renderer, width, height));
+                    ceiling[round] = Measure(plain.Frame);
+                    renderer.Instancing = false;
+                    single[round] = Measure(() => EngineFrame(world, renderer, width, height));
+                    renderer.Instancing = true;
+                }
+
+                var engine = Median(instanced);
+                var top = Median(ceiling);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {count:N0} | {instanced:0} fps | {single:0} fps | {plain:0} fps | {instanced / plain:0.00} |"));
+                    $"| {count:N0} | {engine:0} fps | {Median(single):0} fps | {top:0} fps | {engine / top:0.00} |"));
             }
 
+            Console.WriteLine();
+            var (fps, bytes) = Showcase(options, renderer);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase scene, whole frames (input, step, portraits, scene, UI): {fps:0} fps, {bytes:0} managed bytes allocated per frame."));
             return ExitCodes.Success;
         }
         finally
@@ -62,17 +81,6 @@ internal static unsafe class RenderBenchmark
             Raylib.CloseWindow();
         }
     }
-
-    /// <summary>The cube at <paramref name="i"/> of <paramref name="count"/>: a grid on the ground ahead of the camera.</summary>
-    private static Vector3 Place(int i, int count)
-    {
-        var columns = (int)MathF.Ceiling(MathF.Sqrt(count / 2f));
-        var row = i / columns;
-        var column = i % columns;
-        return new Vector3((column - (columns * 0.5f)) * 0.55f, 0.15f + ((i % 3) * 0.35f), row * 0.55f);
-    }
-
-    private static EngineColor Tint(int i) => new(0.35f + ((i * 37 % 100) / 160f), 0.5f + ((i * 53 % 100) / 220f), 0.9f - ((i * 17 % 100) / 200f));
 
     private static World BuildWorld(int count)
     {
@@ -105,58 +113,69 @@ internal static unsafe class RenderBenchmark
     {
         world.Step(1f / 60f);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(renderer.Lighting.SkyHorizon.ToRaylib());
+        Raylib.ClearBackground(world.GetSystem<RenderSettings>().SkyHorizon.ToRaylib());
         var view = RenderView.Of(world, (float)width / height);
         renderer.Draw(world, view, width, height);
         Raylib.EndDrawing();
     }
 
-    /// <summary>The same cubes through nothing but the window library's own camera and one instanced call.</summary>
-    private static double PlainLoop(int count, int width, int height)
+    /// <summary>The showcase run frame after frame as the window runs it, with the managed bytes each frame allocates.</summary>
+    private static (double Fps, double BytesPerFrame) Showcase(DesktopOptions options, SceneRenderer renderer)
     {
-        _ = width;
-        _ = height;
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunDirection"), Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunColor"), new Vector3(0.78f, 0.74f, 0.66f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyAmbient"), new Vector3(0.52f, 0.58f, 0.70f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundAmbient"), new Vector3(0.38f, 0.34f, 0.32f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(25f, 95f), ShaderUniformDataType.Vec2);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        var mesh = Raylib.GenMeshCube(0.3f, 0.3f, 0.3f);
-        var matrices = new Matrix4x4[count];
-        for (var i = 0; i < count; i++)
+        var world = new World();
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        var canvases = world.GetSystem<Engine.UI.UICanvases>();
+        canvases.TextMeasurer = new FontMeasurer(renderer.Fonts, new TextPainter());
+        new Scenes.ShowcaseScene().Build(world, options);
+        using var portraits = new PortraitTextures();
+        var ui = new UIRenderer(renderer, portraits);
+        var input = new Input.InputBridge();
+        void Frame()
         {
-            var m = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(Place(i, count) * new Vector3(-1f, 1f, 1f)));
-            var c = Tint((i % 8) * 13);
-            m.M41 = c.R;
-            m.M42 = c.G;
-            m.M43 = c.B;
-            m.M44 = 1f;
-            matrices[i] = m;
+            WindowRunner.StepFrame(world, input, 1f / 60f);
+            portraits.RenderPending(world, renderer);
+            Raylib.BeginDrawing();
+            WindowRunner.DrawFrame(world, renderer, ui, canvases);
+            Raylib.EndDrawing();
         }
 
-        var camera = new Camera3D(new Vector3(0f, 9f, -8f), new Vector3(0f, 0f, 14f), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        var fps = Measure(() =>
+        // Past the opening fade and the first uploads, then counted.
+        for (var i = 0; i < 120; i++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(214, 238, 251, 255));
-            Raylib.BeginMode3D(camera);
-            fixed (Matrix4x4* items = matrices)
-            {
-                Raylib.DrawMeshInstanced(mesh, material, items, count);
-            }
+            Frame();
+        }
 
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        });
-        Raylib.UnloadMesh(mesh);
-        Raylib.MemFree(material.Maps);
-        Raylib.UnloadShader(shader);
-        return fps;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < MeasureSeconds)
+        {
+            Frame();
+            frames++;
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (frames / clock.Elapsed.TotalSeconds, (double)bytes / frames);
     }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The cube at <paramref name="i"/> of <paramref name="count"/>: a grid on the ground ahead of the camera.</summary>
+    internal static Vector3 Place(int i, int count)
+    {
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(count / 2f));
+        var row = i / columns;
+        var column = i % columns;
+        return new Vector3((column - (columns * 0.5f)) * 0.55f, 0.15f + ((i % 3) * 0.35f), row * 0.55f);
+    }
+
+    internal static EngineColor Tint(int i) => new(0.35f + ((i * 37 % 100) / 160f), 0.5f + ((i * 53 % 100) / 220f), 0.9f - ((i * 17 % 100) / 200f));
 
     private static double Measure(Action frame)
     {

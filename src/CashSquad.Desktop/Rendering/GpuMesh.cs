@@ -14,4 +14,7 @@ internal sealed class GpuMesh
     public RlMesh[] Pieces { get; }
 
     public int Version { get; }
+
+    /// <summary>The renderer's frame count when the mesh was last drawn.</summary>
+    public long LastUsedFrame { get; set; }
 }

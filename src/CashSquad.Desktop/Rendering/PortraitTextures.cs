@@ -45,7 +45,7 @@ internal sealed class PortraitTextures : IDisposable
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(request.Background.ToRaylib());
             var view = RenderView.LookingAt(request.CameraPosition, request.CameraTarget, request.FieldOfView, (float)handle.Width / handle.Height);
-            renderer.DrawSubject(request.Subject, view);
+            renderer.DrawSubject(request.Subject, world.GetSystem<RenderSettings>(), view);
             Raylib.EndTextureMode();
             registry.CompletePortrait(request);
         }

@@ -7,7 +7,6 @@ using Color = CashSquad.Engine.Core.Color;
 using EngineMaterial = CashSquad.Engine.Rendering.Material;
 using EngineMesh = CashSquad.Engine.Rendering.Mesh;
 using EngineTransform = CashSquad.Engine.Core.Transform;
-using RlMaterial = Raylib_cs.Material;
 
 namespace CashSquad.Desktop.Rendering;
 
@@ -24,20 +23,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>World units above the ground that blob shadows float, so they lie on top of road strips.</summary>
     private const float ShadowLift = 0.07f;
 
-    private readonly Shader _shader;
-    private readonly RlMaterial _material;
-    private readonly int _sunDirectionLoc;
-    private readonly int _sunColorLoc;
-    private readonly int _skyAmbientLoc;
-    private readonly int _groundAmbientLoc;
-    private readonly int _cameraPositionLoc;
-    private readonly int _fogColorLoc;
-    private readonly int _fogRangeLoc;
+    private readonly LitShader _instanced;
+    private readonly LitShader _single;
+    private readonly int _objectTintLoc;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveKind>().Length];
+    /// <summary>Frames a custom mesh may go undrawn before its upload is freed (a finished level's road).</summary>
+    private const int UnusedFrames = 600;
+
     private readonly Dictionary<EngineMesh, GpuMesh> _custom = [];
+    private readonly List<EngineMesh> _stale = [];
+    private long _frame;
     private readonly Dictionary<GpuMesh, Batch> _batches = [];
     private readonly List<Batch> _usedBatches = [];
-    private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly SpriteTextures _textures;
     private readonly FontSet _fonts;
     private readonly TextPainter _painter = new();
@@ -46,28 +43,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(string assetsRoot)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The lit shader did not compile; see the log above.");
-        }
-
-        // Instanced draws only work when the model-matrix slot names the per-instance attribute.
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _sunDirectionLoc = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _sunColorLoc = Raylib.GetShaderLocation(_shader, "sunColor");
-        _skyAmbientLoc = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _groundAmbientLoc = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _cameraPositionLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
-        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRangeLoc = Raylib.GetShaderLocation(_shader, "fogRange");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _instanced = new LitShader(ShaderSources.LitVertex, instanced: true);
+        _single = new LitShader(ShaderSources.LitSingleVertex, instanced: false);
+        _objectTintLoc = Raylib.GetShaderLocation(_single.Shader, "objectTint");
         _textures = new SpriteTextures(assetsRoot);
         _fonts = new FontSet(Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
     }
-
-    public SceneLighting Lighting { get; } = new();
 
     public FontSet Fonts => _fonts;
 
@@ -85,14 +66,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, in RenderView view, int width, int height, bool sky = true)
     {
         DrawCalls = 0;
-        if (sky)
+        if (++_frame % UnusedFrames == 0)
         {
-            DrawSky(view, width, height);
+            FreeUnused();
+        }
+
+        var settings = world.GetSystem<RenderSettings>();
+        if (sky && settings.DrawSky)
+        {
+            DrawSky(settings, view, width, height);
         }
 
         var registry = world.GetSystem<RenderRegistry>();
         Begin3D(view);
-        SetFrameUniforms(view);
+        SetFrameUniforms(settings, view);
         DrawOpaque(registry);
         DrawShadows(registry);
         DrawTransparent(registry, view);
@@ -107,10 +94,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one object tree (a portrait subject) seen through <paramref name="view"/>, lit like the scene.</summary>
-    public void DrawSubject(SceneObject subject, in RenderView view)
+    public void DrawSubject(SceneObject subject, RenderSettings settings, in RenderView view)
     {
         Begin3D(view);
-        SetFrameUniforms(view);
+        SetFrameUniforms(settings, view);
         DrawTree(subject.Transform, root: true);
         End3D();
     }
@@ -123,6 +110,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batches.Remove(gpu);
             MeshUploader.Unload(gpu);
         }
+    }
+
+    /// <summary>Frees the uploads of custom meshes nothing drew for a while, so replaced levels do not pile up.</summary>
+    private void FreeUnused()
+    {
+        foreach (var (mesh, gpu) in _custom)
+        {
+            if (_frame - gpu.LastUsedFrame > UnusedFrames)
+            {
+                _stale.Add(mesh);
+            }
+        }
+
+        for (var i = 0; i < _stale.Count; i++)
+        {
+            Forget(_stale[i]);
+        }
+
+        _stale.Clear();
     }
 
     public void Dispose()
@@ -142,12 +148,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _textures.Dispose();
         _fonts.Dispose();
-        // Unloading the material would unload the shared shader too: free its maps, then the shader once.
-        Raylib.MemFree(_material.Maps);
-        Raylib.UnloadShader(_shader);
+        _instanced.Dispose();
+        _single.Dispose();
     }
 
-    private void DrawSky(in RenderView view, int width, int height)
+    private static void DrawSky(RenderSettings settings, in RenderView view, int width, int height)
     {
         // The horizon is where a far point straight ahead, level with the eye, lands on screen.
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
@@ -158,8 +163,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             horizonY = screen.Y;
         }
 
-        var top = Lighting.SkyTop.ToRaylib();
-        var horizon = Lighting.SkyHorizon.ToRaylib();
+        var top = settings.SkyTop.ToRaylib();
+        var horizon = settings.SkyHorizon.ToRaylib();
         var h = (int)Math.Clamp(horizonY, 1f, height);
         Raylib.DrawRectangleGradientV(0, 0, width, h, top, horizon);
         if (h < height)
@@ -193,22 +198,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(in RenderView view)
+    private void SetFrameUniforms(RenderSettings settings, in RenderView view)
     {
-        var l = Lighting;
-        Raylib.SetShaderValue(_shader, _sunDirectionLoc, Vector3.Normalize(l.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunColorLoc, l.SunColor.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _skyAmbientLoc, l.SkyAmbient.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _groundAmbientLoc, l.GroundAmbient.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _cameraPositionLoc, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColorLoc, l.SkyHorizon.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogRangeLoc, l.FogRange, ShaderUniformDataType.Vec2);
+        _instanced.SetFrame(settings, view.Position);
+        _single.SetFrame(settings, view.Position);
     }
 
     private void DrawOpaque(RenderRegistry registry)
     {
         var meshes = registry.Meshes;
-        SetDiffuse(Color.White);
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -218,12 +216,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var instance = InstanceMatrix(r.Transform.LocalToWorld, material);
             if (!Instancing)
             {
-                DrawSingle(gpu, instance);
+                DrawSingle(gpu, r.Transform.LocalToWorld, material);
                 continue;
             }
+
+            var instance = InstanceMatrix(r.Transform.LocalToWorld, material);
 
             if (!_batches.TryGetValue(gpu, out var batch))
             {
@@ -246,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 foreach (var piece in batch.Mesh.Pieces)
                 {
-                    Raylib.DrawMeshInstanced(piece, _material, items, batch.Count);
+                    Raylib.DrawMeshInstanced(piece, _instanced.Material, items, batch.Count);
                     DrawCalls++;
                 }
             }
@@ -268,8 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = t.SceneObject.GetComponent<MeshRenderer>();
         if (r is not null && r.Enabled && Resolve(r) is { } gpu)
         {
-            SetDiffuse(Color.White.WithAlpha(r.Material?.Color.A ?? 1f));
-            DrawSingle(gpu, InstanceMatrix(t.LocalToWorld, r.Material));
+            DrawSingle(gpu, t.LocalToWorld, r.Material);
         }
 
         for (var i = 0; i < t.ChildCount; i++)
@@ -303,7 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(_transparent, 0, count, DepthItem.BackToFront);
+        DepthItem.SortBackToFront(_transparent, count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < count; i++)
@@ -315,11 +313,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            SetDiffuse(Color.White.WithAlpha(r.Material!.Color.A));
-            DrawSingle(gpu, InstanceMatrix(r.Transform.LocalToWorld, r.Material));
+            DrawSingle(gpu, r.Transform.LocalToWorld, r.Material);
         }
 
-        SetDiffuse(Color.White);
         Rlgl.EnableDepthMask();
     }
 
@@ -434,7 +430,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(_sprites, 0, count, DepthItem.BackToFront);
+        DepthItem.SortBackToFront(_sprites, count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -560,20 +556,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private void DrawSingle(GpuMesh gpu, Matrix4x4 matrix)
+    /// <summary>One object in one call, through the single-object shader: transparent meshes and portraits.</summary>
+    private void DrawSingle(GpuMesh gpu, Matrix4x4 localToWorld, EngineMaterial? material)
     {
-        _single[0] = matrix;
-        fixed (Matrix4x4* items = _single)
+        var color = Shade(material, out var flags);
+        Raylib.SetShaderValue(_single.Shader, _objectTintLoc, new Vector4(color.R, color.G, color.B, flags), ShaderUniformDataType.Vec4);
+        _single.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.WithAlpha(color.A).ToRaylib();
+        var matrix = localToWorld.ToRaylib();
+        foreach (var piece in gpu.Pieces)
         {
-            foreach (var piece in gpu.Pieces)
-            {
-                Raylib.DrawMeshInstanced(piece, _material, items, 1);
-                DrawCalls++;
-            }
+            Raylib.DrawMesh(piece, _single.Material, matrix);
+            DrawCalls++;
         }
     }
-
-    private void SetDiffuse(Color c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = c.ToRaylib();
 
     /// <summary>
     /// The instance matrix in the window library's layout, with the material colour in the spare row and
@@ -582,29 +577,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Matrix4x4 InstanceMatrix(Matrix4x4 localToWorld, EngineMaterial? material)
     {
         var m = Matrix4x4.Transpose(localToWorld);
-        var color = material?.Color ?? Color.White;
-        var flags = 0;
-        if (material is not null)
-        {
-            if (material.Unlit)
-            {
-                flags |= FlagUnlit;
-            }
-
-            if (!material.Fog)
-            {
-                flags |= FlagNoFog;
-            }
-
-            var e = material.Emission;
-            color = new Color(color.R + e.R, color.G + e.G, color.B + e.B, color.A);
-        }
-
+        var color = Shade(material, out var flags);
         m.M41 = color.R;
         m.M42 = color.G;
         m.M43 = color.B;
         m.M44 = 1f + flags;
         return m;
+    }
+
+    /// <summary>The colour a material draws with (emission added) and its shader flags.</summary>
+    private static Color Shade(EngineMaterial? material, out int flags)
+    {
+        flags = 0;
+        if (material is null)
+        {
+            return Color.White;
+        }
+
+        if (material.Unlit)
+        {
+            flags |= FlagUnlit;
+        }
+
+        if (!material.Fog)
+        {
+            flags |= FlagNoFog;
+        }
+
+        var c = material.Color;
+        var e = material.Emission;
+        return new Color(c.R + e.R, c.G + e.G, c.B + e.B, c.A);
     }
 
     private GpuMesh? Resolve(MeshRenderer r)
@@ -615,6 +617,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (gpu.Version == mesh.Version)
                 {
+                    gpu.LastUsedFrame = _frame;
                     return gpu;
                 }
 
@@ -623,6 +626,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             gpu = MeshUploader.Upload(mesh);
+            gpu.LastUsedFrame = _frame;
             _custom[mesh] = gpu;
             return gpu;
         }

@@ -33,6 +33,34 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The same lighting for one object drawn on its own: the model matrix is the library's uniform and the colour
+    /// (x, y, z) and flags (w) come in <c>objectTint</c>.
+    /// </summary>
+    public const string LitSingleVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 objectTint;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        flat out int fragFlags;
+        void main()
+        {
+            fragFlags = int(objectTint.w + 0.5);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = mat3(matModel) * vertexNormal;
+            fragColor = vec4(objectTint.rgb, 1.0) * vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string LitFragment =
         """
         #version 330

@@ -71,10 +71,10 @@ public sealed class ShowcaseScene : ISceneSetup
     {
         var trunk = Lit("Trunk", "#9C6B45");
         Material[] crowns = [Lit("Leaves", "#4FB35A"), Lit("Leaves light", "#6CC46B"), Lit("Leaves dark", "#3E9C50")];
-        for (var i = 0; i < 46; i++)
+        for (var i = 0; i < 40; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            var z = -4f + (i * 2.3f) + random.Range(-0.8f, 0.8f);
+            var z = -4f + (i * 2.6f) + random.Range(-0.8f, 0.8f);
             var x = side * random.Range(6.5f, 13f);
             var s = random.Range(0.8f, 1.3f);
             var tree = world.CreateObject("Tree");
@@ -82,7 +82,10 @@ public sealed class ShowcaseScene : ISceneSetup
             tree.Transform.LocalScale = new Vector3(s);
             Shape(world, "Trunk", PrimitiveKind.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.35f, 0.6f, 0.35f), trunk, tree.Transform);
             Shape(world, "Crown", PrimitiveKind.Sphere, new Vector3(0f, 1.9f, 0f), new Vector3(1.7f), crowns[i % crowns.Length], tree.Transform);
-            Shape(world, "Top", PrimitiveKind.Sphere, new Vector3(0.2f, 2.6f, 0.1f), new Vector3(1.0f), crowns[(i + 1) % crowns.Length], tree.Transform);
+            if (i % 3 == 0)
+            {
+                Shape(world, "Top", PrimitiveKind.Sphere, new Vector3(0.2f, 2.6f, 0.1f), new Vector3(1.0f), crowns[(i + 1) % crowns.Length], tree.Transform);
+            }
         }
     }
 

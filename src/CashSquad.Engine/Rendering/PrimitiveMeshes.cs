@@ -9,14 +9,17 @@ namespace CashSquad.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 24;
+    // Smooth shading makes few sides read as round, and every triangle counts on software drawing.
+    private const int Segments = 20;
+    private const int SphereSlices = 18;
+    private const int Rings = 10;
 
     public static Mesh Create(PrimitiveKind kind) => kind switch
     {
         PrimitiveKind.Cube => Cube(),
-        PrimitiveKind.Sphere => Sphere(0.5f, 0f, Segments, 16),
+        PrimitiveKind.Sphere => Sphere(0.5f, 0f, SphereSlices, Rings),
         PrimitiveKind.Cylinder => Cylinder(),
-        PrimitiveKind.Capsule => Sphere(0.5f, 1f, Segments, 16),
+        PrimitiveKind.Capsule => Sphere(0.5f, 1f, SphereSlices, Rings),
         PrimitiveKind.Plane => Flat(10f, Vector3.UnitY, "plane"),
         PrimitiveKind.Quad => Flat(1f, -Vector3.UnitZ, "quad"),
         PrimitiveKind.Cone => Cone(),

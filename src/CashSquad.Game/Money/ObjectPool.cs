@@ -30,20 +30,14 @@ public sealed class ObjectPool : Component
     /// <summary>Parent of the copies the pool makes and of the copies returned to it; may be replaced during play.</summary>
     public Transform? poolParent;
 
-    private readonly Stack<SceneObject> _pool = new();
+    private readonly PoolShelf<SceneObject> _shelf = new(static copy => copy.IsAlive && !copy.IsBeingDestroyed);
     private bool _prepared;
-
-    // The same copies as _pool, for the "already idle" test.
-    private readonly HashSet<SceneObject> _idle = [];
-
-    // Grows every time a copy is handed out, so a delayed return knows whether the copy went out again since.
-    private readonly Dictionary<SceneObject, int> _leases = [];
 
     /// <summary>The template's local scale, read when the pool is created.</summary>
     public Vector3 scale = Vector3.One;
 
     /// <summary>Idle copies waiting in the pool (destroyed ones are counted until the pool notices them).</summary>
-    public int IdleCount => _pool.Count;
+    public int IdleCount => _shelf.Count;
 
     /// <summary>A copy: the last one returned, activated at the template's scale; or a new copy, as the template is.</summary>
     public SceneObject GetObjectFromPool() => Take(setScaleOnNew: false);
@@ -78,13 +72,12 @@ public sealed class ObjectPool : Component
     public void SendToPool(SceneObject obj, bool resetTransform)
     {
         _ = resetTransform;
-        if (!SceneObject.Exists(obj) || obj.IsBeingDestroyed || !_idle.Add(obj))
+        if (!SceneObject.Exists(obj) || !_shelf.Put(obj))
         {
             return;
         }
 
         obj.SetActive(false);
-        _pool.Push(obj);
         if (poolParent is not null && poolParent.SceneObject.IsAlive)
         {
             obj.Transform.SetParent(poolParent, keepWorldPose: true);
@@ -92,10 +85,10 @@ public sealed class ObjectPool : Component
     }
 
     /// <summary>True while the copy waits in this pool.</summary>
-    public bool Contains(SceneObject obj) => _idle.Contains(obj);
+    public bool Contains(SceneObject obj) => _shelf.Contains(obj);
 
     /// <summary>How many times the copy has been handed out; a return scheduled for one use compares it.</summary>
-    public int LeaseOf(SceneObject obj) => _leases.TryGetValue(obj, out var lease) ? lease : 0;
+    public int LeaseOf(SceneObject obj) => _shelf.LeaseOf(obj);
 
     // A pool copied from a template has its settings when it is created; one added in code gets them just after,
     // so a pool without a template yet fills itself on its first frame (or on the first request, if sooner).
@@ -129,8 +122,7 @@ public sealed class ObjectPool : Component
         {
             var copy = CreateCopy();
             copy.SetActive(false);
-            _pool.Push(copy);
-            _idle.Add(copy);
+            _shelf.Put(copy);
         }
     }
 
@@ -141,19 +133,10 @@ public sealed class ObjectPool : Component
             Prepare();
         }
 
-        while (_pool.Count > 0)
+        if (_shelf.TryTake(out var copy))
         {
-            var copy = _pool.Pop();
-            _idle.Remove(copy);
-            if (!copy.IsAlive || copy.IsBeingDestroyed)
-            {
-                _leases.Remove(copy);
-                continue;
-            }
-
             copy.Transform.LocalScale = scale;
             copy.SetActive(true);
-            Lease(copy);
             return copy;
         }
 
@@ -163,11 +146,9 @@ public sealed class ObjectPool : Component
             created.Transform.LocalScale = scale;
         }
 
-        Lease(created);
+        _shelf.Lease(created);
         return created;
     }
-
-    private void Lease(SceneObject copy) => _leases[copy] = LeaseOf(copy) + 1;
 
     private SceneObject CreateCopy()
     {

@@ -32,15 +32,13 @@ public sealed class ParticlePool : Component
     /// <summary>Parent of created and returned copies, and of played effects that are given no parent.</summary>
     public Transform? poolParent;
 
-    private readonly Stack<ParticleSystem> _pool = new();
+    private readonly PoolShelf<ParticleSystem> _shelf = new(static copy => Exists(copy) && !copy.SceneObject.IsBeingDestroyed);
     private bool _prepared;
-    private readonly HashSet<ParticleSystem> _idle = [];
-    private readonly Dictionary<ParticleSystem, int> _leases = [];
     private readonly Stack<ParticleReturn> _spareReturns = new();
 
     private Vector3 _scale = Vector3.One;
 
-    public int IdleCount => _pool.Count;
+    public int IdleCount => _shelf.Count;
 
     /// <summary>The last returned copy that still exists, started at the template's scale; else a new copy, not started.</summary>
     public ParticleSystem GetObjectFromPool()
@@ -50,24 +48,15 @@ public sealed class ParticlePool : Component
             Prepare();
         }
 
-        while (_pool.Count > 0)
+        if (_shelf.TryTake(out var copy))
         {
-            var copy = _pool.Pop();
-            _idle.Remove(copy);
-            if (!Exists(copy) || copy.SceneObject.IsBeingDestroyed)
-            {
-                _leases.Remove(copy);
-                continue;
-            }
-
             copy.Transform.LocalScale = _scale;
             copy.Play();
-            Lease(copy);
             return copy;
         }
 
         var created = CreateCopy();
-        Lease(created);
+        _shelf.Lease(created);
         return created;
     }
 
@@ -96,13 +85,12 @@ public sealed class ParticlePool : Component
     /// <summary>Stops the effect and keeps it; with <paramref name="resetTransform"/> back to the template's scale at the parent's origin.</summary>
     public void SendToPool(ParticleSystem obj, bool resetTransform)
     {
-        if (!Exists(obj) || obj.SceneObject.IsBeingDestroyed || !_idle.Add(obj))
+        if (!_shelf.Put(obj))
         {
             return;
         }
 
         obj.Stop();
-        _pool.Push(obj);
         var transform = obj.Transform;
         if (LiveParent() is { } parent)
         {
@@ -117,9 +105,9 @@ public sealed class ParticlePool : Component
         }
     }
 
-    public bool Contains(ParticleSystem obj) => _idle.Contains(obj);
+    public bool Contains(ParticleSystem obj) => _shelf.Contains(obj);
 
-    public int LeaseOf(ParticleSystem obj) => _leases.TryGetValue(obj, out var lease) ? lease : 0;
+    public int LeaseOf(ParticleSystem obj) => _shelf.LeaseOf(obj);
 
     // A pool copied from a template has its settings when it is created; one added in code gets them just after,
     // so a pool without a template yet fills itself on its first frame (or on the first request, if sooner).
@@ -153,8 +141,7 @@ public sealed class ParticlePool : Component
         {
             var copy = CreateCopy();
             copy.Stop();
-            _pool.Push(copy);
-            _idle.Add(copy);
+            _shelf.Put(copy);
         }
     }
 
@@ -169,8 +156,6 @@ public sealed class ParticlePool : Component
         pending.End();
         _spareReturns.Push(pending);
     }
-
-    private void Lease(ParticleSystem copy) => _leases[copy] = LeaseOf(copy) + 1;
 
     private Transform? LiveParent() => poolParent is not null && poolParent.SceneObject.IsAlive ? poolParent : null;
 

@@ -163,43 +163,14 @@ public sealed class PlatformController : Component, IMoneyTarget
             return;
         }
 
-        _follower = RequireWorld().Instantiate(data.prefab, meshTransform);
-        _follower.AnimateSpawn();
-        var root = _follower.Transform;
-        if (monsterSpawnPosition is not null)
-        {
-            root.LocalPosition = monsterSpawnPosition.LocalPosition;
-            root.LocalRotation = monsterSpawnPosition.LocalRotation;
-        }
-
-        root.LocalScale = new Vector3(0.5f);
-        if (_follower.GetComponent<Collider>() is { } monsterCollider)
-        {
-            monsterCollider.Enabled = false;
-        }
+        _follower = RoadMonsterDisplay.Show(RequireWorld(), data.prefab, meshTransform, monsterSpawnPosition);
     }
 
     private void Buy(TweenRunner tweens)
     {
         _paid = true;
-        if (Exists(spawnParticle))
-        {
-            spawnParticle!.Play();
-        }
-
-        if (_collider is not null)
-        {
-            _collider.Enabled = false;
-        }
-
         GameTrace.Report("PlatformBought", "type", followerType, "cost", cost);
-        _followersController?.AddFollower(followerType, null, false);
-        if (Exists(_follower))
-        {
-            _follower!.SceneObject.SetActive(false);
-        }
-
-        costLabel?.SetActive(false);
+        RoadMonsterDisplay.HandOver(followerType, _followersController, spawnParticle, _collider, _follower, costLabel);
         tweens.DelayedCall(0.5f, _hidePlatform).SetTarget(this);
     }
 

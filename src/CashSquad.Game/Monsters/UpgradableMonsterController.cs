@@ -154,43 +154,14 @@ public sealed class UpgradableMonsterController : Component, IMoneyTarget
             return;
         }
 
-        _follower = RequireWorld().Instantiate(prefab, Transform);
-        _follower.AnimateSpawn();
-        var root = _follower.Transform;
-        if (monsterSpawnPosition is not null)
-        {
-            root.LocalPosition = monsterSpawnPosition.LocalPosition;
-            root.LocalRotation = monsterSpawnPosition.LocalRotation;
-        }
-
-        root.LocalScale = new Vector3(0.5f);
-        if (_follower.GetComponent<Collider>() is { } monsterCollider)
-        {
-            monsterCollider.Enabled = false;
-        }
+        _follower = RoadMonsterDisplay.Show(RequireWorld(), prefab, Transform, monsterSpawnPosition);
     }
 
     private void SpawnFollower(FollowerType type)
     {
         _collected = true;
-        if (Exists(spawnParticle))
-        {
-            spawnParticle!.Play();
-        }
-
-        if (_collider is not null)
-        {
-            _collider.Enabled = false;
-        }
-
         GameTrace.Report("StandCollected", "type", type, "spent", _moneySpent);
-        _followersController?.AddFollower(type, null, false);
-        if (Exists(_follower))
-        {
-            _follower!.SceneObject.SetActive(false);
-        }
-
-        costLabel?.SetActive(false);
+        RoadMonsterDisplay.HandOver(type, _followersController, spawnParticle, _collider, _follower, costLabel);
         meshTransform?.SceneObject.SetActive(false);
         RequireWorld().Tweens.DelayedCall(0.5f, _hideStand).SetTarget(this);
     }

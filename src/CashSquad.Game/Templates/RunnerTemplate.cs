@@ -83,13 +83,13 @@ public static class RunnerTemplate
 
         var body = Joint("Body", p, new Vector3(0f, 0.8f, 0f));
         var b = body.Transform;
-        Shape("Torso", b, PrimitiveKind.Capsule, Hoodie, new Vector3(0f, 0.33f, 0f), new Vector3(0.58f, 0.34f, 0.44f), castShadow: true);
+        Shape("Torso", b, PrimitiveKind.Capsule, Hoodie, new Vector3(0f, 0.33f, 0f), new Vector3(0.58f, 0.34f, 0.44f));
         Shape("Hips", b, PrimitiveKind.Capsule, Trousers, new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.13f, 0.38f));
         Shape("Pocket", b, PrimitiveKind.Cube, HoodieTrim, new Vector3(0f, 0.2f, 0.2f), new Vector3(0.3f, 0.1f, 0.06f));
         Shape("Collar", b, PrimitiveKind.Cylinder, HoodieTrim, new Vector3(0f, 0.66f, 0f), new Vector3(0.36f, 0.04f, 0.32f));
 
         var head = Joint("Head", b, new Vector3(0f, 0.7f, 0f)).Transform;
-        Shape("Face", head, PrimitiveKind.Sphere, Skin, new Vector3(0f, 0.27f, 0f), new Vector3(0.58f, 0.56f, 0.56f), castShadow: true);
+        Shape("Face", head, PrimitiveKind.Sphere, Skin, new Vector3(0f, 0.27f, 0f), new Vector3(0.58f, 0.56f, 0.56f));
         foreach (var side in (float[])[-1f, 1f])
         {
             var name = side < 0f ? "L" : "R";
@@ -115,7 +115,7 @@ public static class RunnerTemplate
         var gun = Joint(MoneyGunName, grip, new Vector3(0f, 0.02f, 0.02f));
         var g = gun.Transform;
         Shape("GunHandle", g, PrimitiveKind.Cube, GunBody, new Vector3(0f, -0.02f, 0f), new Vector3(0.09f, 0.2f, 0.11f), new Vector3(15f, 0f, 0f));
-        Shape("GunBody", g, PrimitiveKind.Cube, GunBody, new Vector3(0f, 0.11f, 0.12f), new Vector3(0.16f, 0.16f, 0.4f), castShadow: true);
+        Shape("GunBody", g, PrimitiveKind.Cube, GunBody, new Vector3(0f, 0.11f, 0.12f), new Vector3(0.16f, 0.16f, 0.4f));
         Shape("GunBarrel", g, PrimitiveKind.Cylinder, GunMetal, new Vector3(0f, 0.11f, 0.36f), new Vector3(0.1f, 0.07f, 0.1f), new Vector3(90f, 0f, 0f));
         Shape("GunMuzzleRing", g, PrimitiveKind.Cylinder, GunMetal, new Vector3(0f, 0.11f, 0.43f), new Vector3(0.14f, 0.015f, 0.14f), new Vector3(90f, 0f, 0f));
         Shape("GunNotes", g, PrimitiveKind.Cube, Banknote, new Vector3(0f, 0.22f, 0.08f), new Vector3(0.2f, 0.07f, 0.26f));
@@ -126,7 +126,7 @@ public static class RunnerTemplate
     private static void AddLeg(string name, Transform player, float x)
     {
         var leg = Joint(name, player, new Vector3(x, 0.8f, 0f)).Transform;
-        Shape(name + "Trouser", leg, PrimitiveKind.Capsule, Trousers, new Vector3(0f, -0.37f, 0f), new Vector3(0.22f, 0.34f, 0.22f), castShadow: true);
+        Shape(name + "Trouser", leg, PrimitiveKind.Capsule, Trousers, new Vector3(0f, -0.37f, 0f), new Vector3(0.22f, 0.34f, 0.22f));
         Shape(name + "Shoe", leg, PrimitiveKind.Cube, Shoes, new Vector3(0f, -0.74f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
     }
 }

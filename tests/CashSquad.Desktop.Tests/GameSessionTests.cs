@@ -1,0 +1,59 @@
+using CashSquad.Desktop.Tests.Support;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Storage;
+
+namespace CashSquad.Desktop.Tests;
+
+// The session sets the process-wide folders, preference store and log: these cases run one at a time.
+[Collection(nameof(GameSessionTests))]
+[CollectionDefinition(nameof(GameSessionTests), DisableParallelization = true)]
+public class GameSessionTests
+{
+    [Fact]
+    public void Focus_loss_pauses_the_scene_and_saves_progress_and_closing_saves_again()
+    {
+        using var folder = new TempFolder();
+        var options = new DesktopOptions { DataDirectory = folder.Path, Width = 300, Height = 500 };
+        var setup = new PauseWatchingScene();
+        var prefs = Path.Join(folder.Path, PreferenceStore.FileName);
+        try
+        {
+            using (var session = new GameSession(options, setup))
+            {
+                Assert.Equal((300, 500), (session.World.Screen.Width, session.World.Screen.Height));
+                session.World.Step(1f / 60f);
+                PreferenceStore.Current.SetInt("level", 4);
+
+                session.SetPaused(true);
+                var savedOnPause = File.Exists(prefs) && File.ReadAllText(prefs).Contains("level", StringComparison.Ordinal);
+                session.SetPaused(false);
+                PreferenceStore.Current.SetInt("level", 5);
+
+                Assert.True(savedOnPause);
+                Assert.Equal([true, false], setup.Watcher!.Moments);
+            }
+
+            Assert.Contains("5", File.ReadAllText(prefs), StringComparison.Ordinal);
+            Assert.Contains("Cash Squad closing.", File.ReadAllText(Path.Join(folder.Path, GameSession.LogFileName)), StringComparison.Ordinal);
+        }
+        finally
+        {
+            PreferenceStore.ResetCurrent();
+            AppPaths.ResetCurrent();
+        }
+    }
+
+    private sealed class PauseWatchingScene : ISceneSetup
+    {
+        public PauseWatcher? Watcher { get; private set; }
+
+        public void Build(World world, DesktopOptions options) => Watcher = world.CreateObject("Watcher").AddComponent<PauseWatcher>();
+    }
+
+    private sealed class PauseWatcher : Component
+    {
+        public List<bool> Moments { get; } = [];
+
+        protected override void OnApplicationPause(bool paused) => Moments.Add(paused);
+    }
+}
