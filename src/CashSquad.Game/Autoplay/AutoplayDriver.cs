@@ -34,7 +34,7 @@ public sealed class AutoplayDriver : WorldSystem
     public const float MaxDragSpeed = 6f;
 
     private const int ScanInterval = 6;
-    private const int PlanInterval = 6;
+    private const int PlanInterval = 3;
 
     private readonly RoadPlanner _planner = new();
     private int _planCountdown;
