@@ -30,11 +30,11 @@ public sealed class AutoplayDriver : WorldSystem
     /// <summary>Radians per second of the weave.</summary>
     public const float WeaveSpeed = 0.7f;
 
-    /// <summary>Most sideways world units the drag asks for in one frame.</summary>
-    public const float MaxDragStep = 0.1f;
+    /// <summary>Most sideways world units per second of game time the drag asks for, as fast as a thumb slides.</summary>
+    public const float MaxDragSpeed = 6f;
 
     private const int ScanInterval = 6;
-    private const int PlanInterval = 6;
+    private const int PlanInterval = 3;
 
     private readonly RoadPlanner _planner = new();
     private int _planCountdown;
@@ -140,7 +140,8 @@ public sealed class AutoplayDriver : WorldSystem
 
         var time = (float)World.Time.Time;
         var target = _planner.HasPlan ? _planner.Target : WeaveAmplitude * MathF.Sin(time * WeaveSpeed);
-        var wanted = Math.Clamp((target - offset) * 0.3f, -MaxDragStep, MaxDragStep);
+        var maxStep = MaxDragSpeed * World.Time.DeltaTime;
+        var wanted = Math.Clamp((target - offset) * 0.3f, -maxStep, maxStep);
         var speed = MathF.Max(runner.horizontalSpeed, 0.01f);
         var pixels = wanted / speed * screen.Dpi;
         var delta = new Vector2(pixels, 0f);

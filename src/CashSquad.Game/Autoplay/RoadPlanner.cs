@@ -26,6 +26,10 @@ public sealed class RoadPlanner
     public const float PlatformReach = 1.9f;
 
     private const float BombLookAhead = 8f;
+
+    /// <summary>Seconds from touching a pick-up until its money is surely in the wallet (the notes fly first).</summary>
+    private const float ArrivalSeconds = 1.1f;
+    private const int TakenCapacity = 8;
     private const float Step = 1f;
     private const int SampleCount = (int)(Horizon / Step) + 1;
     private const float SideLimit = 2.6f;
@@ -39,7 +43,12 @@ public sealed class RoadPlanner
     private readonly float[] _scores = new float[CandidateCount];
     private int _sampleCount;
     private LevelManager? _level;
-    private PlatformController? _committed;
+    private readonly List<bool> _waiting = [];
+    private readonly double[] _takenTimes = new double[TakenCapacity];
+    private readonly int[] _takenAmounts = new int[TakenCapacity];
+    private int _takenNext;
+    private int _onItsWay;
+    private PlatformController? _dodged;
 
     /// <summary>True when the last plan found anything worth steering for or away from.</summary>
     public bool HasPlan { get; private set; }
@@ -62,14 +71,22 @@ public sealed class RoadPlanner
         if (level != _level)
         {
             _level = level;
-            _committed = null;
+            _dodged = null;
+            Array.Clear(_takenAmounts);
             _pickUps.Clear();
             _platforms.Clear();
             _stands.Clear();
             world.FindAll(_pickUps);
             world.FindAll(_platforms);
             world.FindAll(_stands);
+            _waiting.Clear();
+            for (var i = 0; i < _pickUps.Count; i++)
+            {
+                _waiting.Add(IsWaiting(_pickUps[i]));
+            }
         }
+
+        _onItsWay = MoneyOnItsWay(world.Time.Time);
 
         SampleRoad(runner);
         for (var c = 0; c < CandidateCount; c++)
@@ -98,6 +115,35 @@ public sealed class RoadPlanner
         }
 
         Target = Candidate(best);
+    }
+
+    /// <summary>Money of good pick-ups taken a moment ago, still flying to the wallet.</summary>
+    private int MoneyOnItsWay(double now)
+    {
+        for (var i = 0; i < _pickUps.Count; i++)
+        {
+            var pickUp = _pickUps[i];
+            var waiting = IsWaiting(pickUp);
+            if (_waiting[i] && !waiting && !pickUp.IsBadForWallet)
+            {
+                _takenTimes[_takenNext] = now;
+                _takenAmounts[_takenNext] = pickUp.amount;
+                _takenNext = (_takenNext + 1) % TakenCapacity;
+            }
+
+            _waiting[i] = waiting;
+        }
+
+        var sum = 0;
+        for (var i = 0; i < TakenCapacity; i++)
+        {
+            if (now - _takenTimes[i] < ArrivalSeconds)
+            {
+                sum += _takenAmounts[i];
+            }
+        }
+
+        return sum;
     }
 
     private static float Candidate(int c) => -SideLimit + (c * (2f * SideLimit / (CandidateCount - 1)));
@@ -243,18 +289,24 @@ public sealed class RoadPlanner
             bool payable;
             if (ahead > LastDodgeDistance)
             {
-                // Money just picked up reaches the wallet a moment later: once a platform is chosen, it stays chosen.
-                payable = platform == _committed || Math.Max(money, 0) + MoneyOnTheWay(side, ahead) >= remaining;
-                if (payable)
-                {
-                    _committed = platform;
-                }
+                // The wallet (a debt counts), what is flying to it and what lies in the platform's line before it.
+                payable = money + _onItsWay + MoneyOnTheWay(side, ahead) >= remaining;
+            }
+            else if (platform == _dodged)
+            {
+                payable = false;
             }
             else
             {
-                // Close by, only the notes the gun can still fire before the crash count.
-                var shotsLeft = (int)((ahead - PlatformReach) / (speed * shotSeconds)) - 1;
-                payable = remaining <= shotValue * Math.Min(shotsLeft, Math.Max(money, 0) / Math.Max(shotValue, 1));
+                // Close by, only the notes the gun can surely still fire before the crash count (a slow frame
+                // rate fires a little less often than the gun's rate); once given up, a platform stays given up.
+                var shotsLeft = (int)((ahead - PlatformReach - 1f) / (speed * shotSeconds * 1.25f)) - 1;
+                var affordableShots = money > shotValue ? money / Math.Max(shotValue, 1) : 0;
+                payable = remaining <= shotValue * Math.Min(shotsLeft, affordableShots);
+                if (!payable)
+                {
+                    _dodged = platform;
+                }
             }
 
             var weight = Nearness(ahead);

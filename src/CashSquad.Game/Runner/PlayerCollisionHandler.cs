@@ -194,7 +194,12 @@ public sealed partial class PlayerCollisionHandler : Component
 
         playerController?.StopPlayer(0f, true);
         playerController?.animationController?.AnimateHit();
-        Gameplay()?.FinishGameplay(false, PlatformFailDelay, null, false);
+        // Two platforms side by side are touched in the same step: the level is lost once, not twice.
+        if (Gameplay() is { IsActive: true } gameplay)
+        {
+            gameplay.FinishGameplay(false, PlatformFailDelay, null, false);
+        }
+
         GameServices.Haptics.Play(HapticKind.Failure);
         GameTrace.Report("PlatformCrash", "target", other.Name);
     }

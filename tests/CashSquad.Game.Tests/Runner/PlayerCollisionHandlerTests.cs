@@ -134,6 +134,26 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
     }
 
     [Fact]
+    public void Two_platforms_run_into_at_once_lose_the_level_once()
+    {
+        var scene = new CollisionScene(startMoney: 0);
+        var finished = 0;
+        scene.Gameplay.OnGameplayFinished += _ => finished++;
+        scene.Gameplay.StartGameplay();
+        scene.Step();
+        var left = scene.AtRunner(PlatformTemplate.Create(FollowerType.Hulk, 50));
+        var right = scene.AtRunner(PlatformTemplate.Create(FollowerType.Thor, 60));
+        left.Transform.Position += new System.Numerics.Vector3(-0.9f, 0f, 0f);
+        right.Transform.Position += new System.Numerics.Vector3(0.9f, 0f, 0f);
+
+        scene.Step();
+        scene.Advance(3f);
+
+        Assert.Equal(1, finished);
+        Assert.Single(Analytics.Events, e => e.StartsWith("Fail", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Running_through_a_stand_hands_its_current_monster_to_the_squad()
     {
         var scene = new CollisionScene(startMoney: 0);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Game.Autoplay;
+using CashSquad.Game.Templates;
+using CashSquad.Game.Tests.Runner;
+using CashSquad.Game.Tests.Support;
+using static CashSquad.Game.Monsters.FollowerController;
+
+namespace CashSquad.Game.Tests.Autoplay;
+
+public sealed class RoadPlannerTests : RunnerStaticsTest
+{
+    private readonly CollisionScene _scene = new();
+    private readonly RoadPlanner _planner = new();
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(-2f)]
+    public void A_bomb_ahead_is_steered_round(float x)
+    {
+        Place(MoneyPickupTemplates.CreateBadPickup(-10), x, 6f);
+
+        Plan(money: 20, current: x);
+
+        Assert.True(_planner.HasPlan);
+        Assert.True(MathF.Abs(_planner.Target - x) >= 1.3f, $"heads for {_planner.Target}, the bomb is at {x}");
+    }
+
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(1.3f)]
+    public void Good_money_and_a_stand_ahead_are_run_through(float x)
+    {
+        Place(MoneyPickupTemplates.CreateGoodPickup(20, 1), x, 5f);
+        Place(UpgradeStandTemplate.Create((FollowerType.Mushmon, 0)).SceneObject, x, 10f);
+
+        Plan(money: 0, current: 0f);
+
+        Assert.InRange(_planner.Target, x - 0.8f, x + 0.8f);
+    }
+
+    [Theory]
+    // With the money at hand, or lying in its line before it, a platform is lined up so the notes pay it;
+    // without, the runner keeps out of its reach.
+    [InlineData(60, 0, true)]
+    [InlineData(10, 50, true)]
+    [InlineData(10, 0, false)]
+    [InlineData(0, 20, false)]
+    public void A_platform_is_lined_up_only_when_it_can_be_paid(int money, int onTheWay, bool lineUp)
+    {
+        Place(PlatformTemplate.Create(FollowerType.Hulk, 50).SceneObject, 0f, 12f);
+        if (onTheWay > 0)
+        {
+            Place(MoneyPickupTemplates.CreateGoodPickup(onTheWay, 1), 0f, 5f);
+        }
+
+        Plan(money, current: 0f);
+
+        if (lineUp)
+        {
+            Assert.InRange(_planner.Target, -0.5f, 0.5f);
+        }
+        else
+        {
+            Assert.True(MathF.Abs(_planner.Target) >= RoadPlanner.PlatformReach, $"heads for {_planner.Target}");
+        }
+    }
+
+    [Fact]
+    public void A_platform_still_unpaid_close_by_is_dodged_though_it_was_lined_up_and_is_not_lined_up_again()
+    {
+        var platform = Place(PlatformTemplate.Create(FollowerType.Hulk, 50).SceneObject, 0f, 10f);
+        Plan(money: 60, current: 0f);
+        Assert.InRange(_planner.Target, -0.5f, 0.5f);
+
+        // The money went elsewhere: three units off, it is too late to pay.
+        platform.Transform.Position = _scene.Player.Transform.Position + new Vector3(0f, 0f, 3f);
+        Plan(money: 0, current: 0f);
+        Assert.True(MathF.Abs(_planner.Target) >= RoadPlanner.PlatformReach);
+
+        Plan(money: 500, current: _planner.Target);
+        Assert.True(MathF.Abs(_planner.Target) >= RoadPlanner.PlatformReach);
+    }
+
+    private SceneObject Place(SceneObject template, float x, float ahead)
+    {
+        var copy = _scene.World.Instantiate(template, _scene.Money.Level.Transform);
+        copy.Transform.Position = _scene.Player.Transform.Position + new Vector3(x, 0f, ahead);
+        return copy;
+    }
+
+    private void Plan(int money, float current)
+    {
+        _scene.Step();
+        _planner.Plan(_scene.World, _scene.Player, _scene.Money.Level, money, current, 5, 1f / 7f);
+    }
+}
