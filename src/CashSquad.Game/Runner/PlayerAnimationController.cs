@@ -125,6 +125,13 @@ public sealed class PlayerAnimationController : Component
     /// </summary>
     public void PlayBadCollectParticle()
     {
+        if (playerAnimator is null || !GameManager.HasInstance || GameManager.Instance.gameplayController?.particlePoolController is not { } effects)
+        {
+            return;
+        }
+
+        var at = playerAnimator.Transform;
+        effects.PlayBadCollectableActivateDrop(at.Position, at.Rotation, 1f);
     }
 
     protected override void OnFirstFrame()

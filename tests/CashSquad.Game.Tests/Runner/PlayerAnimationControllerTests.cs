@@ -1,5 +1,7 @@
+using System.Numerics;
 using CashSquad.Engine.Randomness;
 using CashSquad.Game.Runner;
+using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Runner;
@@ -178,5 +180,24 @@ public sealed class PlayerAnimationControllerTests : RunnerStaticsTest
                 animation.AnimateCollectBlended(1f);
                 break;
         }
+    }
+
+    [Fact]
+    public void The_bad_pick_up_effect_plays_at_the_character_even_while_switched_off()
+    {
+        var scene = new RunnerScene([10f]).Start();
+        scene.World.Instantiate(MoneyEffectTemplates.CreateParticlePoolController());
+        scene.Step();
+        var animation = scene.Animation;
+        animation.isActive = false;
+        var effects = scene.Gameplay.particlePoolController!;
+
+        animation.PlayBadCollectParticle();
+
+        var pool = effects.badCollectableActivateDropPool!;
+        var all = new List<Engine.Particles.ParticleSystem>();
+        scene.World.FindAll(all);
+        var played = Assert.Single(all, p => p.IsPlaying && p.Name.StartsWith(pool.poolObject!.Name, StringComparison.Ordinal) && !pool.Contains(p));
+        Assert.True(Vector3.Distance(animation.playerAnimator!.Transform.Position, played.Transform.Position) < 0.5f);
     }
 }
