@@ -36,10 +36,33 @@ internal sealed class GameFrameBenchmark : IBenchmark
                 Step(world);
             }
 
-            var (micros, bytes) = Measure.Run(() => Step(world), warmup: 240, iterations: 900);
-            output.WriteLine("| case | µs per frame | bytes per frame |");
-            output.WriteLine("|---|---:|---:|");
-            output.WriteLine($"| level 1 on the road, autoplay, state {GameManager.Instance.CurrentGameState} | {micros:F1} | {bytes:F0} |");
+            for (var i = 0; i < 240; i++)
+            {
+                Step(world);
+            }
+
+            // Frame by frame: the time of each, and what each allocated.
+            const int frames = 1800;
+            var micros = new double[frames];
+            var bytes = new long[frames];
+            var clock = new System.Diagnostics.Stopwatch();
+            for (var i = 0; i < frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                Step(world);
+                clock.Stop();
+                micros[i] = clock.Elapsed.TotalMilliseconds * 1000.0;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            var sorted = (double[])micros.Clone();
+            Array.Sort(sorted);
+            var allocating = bytes.Count(b => b > 0);
+            output.WriteLine("| frames | mean µs | 99th percentile µs | mean bytes per frame | frames that allocated | bytes in a quiet frame |");
+            output.WriteLine("|---:|---:|---:|---:|---:|---:|");
+            output.WriteLine($"| {frames} | {micros.Average():F1} | {sorted[(int)(frames * 0.99)]:F1} | {bytes.Average():F0} | {allocating} | {Median(bytes)} |");
+            output.WriteLine($"The run ended in state {GameManager.Instance.CurrentGameState}; frames that allocated are those in which a monster joined or merged, a road object was taken or its money reached the counter.");
         }
         finally
         {
@@ -47,6 +70,13 @@ internal sealed class GameFrameBenchmark : IBenchmark
             PreferenceStore.ResetCurrent();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static long Median(long[] values)
+    {
+        var sorted = (long[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static void Step(World world)

@@ -27,6 +27,7 @@ public static class CommandLine
           --autoplay              The game plays by itself like a person.
           --trace                 One JSON line per game signal on standard output.
           --showcase              Open the drawing showcase scene instead of the game.
+          --gallery               Show every monster kind side by side instead of the game.
           --no-vsync              Do not wait for the screen's refresh.
           --no-msaa               No 4x multisampling (faster on software drawing).
           --help, -h              Show this text and exit.
@@ -79,6 +80,9 @@ public static class CommandLine
                     continue;
                 case "--showcase":
                     options = options with { Showcase = true };
+                    continue;
+                case "--gallery":
+                    options = options with { Gallery = true };
                     continue;
                 case "--no-vsync":
                     options = options with { VSync = false };
@@ -185,7 +189,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--no-vsync" or "--no-msaa";
+        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--gallery" or "--no-vsync" or "--no-msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -25,6 +25,10 @@ public static class DesktopApp
         {
             scene = new Scenes.ShowcaseScene();
         }
+        else if (options.Gallery)
+        {
+            scene = new Scenes.MonsterGalleryScene();
+        }
 
         try
         {

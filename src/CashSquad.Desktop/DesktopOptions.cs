@@ -52,5 +52,8 @@ public sealed record DesktopOptions
     /// <summary>Opens the drawing showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Shows every monster kind side by side instead of the game.</summary>
+    public bool Gallery { get; init; }
+
     public bool ShowHelp { get; init; }
 }

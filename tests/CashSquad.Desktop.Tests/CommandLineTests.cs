@@ -41,6 +41,7 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--bench")]
     [InlineData("--showcase")]
+    [InlineData("--gallery")]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Flags_switch_their_mode_on(string flag)
@@ -48,7 +49,7 @@ public class CommandLineTests
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.Showcase || options.ShowHelp);
+        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.ShowHelp);
     }
 
     [Theory]

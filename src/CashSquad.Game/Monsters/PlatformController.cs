@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
@@ -139,7 +138,7 @@ public sealed class PlatformController : Component, IMoneyTarget
     {
         if (costText is not null)
         {
-            costText.Text = _remainingCost.ToString(CultureInfo.InvariantCulture) + "$";
+            costText.Text = MoneyTexts.Price(_remainingCost);
         }
     }
 

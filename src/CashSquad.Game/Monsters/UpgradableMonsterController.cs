@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
@@ -117,7 +116,7 @@ public sealed class UpgradableMonsterController : Component, IMoneyTarget
     {
         if (costText is not null)
         {
-            costText.Text = _moneySpent.ToString(CultureInfo.InvariantCulture) + "$";
+            costText.Text = MoneyTexts.Price(_moneySpent);
         }
     }
 
