@@ -111,7 +111,7 @@ internal static class WindowRunner
                 session.SetPaused(!focused);
             }
 
-            StepFrame(world, input, Raylib.GetFrameTime());
+            StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
             DrawFrame(world, renderer, ui, canvases);

@@ -42,6 +42,7 @@ public class CommandLineTests
     [InlineData("--bench")]
     [InlineData("--showcase")]
     [InlineData("--gallery")]
+    [InlineData("--fixed-step")]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Flags_switch_their_mode_on(string flag)
@@ -49,7 +50,7 @@ public class CommandLineTests
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.ShowHelp);
+        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.FixedStep || options.ShowHelp);
     }
 
     [Theory]
