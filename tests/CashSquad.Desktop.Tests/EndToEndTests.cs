@@ -70,6 +70,10 @@ public class EndToEndTests
         var beforeFinish = signals.TakeWhile(s => s != lastSpline).ToList();
         Assert.Contains(beforeFinish, s => s.Key == "PickupCollected" && s.Json.GetProperty("amount").GetInt32() > 0);
         Assert.Contains(beforeFinish, s => s.Key == "PlatformBought");
+        Assert.Contains(beforeFinish, s => s.Key == "StandCollected");
+        Assert.Contains(beforeFinish, s => s.Key == "OnFollowersMerged");
+        Assert.Contains(beforeFinish, s => s.Key == "MoneyShot");
+        Assert.Contains(beforeFinish, s => s.Key == "MoneyHit");
         Assert.DoesNotContain(signals, s => s.Key == "PlatformCrash" || s.Key == "NotEnoughFollowers");
         var squad = beforeFinish.Last(s => s.Key == "OnFollowerCountChanged").Json.GetProperty("count").GetInt32();
         Assert.True(squad >= 3, $"only {squad} followers at the last spline");
