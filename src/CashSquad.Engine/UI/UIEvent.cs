@@ -1,5 +1,3 @@
-using CashSquad.Engine.Diagnostics;
-
 namespace CashSquad.Engine.UI;
 
 /// <summary>
@@ -8,82 +6,16 @@ namespace CashSquad.Engine.UI;
 /// </summary>
 public sealed class UIEvent
 {
-    private readonly List<Action?> _listeners = [];
-    private int _running;
+    private readonly ListenerList<Action> _listeners = new();
 
-    public int ListenerCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var listener in _listeners)
-            {
-                n += listener is null ? 0 : 1;
-            }
-
-            return n;
-        }
-    }
+    public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the last-added copy of <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action listener)
-    {
-        for (var i = _listeners.Count - 1; i >= 0; i--)
-        {
-            if (_listeners[i] is { } l && l.Equals(listener))
-            {
-                RemoveAt(i);
-                return;
-            }
-        }
-    }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        for (var i = _listeners.Count - 1; i >= 0; i--)
-        {
-            RemoveAt(i);
-        }
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke()
-    {
-        _running++;
-        var count = _listeners.Count;
-        try
-        {
-            for (var i = 0; i < count && i < _listeners.Count; i++)
-            {
-                try
-                {
-                    _listeners[i]?.Invoke();
-                }
-                catch (Exception exception)
-                {
-                    Log.Exception(exception, "a UI listener failed");
-                }
-            }
-        }
-        finally
-        {
-            if (--_running == 0)
-            {
-                _listeners.RemoveAll(static l => l is null);
-            }
-        }
-    }
-
-    private void RemoveAt(int index)
-    {
-        if (_running > 0)
-        {
-            _listeners[index] = null;
-        }
-        else
-        {
-            _listeners.RemoveAt(index);
-        }
-    }
+    public void Invoke() => _listeners.Invoke(0, static (listener, _) => listener());
 }

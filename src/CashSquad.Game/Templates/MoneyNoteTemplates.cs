@@ -56,23 +56,6 @@ public static class MoneyNoteTemplates
     }
 
     /// <summary>
-    /// Puts a money gun under <paramref name="hand"/> of a runner template, at <paramref name="localPosition"/>:
-    /// body, barrel, muzzle, flash and the note pool. The notes start out under the gun and move to the level's root
-    /// when the gun starts. Returns the gun for the runner's <c>moneyGun</c> reference.
-    /// </summary>
-    public static MoneyGunController AttachMoneyGun(SceneObject hand, Vector3 localPosition)
-    {
-        var gunObject = MoneyLook.Child(hand, "MoneyGun", localPosition);
-        MoneyLook.Part(gunObject, "Body", PrimitiveKind.Cube, MoneyLook.GunMetal, new Vector3(0f, 0f, 0f), new Vector3(0.16f, 0.2f, 0.36f));
-        MoneyLook.Part(gunObject, "Grip", PrimitiveKind.Cube, MoneyLook.GunMetal, new Vector3(0f, -0.16f, -0.08f), new Vector3(0.12f, 0.22f, 0.12f), new Vector3(-15f, 0f, 0f));
-        MoneyLook.Part(gunObject, "Drum", PrimitiveKind.Cylinder, MoneyLook.NotePaper, new Vector3(0f, 0.14f, 0f), new Vector3(0.2f, 0.1f, 0.2f));
-        MoneyLook.Part(gunObject, "Barrel", PrimitiveKind.Cylinder, MoneyLook.GoldTrim, new Vector3(0f, 0.02f, 0.26f), new Vector3(0.1f, 0.1f, 0.1f), new Vector3(90f, 0f, 0f));
-
-        var muzzle = MoneyLook.Child(gunObject, "FirePoint", new Vector3(0f, 0.02f, 0.34f));
-        return EquipMoneyGun(gunObject, muzzle.Transform);
-    }
-
-    /// <summary>
     /// Makes a gun the template already shows into a working money gun: the controller and note pool on
     /// <paramref name="gunObject"/>, the flash at <paramref name="muzzle"/>. Returns the gun for the runner's
     /// <c>moneyGun</c> reference.

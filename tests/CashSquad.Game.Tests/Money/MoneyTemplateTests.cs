@@ -39,7 +39,13 @@ public sealed class MoneyTemplateTests : GameStaticsTest
     {
         var scene = new MoneyScene(1000);
         var runnerTemplate = new SceneObject("Runner");
-        var gunTemplate = MoneyNoteTemplates.AttachMoneyGun(runnerTemplate, new Vector3(0.3f, 1f, 0.2f));
+        var gunObject = new SceneObject("MoneyGun");
+        gunObject.Transform.SetParent(runnerTemplate.Transform, keepWorldPose: false);
+        gunObject.Transform.LocalPosition = new Vector3(0.3f, 1f, 0.2f);
+        var muzzle = new SceneObject("FirePoint");
+        muzzle.Transform.SetParent(gunObject.Transform, keepWorldPose: false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.34f);
+        var gunTemplate = MoneyNoteTemplates.EquipMoneyGun(gunObject, muzzle.Transform);
         var runner = scene.World.Instantiate(runnerTemplate);
         var gun = runner.GetComponentInChildren<MoneyGunController>()!;
         Assert.NotSame(gunTemplate, gun);
