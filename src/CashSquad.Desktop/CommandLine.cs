@@ -23,6 +23,8 @@ public static class CommandLine
           --screenshot-frame K    Take the screenshot after frame K instead (1 or more; needs --screenshot).
           --headless              No window and no drawing: step the game at a fixed 1/60 s as fast as possible.
           --offline               The device reports no network connection.
+          --ads MODE              Force every ad's outcome: fill (always shown), nofill (none loads),
+                                  fail-display (loads but never shows).
           --bench                 Measure drawing speed with 500, 2,000 and 5,000 objects and print the figures.
           --autoplay              The game plays by itself like a person.
           --trace                 One JSON line per game signal on standard output.
@@ -95,7 +97,7 @@ public static class CommandLine
                 case "--no-msaa":
                     options = options with { Msaa = false };
                     continue;
-                case "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
+                case "--data-dir" or "--ads" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -127,6 +129,22 @@ public static class CommandLine
                     }
 
                     options = options with { DataDirectory = value };
+                    break;
+                case "--ads":
+                    Game.Services.Ads.AdsMode? mode = value switch
+                    {
+                        "fill" => Game.Services.Ads.AdsMode.Fill,
+                        "nofill" => Game.Services.Ads.AdsMode.NoFill,
+                        "fail-display" => Game.Services.Ads.AdsMode.FailDisplay,
+                        _ => null,
+                    };
+                    if (mode is null)
+                    {
+                        error = $"--ads: '{value}' is not fill, nofill or fail-display.";
+                        return null;
+                    }
+
+                    options = options with { Ads = mode.Value };
                     break;
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -225,6 +243,11 @@ public static class CommandLine
         if (options.Offline)
         {
             text.Append(", offline");
+        }
+
+        if (options.Ads != Game.Services.Ads.AdsMode.Normal)
+        {
+            text.Append(CultureInfo.InvariantCulture, $", ads {options.Ads}");
         }
 
         return text.ToString();

@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>The device reports no network, for the no-connection screen.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>A forced outcome for every ad (--ads fill|nofill|fail-display); Normal follows the service settings.</summary>
+    public Game.Services.Ads.AdsMode Ads { get; init; }
+
     /// <summary>Runs the renderer benchmark and exits.</summary>
     public bool Bench { get; init; }
 

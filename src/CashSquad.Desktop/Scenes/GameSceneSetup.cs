@@ -21,6 +21,7 @@ internal sealed class GameSceneSetup : ISceneSetup
             Seed = options.Seed,
             Offline = options.Offline,
             Autoplay = options.Autoplay,
+            Ads = options.Ads,
             TraceLine = options.Trace ? WriteTraceLine : null,
         };
         Scenes = GameScenes.Start(world, launch, Assets.Default, AppPaths.Current);

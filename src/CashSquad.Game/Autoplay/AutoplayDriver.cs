@@ -13,7 +13,7 @@ namespace CashSquad.Game.Autoplay;
 /// button appears and taps it, and while the runner is on the road it keeps a finger down and drags to steer:
 /// towards good pick-ups and through upgrade stands, in line with platforms the wallet can pay (the gun fires by
 /// itself), away from bombs and from platforms it cannot pay, and along a gentle weave where the road is empty.
-/// Its drag has a limited speed, as a thumb has. It leaves the settings and the privacy policy alone. The host feeds no other pointer
+/// Its drag has a limited speed, as a thumb has. It leaves the settings, the privacy policy and the ads' own buttons alone, but closes an ad once it may. The host feeds no other pointer
 /// while it plays. It runs first in the input step, so the screens and the drag see its touch that same frame.
 /// </summary>
 public sealed class AutoplayDriver : WorldSystem
@@ -226,6 +226,8 @@ public sealed class AutoplayDriver : WorldSystem
         return null;
     }
 
+    /// <summary>A person leaves the settings and the privacy policy alone, watches a video to its end and does not tap into an ad.</summary>
     private static bool IsAvoided(string name) =>
-        name.Contains("Settings", StringComparison.Ordinal) || name.Contains("Privacy", StringComparison.Ordinal);
+        name.Contains("Settings", StringComparison.Ordinal) || name.Contains("Privacy", StringComparison.Ordinal) ||
+        name.Contains("Skip", StringComparison.Ordinal) || name.Contains("Install", StringComparison.Ordinal);
 }

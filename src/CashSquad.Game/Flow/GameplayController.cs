@@ -37,6 +37,9 @@ public sealed class GameplayController : Component
     /// <summary>The wallet, which takes each level's start money.</summary>
     public ILevelWallet? currencyController;
 
+    /// <summary>The outside services and the way to the ads.</summary>
+    public QuillSDKManager? quillSDKManager;
+
     /// <summary>The card stages' tables of road cards and rewarded pictures.</summary>
     public CardCreator? cardCreator;
 

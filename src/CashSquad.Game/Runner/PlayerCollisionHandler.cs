@@ -154,7 +154,15 @@ public sealed partial class PlayerCollisionHandler : Component
         if (card.isRewarded)
         {
             GameTrace.Report("RewardedCardAsked", "type", card.followerType);
-            GameServices.RewardedAds.ShowRewarded(card, NextFollowerPosition());
+            if (Gameplay()?.quillSDKManager is { } services)
+            {
+                services.ShowRewarded(card, NextFollowerPosition());
+            }
+            else
+            {
+                Log.Error("NotReady");
+            }
+
             other.Enabled = false;
             RaiseCollectedCard();
             return;

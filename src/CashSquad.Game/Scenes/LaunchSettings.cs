@@ -15,6 +15,9 @@ public sealed record LaunchSettings
     /// <summary>The game plays by itself, pressing and dragging as a person would.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A forced outcome for every ad, or <see cref="Services.Ads.AdsMode.Normal"/> to follow the settings.</summary>
+    public Services.Ads.AdsMode Ads { get; init; }
+
     /// <summary>Every game signal is written as one JSON line through <see cref="TraceLine"/>.</summary>
     public Action<string>? TraceLine { get; init; }
 }

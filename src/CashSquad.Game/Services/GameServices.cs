@@ -1,3 +1,5 @@
+using CashSquad.Game.Services.Ads;
+
 namespace CashSquad.Game.Services;
 
 /// <summary>
@@ -12,9 +14,12 @@ public static class GameServices
 
     public static INetworkReachability Reachability { get; set; } = new SystemNetworkReachability();
 
-    public static IInterstitialAds Interstitials { get; set; } = new LoggingInterstitialAds();
+    /// <summary>The ad network; the stand-in never starts, so no placement loads anything.</summary>
+    public static IAdNetwork Ads { get; set; } = new NoAdNetwork();
 
-    public static IRewardedAds RewardedAds { get; set; } = new LoggingRewardedAds();
+    public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
+
+    public static IAppServices AppServices { get; set; } = new LocalAppServices();
 
     public static IWebOpener WebOpener { get; set; } = new SystemWebOpener();
 
@@ -23,8 +28,10 @@ public static class GameServices
         Analytics = new LoggingAnalytics();
         Haptics = new LoggingHaptics();
         Reachability = new SystemNetworkReachability();
-        Interstitials = new LoggingInterstitialAds();
-        RewardedAds = new LoggingRewardedAds();
+        Ads = new NoAdNetwork();
+        Social = new LocalSocialSdk();
+        AppServices = new LocalAppServices();
         WebOpener = new SystemWebOpener();
+        RewardedAdController.ResetStatics();
     }
 }

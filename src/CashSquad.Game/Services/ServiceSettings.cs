@@ -6,7 +6,8 @@ using CashSquad.Engine.Storage;
 namespace CashSquad.Game.Services;
 
 /// <summary>
-/// The settings of the outside services that are not the designer's scene data: the privacy-policy address.
+/// The settings of the outside services that are not the designer's scene data: the privacy-policy address, the ad
+/// network's key and unit identifiers and how the local ad network behaves, and where analytics are sent.
 /// The defaults ship as the resource "ServiceSettings"; a file of the same name in the user's config folder
 /// (the data folder when one is given on the command line) overrides them key by key.
 /// </summary>
@@ -38,6 +39,26 @@ public sealed class ServiceSettings
     public string interstitialAdUnitId = "";
     public string rewardedAdUnitId = "";
     public string bannerAdUnitId = "";
+
+    /// <summary>The studio's analytics collector (http or https); empty keeps analytics on this machine only.</summary>
+    public string analyticsEndpoint = "";
+
+    /// <summary>Largest size of the analytics file, bytes; the oldest lines go first.</summary>
+    public int analyticsMaxBytes = 1 << 20;
+
+    /// <summary>The local ad network: seconds from a load to its answer, the share of loads that fill and of shows that fail.</summary>
+    public float adLoadLatencySeconds = 1.5f;
+    public float adFillRate = 0.9f;
+    public float adDisplayFailureRate = 0.05f;
+
+    /// <summary>Seconds after an interstitial closes before the network shows the next one.</summary>
+    public float interstitialIntervalSeconds = 60f;
+
+    /// <summary>Seconds a rewarded video plays before it earns its reward.</summary>
+    public float rewardedVideoSeconds = 10f;
+
+    /// <summary>The consent state the local network reports: 0 not determined, 1 applies, 2 does not apply.</summary>
+    public int adConsentState = 1;
 
     /// <summary>The shipped defaults from <paramref name="assets"/>, overridden by the user's file in <paramref name="paths"/>' config folder.</summary>
     public static ServiceSettings Load(Assets assets, AppPaths paths)
@@ -126,6 +147,43 @@ public sealed class ServiceSettings
         interstitialAdUnitId = UnitId(overrides.interstitialAdUnitId, interstitialAdUnitId, nameof(interstitialAdUnitId), sourceName);
         rewardedAdUnitId = UnitId(overrides.rewardedAdUnitId, rewardedAdUnitId, nameof(rewardedAdUnitId), sourceName);
         bannerAdUnitId = UnitId(overrides.bannerAdUnitId, bannerAdUnitId, nameof(bannerAdUnitId), sourceName);
+
+        if (overrides.analyticsEndpoint is { } endpoint)
+        {
+            // The address may carry a token: it is never written to the log.
+            if (endpoint.Length == 0 || SystemWebOpener.TryParseWebAddress(endpoint, out _))
+            {
+                analyticsEndpoint = endpoint;
+            }
+            else
+            {
+                Log.Error($"Service settings {sourceName}: analyticsEndpoint is not an http or https address; it is ignored.");
+            }
+        }
+
+        analyticsMaxBytes = (int)Number(overrides.analyticsMaxBytes, analyticsMaxBytes, 4096, 64 << 20, nameof(analyticsMaxBytes), sourceName);
+        adLoadLatencySeconds = (float)Number(overrides.adLoadLatencySeconds, adLoadLatencySeconds, 0, 60, nameof(adLoadLatencySeconds), sourceName);
+        adFillRate = (float)Number(overrides.adFillRate, adFillRate, 0, 1, nameof(adFillRate), sourceName);
+        adDisplayFailureRate = (float)Number(overrides.adDisplayFailureRate, adDisplayFailureRate, 0, 1, nameof(adDisplayFailureRate), sourceName);
+        interstitialIntervalSeconds = (float)Number(overrides.interstitialIntervalSeconds, interstitialIntervalSeconds, 0, 3600, nameof(interstitialIntervalSeconds), sourceName);
+        rewardedVideoSeconds = (float)Number(overrides.rewardedVideoSeconds, rewardedVideoSeconds, 1, 120, nameof(rewardedVideoSeconds), sourceName);
+        adConsentState = (int)Number(overrides.adConsentState, adConsentState, 0, 2, nameof(adConsentState), sourceName, wholeNumber: true);
+    }
+
+    private static double Number(double? wanted, double current, double min, double max, string name, string sourceName, bool wholeNumber = false)
+    {
+        if (wanted is not { } value)
+        {
+            return current;
+        }
+
+        if (double.IsFinite(value) && value >= min && value <= max && (!wholeNumber || value == Math.Floor(value)))
+        {
+            return value;
+        }
+
+        Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Service settings {sourceName}: {name} {value} is not a number from {min} to {max}; it is ignored."));
+        return current;
     }
 
     /// <summary>An ad SDK key: 86 letters, digits, '-' or '_'.</summary>
@@ -148,7 +206,7 @@ public sealed class ServiceSettings
             return wanted;
         }
 
-        Log.Error($"Service settings {sourceName}: {name} \"{wanted}\" is not 16 lowercase hexadecimal digits; it is ignored.");
+        Log.Error($"Service settings {sourceName}: {name} is not 16 lowercase hexadecimal digits; it is ignored.");
         return current;
     }
 
@@ -160,5 +218,13 @@ public sealed class ServiceSettings
         public string? interstitialAdUnitId;
         public string? rewardedAdUnitId;
         public string? bannerAdUnitId;
+        public string? analyticsEndpoint;
+        public double? analyticsMaxBytes;
+        public double? adLoadLatencySeconds;
+        public double? adFillRate;
+        public double? adDisplayFailureRate;
+        public double? interstitialIntervalSeconds;
+        public double? rewardedVideoSeconds;
+        public double? adConsentState;
     }
 }

@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Text;
 using CashSquad.Engine.Diagnostics;
 
 namespace CashSquad.Game.Services;
@@ -46,7 +45,7 @@ public sealed class SystemWebOpener : IWebOpener
     {
         if (!TryParseWebAddress(address, out var uri))
         {
-            Log.Error($"Web address \"{Printable(address)}\" refused: only absolute http and https addresses are opened.");
+            Log.Error($"Web address \"{LogText.Clean(address)}\" refused: only absolute http and https addresses are opened.");
             return false;
         }
 
@@ -117,21 +116,5 @@ public sealed class SystemWebOpener : IWebOpener
         }
 
         return null;
-    }
-
-    private static string Printable(string? text)
-    {
-        if (text is null)
-        {
-            return "";
-        }
-
-        var builder = new StringBuilder(Math.Min(text.Length, 200));
-        foreach (var c in text.Length > 200 ? text[..200] : text)
-        {
-            builder.Append(char.IsControl(c) ? '?' : c);
-        }
-
-        return builder.ToString();
     }
 }

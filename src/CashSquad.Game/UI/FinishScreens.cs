@@ -1,5 +1,4 @@
 using CashSquad.Game.Flow;
-using CashSquad.Game.Services;
 
 namespace CashSquad.Game.UI;
 
@@ -20,7 +19,7 @@ internal static class FinishScreens
         var levelData = manager.gameplayController?.levelController?.activeLevelData;
         if (levelData is { isTutorial: false })
         {
-            GameServices.Interstitials.Show(null);
+            manager.gameplayController?.quillSDKManager?.ShowInterAd();
         }
 
         manager.ReturnMenu();

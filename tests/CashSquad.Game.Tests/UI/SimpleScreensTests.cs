@@ -11,12 +11,12 @@ namespace CashSquad.Game.Tests.UI;
 public sealed class SimpleScreensTests : GameStaticsTest
 {
     private readonly UIRecordingWebOpener _web = new();
-    private readonly UIRecordingInterstitials _ads = new();
+    private readonly FakeAdNetwork _ads = new();
 
     public SimpleScreensTests()
     {
         GameServices.WebOpener = _web;
-        GameServices.Interstitials = _ads;
+        GameServices.Ads = _ads;
     }
 
     [Fact]
@@ -60,13 +60,16 @@ public sealed class SimpleScreensTests : GameStaticsTest
     public void A_pass_button_shows_an_interstitial_unless_the_level_was_a_tutorial_and_returns_to_the_menu(bool won, bool tutorial, int ads)
     {
         var ui = new UITestScene(levels: [TestScene.Level(1, tutorial: tutorial), TestScene.Level(2), TestScene.Level(3)]);
+        ui.Scene.Gameplay.quillSDKManager = ServicesSetup.CreateManager(ui.World, new ServiceSettings(), null);
         ui.WalkTo(won ? GameState.FinishSuccess : GameState.FinishFail);
+        _ads.RaiseInitialized();
+        _ads.InterstitialReady = true;
         ui.Step(UIPanel.FadeSeconds);
         var pass = won ? ui.Manager.finishSuccessPanel!.passButton! : ui.Manager.finishFailPanel!.passButton!;
 
         ui.Click(pass);
 
-        Assert.Equal(ads, _ads.Shown);
+        Assert.Equal(ads, _ads.Count(nameof(FakeAdNetwork.ShowInterstitial)));
         Assert.Equal(GameState.Menu, ui.GameManager.CurrentGameState);
     }
 

@@ -1,0 +1,226 @@
+using System.Numerics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Rendering;
+using CashSquad.Engine.UI;
+using CashSquad.Game.Templates;
+using static CashSquad.Game.Templates.ScreenStyle;
+using static CashSquad.Game.Templates.ScreenWidgets;
+using FollowerType = CashSquad.Game.Monsters.FollowerController.FollowerType;
+
+namespace CashSquad.Game.Services.Ads;
+
+/// <summary>
+/// Builds the local ad network's screens in the game's own look: house ads made from the game's monsters and
+/// cards, no outside art. Two canvases above the game's screens and curtain: the banner's, and the full-screen ads'.
+/// </summary>
+public static class AdOverlayTemplate
+{
+    public const string RootName = "Ad Overlay";
+
+    /// <summary>The banner draws above the game's curtain; the full-screen ads and dialogs above the banner.</summary>
+    public const int BannerSortingOrder = 150;
+
+    public const int AdsSortingOrder = 200;
+
+    public const string InterstitialTitle = "CASH SQUAD";
+    public const string InterstitialTagline = "Merge monsters.\nWin the card battle!";
+    public const string InstallText = "PLAY FREE";
+    public const string VideoTitle = "WATCH TO WIN\nYOUR MONSTER CARD!";
+    public const string EndCardTitle = "REWARD EARNED!";
+    public const string EndCardBody = "Your card joins the squad.";
+    public const string ContinueText = "CONTINUE";
+    public const string BannerText = "CASH SQUAD - MERGE MONSTERS!";
+    public const string ConsentTitle = "YOUR PRIVACY";
+    public const string ConsentBody = "Cash Squad is free thanks to ads. May our ad partners use data from this device to show you ads that suit you?";
+    public const string ConsentAcceptText = "YES, I AGREE";
+    public const string ConsentDeclineText = "NO, THANKS";
+    public const string PrivacyPolicyText = "PRIVACY POLICY";
+    public const string DebuggerTitle = "AD DEBUGGER";
+
+    private static readonly Vector2 s_cornerButton = new(130f, 130f);
+
+    /// <summary>Copies the overlay into <paramref name="world"/>, answering to <paramref name="network"/>.</summary>
+    public static AdOverlay Create(World world, LocalAdNetwork network)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(network);
+        var template = Build(network.Settings.PrivacyPolicyUrl);
+        template.GetComponent<AdOverlay>()!.network = network;
+        var overlay = world.Instantiate(template).GetComponent<AdOverlay>()!;
+        RequestPortraits(world, overlay);
+        return overlay;
+    }
+
+    /// <summary>The overlay as a template, in no world.</summary>
+    public static SceneObject Build(string privacyPolicyUrl)
+    {
+        var root = new SceneObject(RootName);
+        var overlay = root.AddComponent<AdOverlay>();
+        overlay.privacyPolicyUrl = privacyPolicyUrl ?? "";
+        BuildBanner(MakeCanvas(root.Transform, "Ad Banner Canvas", BannerSortingOrder), overlay);
+        var ads = MakeCanvas(root.Transform, "Ad Canvas", AdsSortingOrder);
+        BuildInterstitial(ads, overlay);
+        BuildVideo(ads, overlay);
+        BuildConsent(ads, overlay);
+        BuildDebugger(ads, overlay);
+        return root;
+    }
+
+    private static Transform MakeCanvas(Transform parent, string name, int sortingOrder)
+    {
+        var canvasObject = new SceneObject(name);
+        canvasObject.Transform.SetParent(parent, keepWorldPose: false);
+        canvasObject.AddComponent<UIRect>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.SortingOrder = sortingOrder;
+        return canvasObject.Transform;
+    }
+
+    private static void BuildBanner(Transform canvas, AdOverlay overlay)
+    {
+        var strip = Node(canvas, "Ad Banner", BottomMiddle, Vector2.Zero, new Vector2(0f, 150f));
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1f, 0f);
+        strip.Pivot = BottomMiddle;
+        var background = strip.SceneObject.AddComponent<Image>();
+        background.Sprite = Square;
+        background.Color = Color.Gray;
+        background.RaycastTarget = true;
+
+        var creative = Button(strip.Transform, "Ad Banner Install", "", GoldButtonColors, Middle, Vector2.Zero, new Vector2(900f, 130f));
+        var label = Label(creative.Transform, "Label", BannerText, 46f, Ink, Middle, Vector2.Zero, new Vector2(900f, 100f), outlined: false);
+        label.UIRect.StretchToParent();
+        overlay.bannerStrip = strip;
+        overlay.bannerBackground = background;
+        overlay.bannerButton = creative;
+    }
+
+    private static void BuildInterstitial(Transform canvas, AdOverlay overlay)
+    {
+        var panel = Fill(canvas, "Interstitial Ad");
+        var t = panel.Transform;
+        Backdrop(t, "Backdrop", Ink, raycast: true);
+        var card = Shape(t, "Creative", Card, Sky, Middle, new Vector2(0f, -20f), new Vector2(900f, 1420f)).Transform;
+        Shape(card, "Glow", Circle, Gold.WithAlpha(0.3f), Middle, new Vector2(0f, 120f), new Vector2(760f, 760f));
+        Label(card, "Title", InterstitialTitle, 132f, Gold, Middle, new Vector2(0f, 560f), new Vector2(880f, 170f));
+        Portrait(card, "Monster", new Vector2(0f, 120f), new Vector2(620f, 620f));
+        BankNote(card, "Note Left", Middle, new Vector2(-330f, -150f), 150f, -18f);
+        BankNote(card, "Note Right", Middle, new Vector2(330f, 330f), 150f, 14f);
+        Label(card, "Tagline", InterstitialTagline, 66f, Paper, Middle, new Vector2(0f, -300f), new Vector2(860f, 200f));
+        overlay.installButton = Button(card, "Ad Install", InstallText, GreenButton, Middle, new Vector2(0f, -540f), BigButtonSize);
+        AdTag(t);
+
+        var badge = Node(t, "Countdown", TopRight, new Vector2(-110f, -110f), s_cornerButton);
+        Shape(badge.Transform, "Face", Circle, Track, Middle, Vector2.Zero, s_cornerButton);
+        overlay.countdownText = Label(badge.Transform, "Seconds", "5", 64f, Paper, Middle, Vector2.Zero, s_cornerButton);
+        overlay.countdownBadge = badge.SceneObject;
+        overlay.closeButton = Button(t, "Ad Close", "X", WhiteCloseColors, TopRight, new Vector2(-110f, -110f), s_cornerButton, 64f);
+        overlay.interstitialPanel = panel.SceneObject;
+    }
+
+    private static void BuildVideo(Transform canvas, AdOverlay overlay)
+    {
+        var panel = Fill(canvas, "Rewarded Ad");
+        var t = panel.Transform;
+        Backdrop(t, "Backdrop", Color.Black, raycast: true);
+        var screen = Shape(t, "Video", Square, SkyDeep, Middle, new Vector2(0f, 80f), new Vector2(1080f, 1280f)).Transform;
+        Shape(screen, "Road", Square, SkyLight.WithAlpha(0.35f), BottomMiddle, new Vector2(0f, 0f), new Vector2(520f, 420f));
+        for (var i = 0; i < 6; i++)
+        {
+            var x = -420f + (i * 168f);
+            var note = Shape(screen, "Note", Note, Cash, Middle, new Vector2(x, 640f), new Vector2(130f, 65f));
+            overlay.videoNotes.Add(note.UIRect);
+        }
+
+        overlay.videoMonster = Portrait(screen, "Monster", new Vector2(0f, -120f), new Vector2(560f, 560f)).UIRect;
+        Label(screen, "Title", VideoTitle, 76f, Gold, Middle, new Vector2(0f, 470f), new Vector2(1000f, 220f));
+
+        overlay.videoProgress = Bar(t, "Progress", BottomMiddle, new Vector2(0f, 250f), new Vector2(900f, 64f));
+        overlay.videoCountdown = Label(t, "Countdown", "", 56f, Paper, BottomMiddle, new Vector2(0f, 360f), new Vector2(900f, 90f));
+        AdTag(t);
+        overlay.skipButton = Button(t, "Ad Skip", "X", WhiteCloseColors, TopRight, new Vector2(-110f, -110f), s_cornerButton, 64f);
+
+        var end = CardBox(t, "End Card", new Vector2(0f, 80f), new Vector2(860f, 720f));
+        Label(end.Transform, "Title", EndCardTitle, 96f, Gold, Middle, new Vector2(0f, 200f), new Vector2(820f, 140f));
+        Label(end.Transform, "Body", EndCardBody, 52f, InkSoft, Middle, new Vector2(0f, 40f), new Vector2(820f, 100f), outlined: false);
+        overlay.endCardCloseButton = Button(end.Transform, "Ad Close", ContinueText, GreenButton, Middle, new Vector2(0f, -180f), ButtonSize);
+        overlay.endCard = end.SceneObject;
+        overlay.videoPanel = panel.SceneObject;
+    }
+
+    private static void BuildConsent(Transform canvas, AdOverlay overlay)
+    {
+        var panel = Fill(canvas, "Consent Dialog");
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", Vector2.Zero, new Vector2(920f, 1200f)).Transform;
+        Label(card, "Title", ConsentTitle, HeadingFontSize, Gold, Middle, new Vector2(0f, 470f), new Vector2(860f, 140f));
+        var body = Label(card, "Body", ConsentBody, BodyFontSize, Ink, Middle, new Vector2(0f, 190f), new Vector2(800f, 380f), outlined: false);
+        body.Wrap = true;
+        overlay.consentAcceptButton = Button(card, "Consent Accept", ConsentAcceptText, GreenButton, Middle, new Vector2(0f, -150f), ButtonSize);
+        overlay.consentDeclineButton = Button(card, "Consent Decline", ConsentDeclineText, BlueButton, Middle, new Vector2(0f, -330f), ButtonSize);
+        overlay.privacyPolicyButton = Button(card, "Privacy Policy", PrivacyPolicyText, OrangeButton, Middle, new Vector2(0f, -490f), new Vector2(480f, 100f), LabelFontSize);
+        overlay.consentPanel = panel.SceneObject;
+    }
+
+    private static void BuildDebugger(Transform canvas, AdOverlay overlay)
+    {
+        var panel = Fill(canvas, "Ad Debugger");
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", Vector2.Zero, new Vector2(920f, 1000f)).Transform;
+        Label(card, "Title", DebuggerTitle, HeadingFontSize, Gold, Middle, new Vector2(0f, 380f), new Vector2(860f, 140f));
+        var text = Label(card, "States", "", BodyFontSize, Ink, Middle, new Vector2(0f, 40f), new Vector2(800f, 500f), outlined: false);
+        text.Wrap = true;
+        overlay.debuggerText = text;
+        overlay.debuggerCloseButton = Button(card, "Debugger Close", "CLOSE", BlueButton, Middle, new Vector2(0f, -380f), ButtonSize);
+        overlay.debuggerPanel = panel.SceneObject;
+    }
+
+    private static void AdTag(Transform parent)
+    {
+        var tag = Node(parent, "Ad Tag", TopLeft, new Vector2(110f, -110f), new Vector2(130f, 80f)).Transform;
+        Shape(tag, "Face", Rounded, Gold, Middle, Vector2.Zero, new Vector2(130f, 80f));
+        Label(tag, "Label", "AD", 52f, Ink, Middle, new Vector2(0f, 2f), new Vector2(130f, 80f), outlined: false);
+    }
+
+    private static RawImage Portrait(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = Node(parent, name, Middle, position, size);
+        var image = rect.SceneObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The house ads' monster pictures, drawn once from the game's own monsters.</summary>
+    private static void RequestPortraits(World world, AdOverlay overlay)
+    {
+        Request(world, overlay.interstitialPanel, FollowerType.KingKongMerged, Color.Clear);
+        Request(world, overlay.videoPanel, FollowerType.HuggyWuggyMerged, Color.Clear);
+    }
+
+    private static void Request(World world, SceneObject? panel, FollowerType kind, Color background)
+    {
+        var image = panel?.GetComponentInChildren<RawImage>(includeInactive: true);
+        if (image is null)
+        {
+            return;
+        }
+
+        var template = MonsterTemplates.Create(kind).SceneObject;
+        template.SetActive(false);
+        var request = new PortraitRequest(template, 384, 384)
+        {
+            CameraPosition = new Vector3(0f, 1.1f, -3.2f),
+            CameraTarget = new Vector3(0f, 0.8f, 0f),
+            FieldOfView = 36f,
+            Background = background,
+        };
+        world.GetSystem<RenderRegistry>().RequestPortrait(request);
+        image.Texture = request.Texture.UITexture;
+    }
+
+    private static readonly ButtonColors GoldButtonColors = new(Gold, GoldDeep);
+    private static readonly ButtonColors WhiteCloseColors = new(InkSoft, Ink);
+}
