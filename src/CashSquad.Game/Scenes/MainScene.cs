@@ -111,6 +111,8 @@ public sealed class MainScene
         screenOptions.currencyPanel = currency;
         var screens = ScreensTemplate.Create(world, gameManager, screenOptions, t);
         screens.fadeTransitionList = [.. settings.fadeTransitionList];
+        screens.Transform.Find("Screens")?.SceneObject.AddComponent<BannerRoom>();
+        currency.Transform.Parent?.SceneObject.AddComponent<BannerRoom>();
 
         Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);

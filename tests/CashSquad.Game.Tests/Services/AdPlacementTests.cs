@@ -1,0 +1,135 @@
+using CashSquad.Engine.Core;
+using CashSquad.Game.Services;
+using CashSquad.Game.Services.Ads;
+using CashSquad.Game.Tests.Support;
+
+namespace CashSquad.Game.Tests.Services;
+
+/// <summary>The interstitial and rewarded placements against a network the test answers by hand.</summary>
+public sealed class AdPlacementTests : GameStaticsTest
+{
+    private const float Frame = 0.25f;
+
+    private readonly World _world = new();
+    private readonly FakeAdNetwork _network;
+
+    public AdPlacementTests()
+    {
+        _network = new FakeAdNetwork(_world.GetSystem<MainThreadQueue>());
+        GameServices.Ads = _network;
+    }
+
+    public static TheoryData<AdFormat> LoadingFormats => [AdFormat.Interstitial, AdFormat.Rewarded];
+
+    [Theory]
+    [MemberData(nameof(LoadingFormats))]
+    public void Failed_loads_wait_2_4_8_16_32_then_64_seconds_of_game_time_and_a_success_starts_again_at_2(AdFormat format)
+    {
+        var (events, load) = Start(format);
+        Assert.Equal(1, _network.Count(load));
+
+        float[] waits = [2, 4, 8, 16, 32, 64, 64, 2];
+        for (var i = 0; i < waits.Length; i++)
+        {
+            if (i == waits.Length - 1)
+            {
+                events.RaiseLoaded("", FakeAdNetwork.Info(format));
+            }
+
+            events.RaiseLoadFailed("", FakeAdNetwork.NoFill);
+            var before = _network.Count(load);
+            Advance(waits[i] - Frame);
+            Assert.Equal(before, _network.Count(load));
+            Advance(Frame);
+            Assert.Equal(before + 1, _network.Count(load));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LoadingFormats))]
+    public void A_retry_wait_stands_still_while_game_time_is_stopped(AdFormat format)
+    {
+        var (events, load) = Start(format);
+        events.RaiseLoadFailed("", FakeAdNetwork.NoFill);
+        Advance(1f);
+        _world.Time.TimeScale = 0f;
+        Advance(300f);
+        Assert.Equal(1, _network.Count(load));
+
+        _world.Time.TimeScale = 1f;
+        Advance(1f);
+        Assert.Equal(2, _network.Count(load));
+    }
+
+    [Fact]
+    public void An_interstitial_is_shown_only_once_loaded_and_a_closed_or_failed_one_loads_the_next()
+    {
+        var placement = Placement<InterAdController>();
+        placement.ShowInterAd();
+        placement.InitializeInterstitialAds();
+        placement.ShowInterAd();
+        Assert.Equal(0, _network.Count(nameof(IAdNetwork.ShowInterstitial)));
+
+        _network.InterstitialReady = true;
+        placement.ShowInterAd();
+        Assert.Equal(1, _network.Count(nameof(IAdNetwork.ShowInterstitial)));
+
+        _network.Interstitial.RaiseHidden("", FakeAdNetwork.Info(AdFormat.Interstitial));
+        _network.Interstitial.RaiseDisplayFailed("", new AdErrorInfo(AdErrorCode.DisplayFailed, "x"), FakeAdNetwork.Info(AdFormat.Interstitial));
+        Assert.Equal(3, _network.Count(nameof(IAdNetwork.LoadInterstitial)));
+    }
+
+    [Fact]
+    public void The_identifier_in_use_is_the_android_one_from_creation()
+    {
+        var template = new SceneObject("Ads");
+        var inter = template.AddComponent<InterAdController>();
+        inter.adUnitId = "0000000000000000";
+        inter.androidAdUnitId = "1111111111111111";
+        inter.IOSadUnitId = "2222222222222222";
+        var copy = _world.Instantiate(template).GetComponent<InterAdController>()!;
+        Assert.Equal("1111111111111111", copy.adUnitId);
+    }
+
+    [Fact]
+    public void An_ad_event_raised_on_another_thread_is_handled_on_the_main_thread_in_the_next_frame()
+    {
+        var placement = Placement<InterAdController>();
+        placement.InitializeInterstitialAds();
+        placement.retryAttempt = 3;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var handledOn = -1;
+        _network.Interstitial.OnAdLoadedEvent += (_, _) => handledOn = Environment.CurrentManagedThreadId;
+
+        var other = new Thread(() => _network.Interstitial.RaiseLoaded("", FakeAdNetwork.Info(AdFormat.Interstitial)));
+        other.Start();
+        other.Join();
+        Assert.Equal(3, placement.retryAttempt);
+
+        _world.Step(Frame);
+        Assert.Equal(0, placement.retryAttempt);
+        Assert.Equal(mainThread, handledOn);
+    }
+
+    private (AdEvents Events, string Load) Start(AdFormat format)
+    {
+        if (format == AdFormat.Interstitial)
+        {
+            Placement<InterAdController>().InitializeInterstitialAds();
+            return (_network.Interstitial, nameof(IAdNetwork.LoadInterstitial));
+        }
+
+        Placement<RewardedAdController>().InitializeRewardedAds();
+        return (_network.Rewarded, nameof(IAdNetwork.LoadRewardedAd));
+    }
+
+    private T Placement<T>() where T : Component, new() => _world.CreateObject(typeof(T).Name).AddComponent<T>();
+
+    private void Advance(float seconds)
+    {
+        for (var n = (int)MathF.Round(seconds / Frame); n > 0; n--)
+        {
+            _world.Step(Frame);
+        }
+    }
+}
