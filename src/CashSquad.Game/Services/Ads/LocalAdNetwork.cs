@@ -335,7 +335,7 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
                 unit.AnswerAt = Now;
                 return;
             default:
-                BeginLoad(unit, _settings.LoadLatencySeconds);
+                BeginLoad(unit, 0.0);
                 return;
         }
     }
