@@ -36,6 +36,7 @@ internal static class WindowRunner
         {
             renderer = new SceneRenderer(GameSession.AssetsRoot);
             portraits = new PortraitTextures();
+            renderer.Textures.Portraits = portraits;
             var ui = new UIRenderer(renderer, portraits);
             var fonts = renderer.Fonts;
             var painter = new TextPainter();

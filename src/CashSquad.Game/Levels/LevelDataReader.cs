@@ -30,6 +30,7 @@ public static class LevelDataReader
 
             data.stageIDs ??= "";
             data.cardStageData ??= [];
+            data.enemyCards ??= [];
             return data;
         }
         catch (JsonException exception)
