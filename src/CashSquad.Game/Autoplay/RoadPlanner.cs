@@ -358,7 +358,7 @@ public sealed class RoadPlanner
 
             any = true;
             var payable = false;
-            var rewarded = card.isRewarded && Services.GameServices.RewardedAds.IsReady;
+            var rewarded = card.isRewarded && IsRewardedVideoReady();
             var remaining = card.ShownCost;
             if (ahead > LastDodgeDistance)
             {
@@ -422,4 +422,7 @@ public sealed class RoadPlanner
     /// <summary>A pick-up still lying on the road: alive, shown and not yet touched.</summary>
     private static bool IsWaiting(CollectableController pickUp) =>
         pickUp.IsAlive && pickUp.SceneObject.ActiveInHierarchy && pickUp.GetComponent<Collider>() is { Enabled: true };
+
+    private static bool IsRewardedVideoReady() =>
+        Flow.GameManager.HasInstance && Flow.GameManager.Instance.gameplayController?.quillSDKManager is { IsRewardedReady: true };
 }

@@ -97,6 +97,7 @@ public sealed class MainScene
         world.CreateObject("InputHandler", t).AddComponent<InputHandler>();
 
         var services = ServiceSettings.Load(assets, paths);
+        ServicesSetup.InstallAnalytics(world, services, paths);
         ServicesSetup.InstallAdNetwork(world, services, launch);
         gameplay.quillSDKManager = ServicesSetup.CreateManager(world, services, t);
         var screenOptions = new ScreenOptions

@@ -30,6 +30,9 @@ public sealed class QuillSDKManager : Component
 
     private IAdNetwork? _network;
 
+    /// <summary>True while a rewarded video is loaded and could be shown for a card.</summary>
+    public bool IsRewardedReady => rewardedAdController is { IsReady: true };
+
     public void ShowInterAd() => interAdController?.ShowInterAd();
 
     public void ShowRewarded() => rewardedAdController?.ShowRewarded();

@@ -50,6 +50,9 @@ public sealed class RewardedAdController : Component
     /// <summary>The card waiting for its video to close, or null.</summary>
     public CardController? PendingCard => _rewardCard;
 
+    /// <summary>True while a rewarded video is loaded.</summary>
+    public bool IsReady => _network is { } network && network.IsRewardedAdReady(adUnitId);
+
     /// <summary>True while game time is stopped for a card's video.</summary>
     public bool IsTimeStopped => _timeStopped;
 

@@ -1,6 +1,7 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Storage;
 using CashSquad.Game.Scenes;
+using CashSquad.Game.Services.Analytics;
 using CashSquad.Game.Services.Ads;
 
 namespace CashSquad.Game.Services;
@@ -61,11 +62,27 @@ public static class ServicesSetup
         return world.Instantiate(root, parent).GetComponent<QuillSDKManager>()!;
     }
 
-    /// <summary>Where analytics go: the file in the state folder of <paramref name="paths"/>, sent on when an endpoint is set.</summary>
-    public static string AnalyticsFile(AppPaths paths)
+    /// <summary>The name of the analytics file in the state folder.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>
+    /// Makes the analytics file in the state folder of <paramref name="paths"/> the game's analytics, sent on to the
+    /// settings' collector when one is set.
+    /// </summary>
+    public static FileAnalytics InstallAnalytics(World world, ServiceSettings settings, AppPaths paths)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(paths);
-        return Path.Join(paths.StateFolder, "analytics.jsonl");
+        var file = new AnalyticsFile(Path.Join(paths.StateFolder, AnalyticsFileName), settings.analyticsMaxBytes);
+        var analytics = new FileAnalytics(file);
+        GameServices.Analytics = analytics;
+        if (SystemWebOpener.TryParseWebAddress(settings.analyticsEndpoint, out var endpoint))
+        {
+            world.GetSystem<AnalyticsSender>().Configure(file, endpoint!, GameServices.Reachability);
+        }
+
+        return analytics;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

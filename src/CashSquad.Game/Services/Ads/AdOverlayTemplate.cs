@@ -105,8 +105,8 @@ public static class AdOverlayTemplate
         Shape(card, "Glow", Circle, Gold.WithAlpha(0.3f), Middle, new Vector2(0f, 120f), new Vector2(760f, 760f));
         Label(card, "Title", InterstitialTitle, 132f, Gold, Middle, new Vector2(0f, 560f), new Vector2(880f, 170f));
         Portrait(card, "Monster", new Vector2(0f, 120f), new Vector2(620f, 620f));
-        BankNote(card, "Note Left", Middle, new Vector2(-330f, -150f), 150f, -18f);
-        BankNote(card, "Note Right", Middle, new Vector2(330f, 330f), 150f, 14f);
+        Coin(card, "Coin Left", Middle, new Vector2(-340f, -160f), 110f);
+        Coin(card, "Coin Right", Middle, new Vector2(340f, 340f), 90f);
         Label(card, "Tagline", InterstitialTagline, 66f, Paper, Middle, new Vector2(0f, -300f), new Vector2(860f, 200f));
         overlay.installButton = Button(card, "Ad Install", InstallText, GreenButton, Middle, new Vector2(0f, -540f), BigButtonSize);
         AdTag(t);
@@ -129,7 +129,8 @@ public static class AdOverlayTemplate
         for (var i = 0; i < 6; i++)
         {
             var x = -420f + (i * 168f);
-            var note = Shape(screen, "Note", Note, Cash, Middle, new Vector2(x, 640f), new Vector2(130f, 65f));
+            var note = Shape(screen, "Bank Note", Rounded, Cash, Middle, new Vector2(x, 640f), new Vector2(130f, 65f));
+            Shape(note.Transform, "Mark", Circle, Paper.WithAlpha(0.6f), Middle, Vector2.Zero, new Vector2(34f, 34f));
             overlay.videoNotes.Add(note.UIRect);
         }
 
@@ -212,9 +213,10 @@ public static class AdOverlayTemplate
         template.SetActive(false);
         var request = new PortraitRequest(template, 384, 384)
         {
-            CameraPosition = new Vector3(0f, 1.1f, -3.2f),
-            CameraTarget = new Vector3(0f, 0.8f, 0f),
-            FieldOfView = 36f,
+            // The monsters face the way they run, so the camera stands in front of them.
+            CameraPosition = new Vector3(0f, 1.5f, 4.2f),
+            CameraTarget = new Vector3(0f, 1f, 0f),
+            FieldOfView = 40f,
             Background = background,
         };
         world.GetSystem<RenderRegistry>().RequestPortrait(request);
