@@ -1,8 +1,8 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Storage;
 using CashSquad.Game.Scenes;
-using CashSquad.Game.Services.Analytics;
 using CashSquad.Game.Services.Ads;
+using CashSquad.Game.Services.Analytics;
 
 namespace CashSquad.Game.Services;
 
