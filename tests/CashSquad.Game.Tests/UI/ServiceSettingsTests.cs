@@ -91,4 +91,34 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Text.Contains(key, StringComparison.Ordinal));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("adSdkKey", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("""{ "adFillRate": 0.25, "adConsentState": 2, "rewardedVideoSeconds": 30 }""", 0.25f, 2, 30f, false)]
+    [InlineData("""{ "adFillRate": 1.5 }""", 0.9f, 1, 10f, true)]
+    [InlineData("""{ "adFillRate": -0.1 }""", 0.9f, 1, 10f, true)]
+    [InlineData("""{ "adFillRate": 1e999 }""", 0.9f, 1, 10f, true)]
+    [InlineData("""{ "adConsentState": 1.5 }""", 0.9f, 1, 10f, true)]
+    [InlineData("""{ "adConsentState": 3 }""", 0.9f, 1, 10f, true)]
+    [InlineData("""{ "rewardedVideoSeconds": 0 }""", 0.9f, 1, 10f, true)]
+    public void The_local_ad_networks_numbers_are_taken_only_within_their_ranges(string userJson, float fill, int consent, float video, bool logged)
+    {
+        using var log = Log.Capture();
+        WriteUserFile(userJson);
+        var settings = Load();
+
+        Assert.Equal(fill, settings.adFillRate);
+        Assert.Equal(consent, settings.adConsentState);
+        Assert.Equal(video, settings.rewardedVideoSeconds);
+        Assert.Equal(logged, log.Entries.Any(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_refused_ad_unit_identifier_is_not_written_to_the_log()
+    {
+        using var log = Log.Capture();
+        WriteUserFile("""{ "rewardedAdUnitId": "8A4E2F6C1D9B3E75" }""");
+        Load();
+        Assert.Contains(log.Entries, e => e.Text.Contains("rewardedAdUnitId", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains("8A4E2F6C1D9B3E75", StringComparison.Ordinal));
+    }
 }
