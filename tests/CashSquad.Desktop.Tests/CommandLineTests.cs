@@ -38,6 +38,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("fill", Game.Services.Ads.AdsMode.Fill)]
+    [InlineData("nofill", Game.Services.Ads.AdsMode.NoFill)]
+    [InlineData("fail-display", Game.Services.Ads.AdsMode.FailDisplay)]
+    public void The_ads_option_forces_one_outcome(string value, Game.Services.Ads.AdsMode mode)
+    {
+        Assert.Equal(mode, CommandLine.Parse(["--ads", value], out _)!.Ads);
+        Assert.Equal(mode, CommandLine.Parse([$"--ads={value}"], out _)!.Ads);
+        Assert.Equal(Game.Services.Ads.AdsMode.Normal, CommandLine.Parse([], out _)!.Ads);
+    }
+
+    [Theory]
     [InlineData("--headless")]
     [InlineData("--bench")]
     [InlineData("--showcase")]
@@ -71,6 +82,8 @@ public class CommandLineTests
     [InlineData("--level")]
     [InlineData("--level", "--headless")]
     [InlineData("--fullscreen")]
+    [InlineData("--ads", "always")]
+    [InlineData("--ads")]
     [InlineData("level")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--frames", "5", "--screenshot", "a.png", "--screenshot-frame", "6")]

@@ -144,7 +144,7 @@ public sealed class AdOverlay : Component
         for (var i = 0; i < videoNotes.Count; i++)
         {
             var start = _noteStarts[i];
-            var fall = ((seconds * 420f) + (i * 260f)) % 1500f;
+            var fall = ((seconds * 420f) + (i * 190f)) % 1120f;
             videoNotes[i].AnchoredPosition = new Vector2(start.X + (MathF.Sin((seconds * 2f) + i) * 40f), start.Y - fall);
         }
     }

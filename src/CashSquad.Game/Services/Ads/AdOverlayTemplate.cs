@@ -47,7 +47,7 @@ public static class AdOverlayTemplate
         var template = Build(network.Settings.PrivacyPolicyUrl);
         template.GetComponent<AdOverlay>()!.network = network;
         var overlay = world.Instantiate(template).GetComponent<AdOverlay>()!;
-        RequestPortraits(world, overlay);
+        ShowCardPictures(overlay);
         return overlay;
     }
 
@@ -125,11 +125,11 @@ public static class AdOverlayTemplate
         var t = panel.Transform;
         Backdrop(t, "Backdrop", Color.Black, raycast: true);
         var screen = Shape(t, "Video", Square, SkyDeep, Middle, new Vector2(0f, 80f), new Vector2(1080f, 1280f)).Transform;
-        Shape(screen, "Road", Square, SkyLight.WithAlpha(0.35f), BottomMiddle, new Vector2(0f, 0f), new Vector2(520f, 420f));
+        Shape(screen, "Road", Square, SkyLight.WithAlpha(0.35f), BottomMiddle, new Vector2(0f, 210f), new Vector2(520f, 420f));
         for (var i = 0; i < 6; i++)
         {
             var x = -420f + (i * 168f);
-            var note = Shape(screen, "Bank Note", Rounded, Cash, Middle, new Vector2(x, 640f), new Vector2(130f, 65f));
+            var note = Shape(screen, "Bank Note", Rounded, Cash, Middle, new Vector2(x, 560f), new Vector2(130f, 65f));
             Shape(note.Transform, "Mark", Circle, Paper.WithAlpha(0.6f), Middle, Vector2.Zero, new Vector2(34f, 34f));
             overlay.videoNotes.Add(note.UIRect);
         }
@@ -194,33 +194,19 @@ public static class AdOverlayTemplate
         return image;
     }
 
-    /// <summary>The house ads' monster pictures, drawn once from the game's own monsters.</summary>
-    private static void RequestPortraits(World world, AdOverlay overlay)
+    /// <summary>The house ads show the game's own card pictures of its monsters.</summary>
+    private static void ShowCardPictures(AdOverlay overlay)
     {
-        Request(world, overlay.interstitialPanel, FollowerType.KingKongMerged, Color.Clear);
-        Request(world, overlay.videoPanel, FollowerType.HuggyWuggyMerged, Color.Clear);
+        Show(overlay.interstitialPanel, CardPortraits.PictureOf(FollowerType.KingKong));
+        Show(overlay.videoPanel, CardPortraits.RewardedPictureOf(FollowerType.HuggyWuggy));
     }
 
-    private static void Request(World world, SceneObject? panel, FollowerType kind, Color background)
+    private static void Show(SceneObject? panel, Sprite picture)
     {
-        var image = panel?.GetComponentInChildren<RawImage>(includeInactive: true);
-        if (image is null)
+        if (panel?.GetComponentInChildren<RawImage>(includeInactive: true) is { } image && picture.Texture is { } texture)
         {
-            return;
+            image.Texture = texture.UITexture;
         }
-
-        var template = MonsterTemplates.Create(kind).SceneObject;
-        template.SetActive(false);
-        var request = new PortraitRequest(template, 384, 384)
-        {
-            // The monsters face the way they run, so the camera stands in front of them.
-            CameraPosition = new Vector3(0f, 1.5f, 4.2f),
-            CameraTarget = new Vector3(0f, 1f, 0f),
-            FieldOfView = 40f,
-            Background = background,
-        };
-        world.GetSystem<RenderRegistry>().RequestPortrait(request);
-        image.Texture = request.Texture.UITexture;
     }
 
     private static readonly ButtonColors GoldButtonColors = new(Gold, GoldDeep);
