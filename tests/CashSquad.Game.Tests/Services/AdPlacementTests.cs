@@ -111,6 +111,30 @@ public sealed class AdPlacementTests : GameStaticsTest
         Assert.Equal(mainThread, handledOn);
     }
 
+    [Fact]
+    public void A_video_that_never_closes_gives_game_time_back_after_the_timeout_and_grants_nothing()
+    {
+        var placement = Placement<RewardedAdController>();
+        placement.InitializeRewardedAds();
+        _network.RewardedReady = true;
+        var card = _world.CreateObject("Card").AddComponent<Cards.CardController>();
+        placement.ShowRewarded(card, System.Numerics.Vector3.Zero);
+        Assert.Equal(0f, _world.Time.TimeScale);
+
+        Advance(RewardedAdController.ShowTimeoutSeconds - 1f);
+        Assert.Equal(0f, _world.Time.TimeScale);
+        Advance(1.25f);
+        Assert.Equal(1f, _world.Time.TimeScale);
+        Assert.Null(placement.PendingCard);
+
+        // A close that arrives after all grants nothing and leaves the time alone.
+        _world.Time.TimeScale = 0.5f;
+        _network.Rewarded.RaiseReceivedReward("", new AdReward("Card", 1), FakeAdNetwork.Info(AdFormat.Rewarded));
+        _network.Rewarded.RaiseHidden("", FakeAdNetwork.Info(AdFormat.Rewarded));
+        Assert.Equal(0.5f, _world.Time.TimeScale);
+        Assert.False(card.IsCollected);
+    }
+
     private (AdEvents Events, string Load) Start(AdFormat format)
     {
         if (format == AdFormat.Interstitial)
