@@ -22,6 +22,9 @@ public sealed class AnalyticsSender : WorldSystem
     /// <summary>Longest wait between tries, seconds of real time.</summary>
     public const float MaxWaitSeconds = 300f;
 
+    /// <summary>Seconds (real time) after a batch was taken before the next one, so events gather into batches.</summary>
+    public const float BatchIntervalSeconds = 10f;
+
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public const float RequestTimeoutSeconds = 15f;
 
@@ -148,6 +151,7 @@ public sealed class AnalyticsSender : WorldSystem
         {
             _failures = 0;
             _sent = _requestLast;
+            _nextTry = now + BatchIntervalSeconds;
             WriteSent(_sentPath, _sent);
             GameTrace.Report("AnalyticsSent", "count", _requestCount, "seq", _sent);
             return;
