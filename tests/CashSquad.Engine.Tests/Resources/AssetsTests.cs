@@ -63,7 +63,9 @@ public sealed class AssetsTests : IDisposable
         foreach (var use in uses)
         {
             var error = Assert.Throws<ArgumentException>(use);
-            Assert.Contains($"\"{path.Replace("\0", "\\0", StringComparison.Ordinal)}\"", error.Message, StringComparison.Ordinal);
+            // named as the log quotes outside values: control characters escaped, never raw
+            Assert.Contains(Log.Quote(path), error.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', error.Message);
         }
     }
 
