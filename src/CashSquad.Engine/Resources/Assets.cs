@@ -189,14 +189,17 @@ public sealed class Assets
         var bare = Path.Join(RootFolder, path);
         foreach (var extension in TextExtensions)
         {
-            if (File.Exists(bare + extension))
+            if (Exists(bare + extension))
             {
                 return bare + extension;
             }
         }
 
-        return Path.HasExtension(path) && File.Exists(bare) ? bare : null;
+        return Path.HasExtension(path) && Exists(bare) ? bare : null;
     }
+
+    // a folder in a file's place is found too, so that reading it says what is wrong
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     private static string? PathProblem(string path)
     {
