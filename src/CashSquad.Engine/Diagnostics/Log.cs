@@ -134,6 +134,11 @@ public static class Log
                 Directory.CreateDirectory(folder);
             }
 
+            if (Storage.BoundedFile.FindNonRegularProblem(full) is { } problem)
+            {
+                throw new IOException(problem);
+            }
+
             var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read);
             writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
             // the file is appended to by the line, so a stopped game leaves every entry before the stop

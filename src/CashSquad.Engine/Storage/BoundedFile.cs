@@ -90,6 +90,17 @@ public static partial class BoundedFile
         }
     }
 
+    /// <summary>
+    /// Null when nothing is at <paramref name="path"/> or a regular file is, otherwise why the path may not be
+    /// opened for writing either: opening a named pipe to write blocks until someone reads it.
+    /// </summary>
+    public static string? FindNonRegularProblem(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var kind = Inspect(path, out _, out var problem);
+        return kind is FileReadOutcome.Read or FileReadOutcome.Missing ? null : problem ?? "it is not a regular file";
+    }
+
     /// <summary>A limit in the unit that reads best: bytes, KiB or MiB.</summary>
     public static string Describe(long bytes) => bytes switch
     {

@@ -209,4 +209,17 @@ public sealed class LogTests : IDisposable
         Assert.Contains("[Info] Main scene built", text, StringComparison.Ordinal);
         Assert.Contains("[Warning] a warning", text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_log_file_is_an_error_not_a_hang()
+    {
+        var path = _folder.File("game.log");
+        using (Storage.HostileFile.Make(Storage.HostileFile.Fifo, path))
+        {
+        }
+
+        using var capture = Log.Capture();
+        Assert.False(Log.OpenFile(path));
+        Assert.Contains("named pipe", Assert.Single(capture.Entries).Text, StringComparison.Ordinal);
+    }
 }

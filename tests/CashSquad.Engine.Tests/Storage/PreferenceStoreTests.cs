@@ -314,6 +314,23 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("""[1, "two", { "three": 3.5 }]""", json.RootElement.GetProperty("extra").GetProperty("kept").GetRawText());
     }
 
+    [Theory]
+    [InlineData(HostileFile.Fifo)]
+    [InlineData(HostileFile.LinkToNull)]
+    public void A_save_never_writes_through_what_was_left_under_the_temporary_name(string kind)
+    {
+        using (HostileFile.Make(kind, _path + ".tmp"))
+        {
+        }
+
+        var store = new PreferenceStore(_path);
+        store.SetInt("Level", 4);
+
+        Assert.True(store.Save());
+        Assert.Equal(4, new PreferenceStore(_path).GetInt("Level"));
+        Assert.False(File.Exists(_path + ".tmp"));
+    }
+
     // tests elsewhere may log at the same time; these entries name this test's folder
     private List<LogEntry> Mine(LogCapture capture) =>
         capture.Entries.Where(e => e.Text.Contains(_folder.Path, StringComparison.Ordinal)).ToList();
