@@ -96,7 +96,7 @@ internal static class WindowRunner
         var appliedRate = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
         var shotTaken = false;
-        for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !ExitSignals.Requested; frame++)
         {
             var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
             if (rate != appliedRate)
