@@ -33,6 +33,10 @@ public static class ScreensTemplate
     public const string NoConnectionTitle = "NO CONNECTION";
     public const string NoConnectionBody = "Check your internet connection and try again.";
     public const string RetryText = "RETRY";
+    public const string PausedTitle = "PAUSED";
+    public const string ResumeText = "RESUME";
+    public const string RestartText = "RESTART";
+    public const string MenuText = "MENU";
 
     /// <summary>
     /// Copies the screens into <paramref name="world"/> (under <paramref name="parent"/>) and returns the live screen
@@ -69,6 +73,9 @@ public static class ScreensTemplate
 
         var curtainCanvas = MakeCanvas(root.Transform, "Curtain Canvas", CurtainSortingOrder);
         manager.fadePanel = BuildCurtain(curtainCanvas, options);
+
+        var pauseCanvas = MakeCanvas(root.Transform, "Pause Canvas", PauseSortingOrder);
+        BuildPause(pauseCanvas, options);
         return root;
     }
 
@@ -214,6 +221,27 @@ public static class ScreensTemplate
         Label(card, "Title", NoConnectionTitle, 84f, Ink, Middle, new Vector2(0f, 30f), new Vector2(800f, 120f), outlined: false);
         Label(card, "Body", NoConnectionBody, 46f, InkSoft, Middle, new Vector2(0f, -100f), new Vector2(700f, 140f), outlined: false);
         panel.retryConnectionButton = Button(card, "Retry Button", RetryText, GreenButton, Middle, new Vector2(0f, -300f), new Vector2(600f, 150f));
+        return panel;
+    }
+
+    private static PausePanel BuildPause(Transform canvas, ScreenOptions options)
+    {
+        var panel = Panel<PausePanel>(canvas, "Pause");
+        var group = panel.GetComponent<CanvasGroup>()!;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1080f)).Transform;
+        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
+        Label(card, "Title", PausedTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        panel.resumeButton = Button(card, "Resume Button", ResumeText, GreenButton, Middle, new Vector2(0f, 250f), new Vector2(660f, 150f), 62f);
+        panel.restartButton = Button(card, "Restart Button", RestartText, OrangeButton, Middle, new Vector2(0f, 60f), new Vector2(660f, 140f), 58f);
+        panel.settingsButton = Button(card, "Pause Settings Button", SettingsTitle, BlueButton, Middle, new Vector2(0f, -130f), new Vector2(660f, 140f), 58f);
+        panel.menuButton = Button(card, "Menu Button", MenuText, PinkButton, Middle, new Vector2(0f, -320f), new Vector2(660f, 140f), 58f);
+        panel.settingsPanel = BuildSettings(t, options);
         return panel;
     }
 
