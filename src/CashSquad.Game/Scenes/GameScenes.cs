@@ -101,6 +101,7 @@ public sealed class GameScenes
         Monsters.FollowersController.ResetStatics();
         Monsters.RunnerEvents.Reset();
         SceneLoader.Reset();
+        UI.PausePanel.ResetStatics();
         GameTrace.End();
     }
 }

@@ -1,6 +1,7 @@
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 
 namespace CashSquad.Game.UI;
@@ -21,6 +22,9 @@ public sealed class PausePanel : UIPanel
     /// <summary>The settings over the pause screen (the menu's own settings are hidden during play).</summary>
     public UIPanel? settingsPanel;
 
+    /// <summary>Raised when the game's clock stops (true) or runs again (false), for a lost focus too; the sound follows it.</summary>
+    public static event Action<bool>? OnPauseChanged;
+
     /// <summary>True while the game's clock stands still for this panel or for a lost focus.</summary>
     public bool IsPaused => World is { Time.IsPaused: true };
 
@@ -31,7 +35,7 @@ public sealed class PausePanel : UIPanel
     /// <summary>Stops the clock and shows the pause screen.</summary>
     public void Pause()
     {
-        RequireWorld().Time.IsPaused = true;
+        SetClockPaused(true);
         SceneObject.SetActive(true);
         ShowPanel();
     }
@@ -41,8 +45,11 @@ public sealed class PausePanel : UIPanel
     {
         settingsPanel?.HidePanel(false);
         HidePanel(false);
-        RequireWorld().Time.IsPaused = false;
+        SetClockPaused(false);
     }
+
+    /// <summary>Forgets the listeners of <see cref="OnPauseChanged"/>; for tests.</summary>
+    public static void ResetStatics() => OnPauseChanged = null;
 
     protected override void OnCreated()
     {
@@ -95,13 +102,26 @@ public sealed class PausePanel : UIPanel
             }
             else
             {
-                RequireWorld().Time.IsPaused = true;
+                SetClockPaused(true);
             }
         }
         else if (!IsShown)
         {
-            RequireWorld().Time.IsPaused = false;
+            SetClockPaused(false);
         }
+    }
+
+    private void SetClockPaused(bool paused)
+    {
+        var time = RequireWorld().Time;
+        if (time.IsPaused == paused)
+        {
+            return;
+        }
+
+        time.IsPaused = paused;
+        GameTrace.Report(nameof(OnPauseChanged), "paused", paused);
+        OnPauseChanged?.Invoke(paused);
     }
 
     private void Restart()
