@@ -102,6 +102,7 @@ public sealed class GameScenes
         Monsters.RunnerEvents.Reset();
         SceneLoader.Reset();
         UI.PausePanel.ResetStatics();
+        LevelFailure.Clear();
         GameTrace.End();
     }
 }
