@@ -266,6 +266,7 @@ public sealed partial class PlayerCollisionHandler : Component
         // Two platforms side by side are touched in the same step: the level is lost once, not twice.
         if (Gameplay() is { IsActive: true } gameplay)
         {
+            LevelFailure.Report(FailReason.UnpaidPlatform);
             gameplay.FinishGameplay(false, PlatformFailDelay, null, false);
         }
 

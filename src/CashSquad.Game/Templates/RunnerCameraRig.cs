@@ -79,6 +79,10 @@ public static class RunnerCameraRig
         camera.followOffset = offset;
         camera.fieldOfView = fieldOfView;
         camera.priority = priority;
+
+        // The start view faces the runner and the game view follows it: a straight blend between them would
+        // cut through the runner and face the grass halfway, so every blend swings around what the camera watches.
+        camera.blendAroundTarget = true;
         return camera;
     }
 }
