@@ -31,8 +31,11 @@ public static class MysteryGateTemplate
     /// <summary>Radius of the wheel's face, in the gate's units (the gate doubles in size when it opens).</summary>
     public const float WheelRadius = 0.75f;
 
-    /// <summary>How far the wheel rises out of the crate as the lid opens.</summary>
-    public const float WheelRise = 1.45f;
+    /// <summary>How far the wheel rises as the lid opens: from under the crate (hidden by the road) to just over it.</summary>
+    public const float WheelRise = 2.75f;
+
+    // Where the wheel's mount waits while the crate is closed: low enough that the whole wheel is under the road.
+    private const float MountStart = -2f;
 
     private const float PegRadius = 0.045f;
     private const float PegCircle = 0.68f;
@@ -92,10 +95,10 @@ public static class MysteryGateTemplate
         var mark = Child(box, "Question Mark", new Vector3(0f, 0.62f, -0.62f));
         var text = mark.SceneObject.AddComponent<WorldText>();
         text.Text = "?";
-        text.FontSize = 0.9f;
+        text.FontSize = 1.1f;
         text.Color = Color.FromHex("#FFD23F");
         text.OutlineColor = Color.FromHex("#2B1D5C");
-        text.OutlineWidth = 0.14f;
+        text.OutlineWidth = 0f;
         text.Billboard = false;
         mark.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
@@ -104,7 +107,7 @@ public static class MysteryGateTemplate
         Block(lid, "Lid Top", new Vector3(0f, 0.06f, -0.6f), new Vector3(1.7f, 0.12f, 1.3f), crate);
         Block(lid, "Lid Trim", new Vector3(0f, 0.06f, -1.22f), new Vector3(1.74f, 0.14f, 0.08f), trim);
 
-        var mount = Child(box, WheelMountName, new Vector3(0f, 0.2f, 0f));
+        var mount = Child(box, WheelMountName, new Vector3(0f, MountStart, 0f));
         BuildWheel(gate, mount);
         transparency.materialChanges = SeeThrough(root);
         return gate;
@@ -118,7 +121,7 @@ public static class MysteryGateTemplate
 
         var wheel = Child(mount, WheelName, wheelCentre);
         gate.wheel = wheel;
-        var rim = Block(wheel, "Rim", new Vector3(0f, 0f, 0.03f), new Vector3(2f * (WheelRadius + 0.06f), 0.06f, 2f * (WheelRadius + 0.06f)),
+        var rim = Block(wheel, "Rim", new Vector3(0f, 0f, 0.045f), new Vector3(2f * (WheelRadius + 0.06f), 0.06f, 2f * (WheelRadius + 0.06f)),
             new Material("Wheel rim", Color.FromHex("#FFD23F")), PrimitiveKind.Cylinder);
         rim.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         for (var s = 0; s < MysteryGateController.SectorCount; s++)
@@ -126,9 +129,10 @@ public static class MysteryGateTemplate
             var piece = Child(wheel, $"Sector {s}", Vector3.Zero);
             var renderer = piece.SceneObject.AddComponent<MeshRenderer>();
             renderer.Mesh = SectorMesh(SectorMiddle(s), WheelRadius);
+            piece.LocalPosition = new Vector3(0f, 0f, -0.01f);
             renderer.Material = new Material($"Sector {s}", s_sectorColors[s]) { Unlit = true };
 
-            var badge = Child(wheel, $"Sector {s} Portrait", Polar(SectorMiddle(s), WheelRadius * 0.55f) + new Vector3(0f, 0f, -0.02f));
+            var badge = Child(wheel, $"Sector {s} Portrait", Polar(SectorMiddle(s), WheelRadius * 0.55f) + new Vector3(0f, 0f, -0.03f));
             var sprite = badge.SceneObject.AddComponent<SpriteRenderer>();
             sprite.Sprite = ScreenStyle.Circle;
             sprite.Size = new Vector2(0.5f, 0.5f);
@@ -254,7 +258,7 @@ public static class MysteryGateTemplate
         var c = new AnimatorController("Closed").AddTrigger("Open");
         c.AddState(new AnimatorState("Closed"));
         c.AddState(new AnimatorState("Open", new KeyframePoseDriver(
-            new PoseTrack(PosePart.Body, new PoseKey(0f, default), new PoseKey(0.45f, new Vector3(-125f, 0f, 0f)), new PoseKey(0.6f, new Vector3(-110f, 0f, 0f)), new PoseKey(1f, new Vector3(-115f, 0f, 0f))),
+            new PoseTrack(PosePart.Body, new PoseKey(0f, default), new PoseKey(0.45f, new Vector3(125f, 0f, 0f)), new PoseKey(0.6f, new Vector3(110f, 0f, 0f)), new PoseKey(1f, new Vector3(115f, 0f, 0f))),
             new PoseTrack(PosePart.Head, new PoseKey(0f, default), new PoseKey(0.25f, default), new PoseKey(0.85f, default, new Vector3(0f, WheelRise + 0.08f, 0f)), new PoseKey(1f, default, new Vector3(0f, WheelRise, 0f)))))
         {
             Length = 1f,
