@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Flow;
@@ -42,6 +43,9 @@ public sealed class GameSettings
     /// <summary>Names of the level data files under <see cref="LevelFolder"/>, without the ".json".</summary>
     public List<string> levelData = [];
 
+    /// <summary>The monsters the success screen's bar unlocks, in order: each one's kind and the won levels it takes.</summary>
+    public List<MonsterUnlocker.UnlockableMonster> unlockTrack = [];
+
     /// <summary>The settings in <paramref name="json"/>; faulty settings are logged and the defaults used.</summary>
     public static GameSettings Read(string json, string sourceName)
     {
@@ -54,6 +58,7 @@ public sealed class GameSettings
                 settings.levelOrder ??= "";
                 settings.repeatingLevels ??= "";
                 settings.levelData ??= [];
+                settings.unlockTrack ??= [];
                 return settings;
             }
 
@@ -74,6 +79,27 @@ public sealed class GameSettings
         gameManager.useIPSafeNamesOnCards = useIPSafeNamesOnCards;
         gameManager.useIPSafeMaterialsOnMonsters = useIPSafeMaterialsOnMonsters;
         gameManager.cardHitsBeforeFail = cardHitsBeforeFail;
+    }
+
+    /// <summary>
+    /// Gives the unlock bar its track, each step with the picture of its monster. A step that takes fewer than one
+    /// won level cannot be filled share by share: it is logged and left out.
+    /// </summary>
+    public void ApplyTo(MonsterUnlocker unlocker)
+    {
+        ArgumentNullException.ThrowIfNull(unlocker);
+        unlocker.unlockableMonsters.Clear();
+        for (var i = 0; i < unlockTrack.Count; i++)
+        {
+            var step = unlockTrack[i];
+            if (step.levelsToUnlock < 1 || !Enum.IsDefined(step.type))
+            {
+                Log.Error($"Unlock track step {i + 1} ({step.type}) takes {step.levelsToUnlock} levels; it needs at least 1 and a monster kind, so it is left out.");
+                continue;
+            }
+
+            unlocker.unlockableMonsters.Add(step with { sprite = MonsterPictures.Of(step.type) });
+        }
     }
 
     /// <summary>

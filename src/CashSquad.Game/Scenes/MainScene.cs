@@ -6,6 +6,7 @@ using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 using CashSquad.Game.Templates;
@@ -102,6 +103,10 @@ public sealed class MainScene
         screenOptions.currencyPanel = currency;
         var screens = ScreensTemplate.Create(world, gameManager, screenOptions, t);
         screens.fadeTransitionList = [.. settings.fadeTransitionList];
+        if (screens.GetComponentInChildren<MonsterUnlocker>(includeInactive: true) is { } unlocker)
+        {
+            settings.ApplyTo(unlocker);
+        }
 
         Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
