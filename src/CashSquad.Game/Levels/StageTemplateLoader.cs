@@ -116,7 +116,8 @@ public sealed class StageTemplateLoader
     /// <summary>
     /// The field values a placement gives its road object, each found as a public field on a component of the
     /// template's root and read as that field's type; null with the reason in <paramref name="fault"/> for an unknown
-    /// field, a value of the wrong type, or values a component refuses (<see cref="IPlacementCheck"/>).
+    /// field, a value of the wrong type, or values a component refuses (<see cref="IPlacementCheck"/>). Values for a
+    /// template that is not registered are not looked at: that object is left out of every copy.
     /// </summary>
     private List<PlacedField>? PlacedFields(StagePieceData.RoadObject roadObject, out string? fault)
     {
@@ -126,9 +127,9 @@ public sealed class StageTemplateLoader
             return null;
         }
 
+        // Without its template the object is left out when the piece is copied (and that is reported there).
         if (Assets.LoadTemplate(roadObject.template) is not { } template)
         {
-            fault = "sets fields, but no template is registered under that name";
             return null;
         }
 
@@ -151,7 +152,7 @@ public sealed class StageTemplateLoader
             }
             catch (JsonException)
             {
-                fault = $"gives the field \"{fieldName}\" a value that is not a {TypeName(field.Field.FieldType)}: {Clip(value.GetRawText())}";
+                fault = $"gives the field \"{Clip(fieldName)}\" a value that is not a {TypeName(field.Field.FieldType)}: {Clip(value.GetRawText())}";
                 return null;
             }
 
