@@ -5,8 +5,8 @@ using CashSquad.Game.Levels;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
-using EngineAssets = CashSquad.Engine.Resources.Assets;
 using static CashSquad.Game.Monsters.FollowerController;
+using EngineAssets = CashSquad.Engine.Resources.Assets;
 
 namespace CashSquad.Game.Tests.Levels;
 
