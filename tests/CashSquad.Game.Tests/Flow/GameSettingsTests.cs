@@ -56,8 +56,8 @@ public sealed class GameSettingsTests : GameStaticsTest
         var levels = settings.LoadLevelData(path => path == "Levels/Broken.json" ? json : null);
 
         Assert.Empty(levels);
-        Assert.Contains("Level data 'Levels/Broken.json' could not be read", LogText);
-        Assert.Contains("Level data 'Levels/Missing.json' does not exist.", LogText);
+        Assert.Contains("Level data \"Levels/Broken.json\" could not be read", LogText);
+        Assert.Contains("Level data \"Levels/Missing.json\" does not exist.", LogText);
     }
 
     [Fact]
@@ -67,6 +67,58 @@ public sealed class GameSettingsTests : GameStaticsTest
 
         Assert.Empty(settings.fadeTransitionList);
         Assert.Equal(1, settings.cardHitsBeforeFail);
-        Assert.Contains("Game settings 'GameSettings.json' could not be read", LogText);
+        Assert.Contains("Game settings \"GameSettings.json\" could not be read", LogText);
+    }
+
+    [Theory]
+    [InlineData("..")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Sub\\Level1")]
+    [InlineData("C:Level1")]
+    [InlineData("Level\n1")]
+    [InlineData(" Level1")]
+    [InlineData("Level1 ")]
+    [InlineData("../Level1")]
+    [InlineData("")]
+    public void A_bad_level_name_refuses_that_entry_and_the_other_levels_load(string name)
+    {
+        var settings = new GameSettings { levelData = ["Level1", name, "Level2"] };
+
+        var levels = settings.LoadLevelData(Assets.ReadText);
+
+        Assert.Equal([1, 2], levels.Select(l => l.levelID));
+        Assert.Contains("is refused", LogText, StringComparison.Ordinal);
+        // the name is quoted with its control characters escaped: no forged log line
+        Assert.Single(LogText.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("startMoney", "-1")]
+    [InlineData("startMoney", "1000000001")]
+    [InlineData("moneyMultiplier", "1e39")]
+    [InlineData("moneyMultiplier", "-0.5")]
+    [InlineData("finishLaneCount", "0")]
+    [InlineData("finishLaneCount", "1000")]
+    public void A_level_number_out_of_range_refuses_the_level_naming_file_field_and_value(string field, string value)
+    {
+        var json = $$"""{ "levelID": 5, "stageIDs": "Straight", "{{field}}": {{value}} }""";
+
+        Assert.Null(LevelDataReader.Read(json, "Levels/Level5.json"));
+
+        Assert.Contains("\"Levels/Level5.json\"", LogText, StringComparison.Ordinal);
+        Assert.Contains(field + " is ", LogText, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("1e30")]
+    [InlineData("1e400")]
+    public void A_fade_duration_out_of_range_is_logged_and_the_default_used(string value)
+    {
+        var settings = GameSettings.Read($$"""{ "fadeDuration": {{value}}, "levelOrder": "1" }""", "GameSettings.json");
+
+        Assert.Equal(0.5f, settings.fadeDuration);
+        Assert.Equal("1", settings.levelOrder);
+        Assert.Contains("fadeDuration is ", LogText, StringComparison.Ordinal);
     }
 }
