@@ -12,7 +12,7 @@ public class AdsEndToEndTests
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "9300", "--seed", "1", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--frames", "12000", "--seed", "1", "--data-dir", data.Path]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var trace = Lines(result.Output);
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Templates;
 using static CashSquad.Game.Monsters.FollowerController;
@@ -15,8 +16,6 @@ public sealed class EnemyCardListConverter : JsonConverter<List<SceneObject>>
 {
     /// <summary>More enemy cards than this is no level a finish can show.</summary>
     public const int MaxCards = 12;
-
-    private const int MaxShownName = 40;
 
     public override List<SceneObject> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -36,7 +35,7 @@ public sealed class EnemyCardListConverter : JsonConverter<List<SceneObject>>
             var name = reader.GetString() ?? "";
             if (!IsKindName(name, out var kind))
             {
-                throw new JsonException($"enemyCards names \"{Shown(name)}\", which is no monster kind.");
+                throw new JsonException($"enemyCards names {Log.Quote(name)}, which is no monster kind.");
             }
 
             if (cards.Count == MaxCards)
@@ -71,11 +70,5 @@ public sealed class EnemyCardListConverter : JsonConverter<List<SceneObject>>
     {
         kind = default;
         return name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse(name, ignoreCase: false, out kind) && Enum.IsDefined(kind);
-    }
-
-    private static string Shown(string name)
-    {
-        var cut = name.Length > MaxShownName ? name[..MaxShownName] + "…" : name;
-        return JsonEncodedText.Encode(cut).ToString();
     }
 }

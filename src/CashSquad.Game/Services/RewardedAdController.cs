@@ -50,6 +50,9 @@ public sealed class RewardedAdController : Component
     /// <summary>The card waiting for its video to close, or null.</summary>
     public CardController? PendingCard => _rewardCard;
 
+    /// <summary>Where the pending card is to fly, in the runner's follower carrier.</summary>
+    public Vector3 PendingPosition => _rewardPosition;
+
     /// <summary>True while a rewarded video is loaded.</summary>
     public bool IsReady => _network is { } network && network.IsRewardedAdReady(adUnitId);
 

@@ -117,7 +117,7 @@ public sealed class AdPlacementTests : GameStaticsTest
         var placement = Placement<RewardedAdController>();
         placement.InitializeRewardedAds();
         _network.RewardedReady = true;
-        var card = _world.CreateObject("Card").AddComponent<Cards.CardController>();
+        var card = _world.CreateObject("Card").AddComponent<Game.Cards.CardController>();
         placement.ShowRewarded(card, System.Numerics.Vector3.Zero);
         Assert.Equal(0f, _world.Time.TimeScale);
 
