@@ -83,7 +83,7 @@ public static class ScreensTemplate
         return root;
     }
 
-    private static Transform MakeCanvas(Transform parent, string name, int sortingOrder)
+    internal static Transform MakeCanvas(Transform parent, string name, int sortingOrder)
     {
         var canvasObject = new SceneObject(name);
         canvasObject.Transform.SetParent(parent, keepWorldPose: false);

@@ -57,24 +57,13 @@ public static class AdOverlayTemplate
         var root = new SceneObject(RootName);
         var overlay = root.AddComponent<AdOverlay>();
         overlay.privacyPolicyUrl = privacyPolicyUrl ?? "";
-        BuildBanner(MakeCanvas(root.Transform, "Ad Banner Canvas", BannerSortingOrder), overlay);
-        var ads = MakeCanvas(root.Transform, "Ad Canvas", AdsSortingOrder);
+        BuildBanner(ScreensTemplate.MakeCanvas(root.Transform, "Ad Banner Canvas", BannerSortingOrder), overlay);
+        var ads = ScreensTemplate.MakeCanvas(root.Transform, "Ad Canvas", AdsSortingOrder);
         BuildInterstitial(ads, overlay);
         BuildVideo(ads, overlay);
         BuildConsent(ads, overlay);
         BuildDebugger(ads, overlay);
         return root;
-    }
-
-    private static Transform MakeCanvas(Transform parent, string name, int sortingOrder)
-    {
-        var canvasObject = new SceneObject(name);
-        canvasObject.Transform.SetParent(parent, keepWorldPose: false);
-        canvasObject.AddComponent<UIRect>();
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = ReferenceResolution;
-        canvas.SortingOrder = sortingOrder;
-        return canvasObject.Transform;
     }
 
     private static void BuildBanner(Transform canvas, AdOverlay overlay)
@@ -134,7 +123,9 @@ public static class AdOverlayTemplate
             overlay.videoNotes.Add(note.UIRect);
         }
 
-        overlay.videoMonster = Portrait(screen, "Monster", new Vector2(0f, -120f), new Vector2(560f, 560f)).UIRect;
+        var frame = CardBox(screen, "Card", new Vector2(0f, -120f), new Vector2(600f, 640f));
+        Portrait(frame.Transform, "Monster", new Vector2(0f, 10f), new Vector2(540f, 540f));
+        overlay.videoMonster = frame;
         Label(screen, "Title", VideoTitle, 76f, Gold, Middle, new Vector2(0f, 470f), new Vector2(1000f, 220f));
 
         overlay.videoProgress = Bar(t, "Progress", BottomMiddle, new Vector2(0f, 250f), new Vector2(900f, 64f));
@@ -152,13 +143,7 @@ public static class AdOverlayTemplate
 
     private static void BuildConsent(Transform canvas, AdOverlay overlay)
     {
-        var panel = Fill(canvas, "Consent Dialog");
-        var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", Vector2.Zero, new Vector2(920f, 1200f)).Transform;
-        Label(card, "Title", ConsentTitle, HeadingFontSize, Gold, Middle, new Vector2(0f, 470f), new Vector2(860f, 140f));
-        var body = Label(card, "Body", ConsentBody, BodyFontSize, Ink, Middle, new Vector2(0f, 190f), new Vector2(800f, 380f), outlined: false);
-        body.Wrap = true;
+        var panel = Dialog(canvas, "Consent Dialog", ConsentTitle, 1200f, ConsentBody, 190f, 380f, out var card, out _);
         overlay.consentAcceptButton = Button(card, "Consent Accept", ConsentAcceptText, GreenButton, Middle, new Vector2(0f, -150f), ButtonSize);
         overlay.consentDeclineButton = Button(card, "Consent Decline", ConsentDeclineText, BlueButton, Middle, new Vector2(0f, -330f), ButtonSize);
         overlay.privacyPolicyButton = Button(card, "Privacy Policy", PrivacyPolicyText, OrangeButton, Middle, new Vector2(0f, -490f), new Vector2(480f, 100f), LabelFontSize);
@@ -167,16 +152,22 @@ public static class AdOverlayTemplate
 
     private static void BuildDebugger(Transform canvas, AdOverlay overlay)
     {
-        var panel = Fill(canvas, "Ad Debugger");
-        var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", Vector2.Zero, new Vector2(920f, 1000f)).Transform;
-        Label(card, "Title", DebuggerTitle, HeadingFontSize, Gold, Middle, new Vector2(0f, 380f), new Vector2(860f, 140f));
-        var text = Label(card, "States", "", BodyFontSize, Ink, Middle, new Vector2(0f, 40f), new Vector2(800f, 500f), outlined: false);
-        text.Wrap = true;
+        var panel = Dialog(canvas, "Ad Debugger", DebuggerTitle, 1000f, "", 40f, 500f, out var card, out var text);
         overlay.debuggerText = text;
         overlay.debuggerCloseButton = Button(card, "Debugger Close", "CLOSE", BlueButton, Middle, new Vector2(0f, -380f), ButtonSize);
         overlay.debuggerPanel = panel.SceneObject;
+    }
+
+    /// <summary>A white card over a dimmed screen with a title and a wrapped body text.</summary>
+    private static UIRect Dialog(Transform canvas, string name, string title, float height, string body, float bodyY, float bodyHeight, out Transform card, out Text bodyText)
+    {
+        var panel = Fill(canvas, name);
+        Backdrop(panel.Transform, "Dim", Dim, raycast: true);
+        card = CardBox(panel.Transform, "Card", Vector2.Zero, new Vector2(920f, height)).Transform;
+        Label(card, "Title", title, HeadingFontSize, Gold, Middle, new Vector2(0f, (height * 0.5f) - 130f), new Vector2(860f, 140f));
+        bodyText = Label(card, "Body", body, BodyFontSize, Ink, Middle, new Vector2(0f, bodyY), new Vector2(800f, bodyHeight), outlined: false);
+        bodyText.Wrap = true;
+        return panel;
     }
 
     private static void AdTag(Transform parent)
