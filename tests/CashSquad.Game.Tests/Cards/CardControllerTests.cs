@@ -314,6 +314,33 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
         Assert.Equal(0f, card.characterImage!.Color.A);
     }
 
+    [Theory]
+    // The video replaces the picture only when the game uses video cards and the card has its player and clip.
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void A_video_card_plays_its_clip_in_place_of_the_picture_only_when_it_can(bool useVideoCards, bool hasPlayer, bool hasClip, bool plays)
+    {
+        var scene = new CollisionScene(startMoney: 0);
+        scene.Money.GameManager.useVideoCards = useVideoCards;
+        var template = CardTemplates.CreateRoad(MonsterType.Joker);
+        template.isVideoCard = true;
+        template.video = hasClip ? new Engine.Video.VideoClip("Joker clip", "Videos/Joker.mp4") : null;
+        if (!hasPlayer)
+        {
+            template.videoPlayer = null;
+        }
+
+        var card = scene.World.Instantiate(template, scene.Money.Level.Transform);
+        card.Transform.Position = Away;
+        scene.Step();
+
+        Assert.Equal(!plays, card.characterImage!.SceneObject.ActiveSelf);
+        Assert.Equal(plays, card.videoRenderer!.SceneObject.ActiveSelf);
+        Assert.Equal(plays, card.videoPlayer?.IsPlaying ?? false);
+    }
+
     private static CardController Road(CollisionScene scene, MonsterType type, Vector3 position, int? cost = null)
     {
         var card = scene.World.Instantiate(CardTemplates.CreateRoad(type), scene.Money.Level.Transform);
