@@ -10,6 +10,9 @@ public class AdsEndToEndTests
     public void Autoplay_sees_the_banner_an_interstitial_after_a_level_but_not_after_the_tutorial_and_a_rewarded_card_with_game_time_stopped()
     {
         using var data = new TempFolder();
+
+        // A player the consent applies to.
+        File.WriteAllText(Path.Join(data.Path, "ServiceSettings.json"), """{ "adConsentState": 1 }""");
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
             ["--headless", "--autoplay", "--trace", "--frames", "12000", "--seed", "1", "--data-dir", data.Path]);
@@ -17,6 +20,7 @@ public class AdsEndToEndTests
         var trace = Lines(result.Output);
 
         Assert.Contains(trace, s => Name(s) == "BannerShown");
+        Assert.Contains(trace, s => Name(s) == "ConsentAnswered");
         var consent = trace.FindIndex(s => Name(s) == "ConsentAsked");
         var adsStarted = trace.FindIndex(s => Name(s) == "LoadRewardedAd");
         Assert.InRange(consent, adsStarted + 1, trace.Count);

@@ -13,11 +13,12 @@ public sealed class LiveWindowCollection
 [Collection(LiveWindowCollection.Name)]
 public class LiveInputTests(ITestOutputHelper output)
 {
-    // Window pixels of a 540×960 window: the menu's gear, its start button, and a point on the settings' header.
+    // Window pixels of a 540×960 window: the menu's gear, its start button (raised above the 84-pixel banner), and a
+    // point on the settings' header.
     private const int GearX = 485;
     private const int GearY = 55;
     private const int StartX = 270;
-    private const int StartY = 790;
+    private const int StartY = 706;
 
     [DisplayFact]
     public void A_click_with_no_time_between_press_and_release_opens_the_settings()

@@ -61,7 +61,7 @@ public sealed class ServiceSettings
     public float rewardedVideoSeconds = 10f;
 
     /// <summary>The consent state the local network reports: 0 not determined, 1 applies, 2 does not apply.</summary>
-    public int adConsentState = 1;
+    public int adConsentState = 2;
 
     /// <summary>The shipped defaults from <paramref name="assets"/>, overridden by the user's file in <paramref name="paths"/>' config folder.</summary>
     public static ServiceSettings Load(Assets assets, AppPaths paths)

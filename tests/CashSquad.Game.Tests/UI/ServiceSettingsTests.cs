@@ -93,13 +93,13 @@ public sealed class ServiceSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "adFillRate": 0.25, "adConsentState": 2, "rewardedVideoSeconds": 30 }""", 0.25f, 2, 30f, false)]
-    [InlineData("""{ "adFillRate": 1.5 }""", 0.9f, 1, 10f, true)]
-    [InlineData("""{ "adFillRate": -0.1 }""", 0.9f, 1, 10f, true)]
-    [InlineData("""{ "adFillRate": 1e999 }""", 0.9f, 1, 10f, true)]
-    [InlineData("""{ "adConsentState": 1.5 }""", 0.9f, 1, 10f, true)]
-    [InlineData("""{ "adConsentState": 3 }""", 0.9f, 1, 10f, true)]
-    [InlineData("""{ "rewardedVideoSeconds": 0 }""", 0.9f, 1, 10f, true)]
+    [InlineData("""{ "adFillRate": 0.25, "adConsentState": 1, "rewardedVideoSeconds": 30 }""", 0.25f, 1, 30f, false)]
+    [InlineData("""{ "adFillRate": 1.5 }""", 0.9f, 2, 10f, true)]
+    [InlineData("""{ "adFillRate": -0.1 }""", 0.9f, 2, 10f, true)]
+    [InlineData("""{ "adFillRate": 1e999 }""", 0.9f, 2, 10f, true)]
+    [InlineData("""{ "adConsentState": 1.5 }""", 0.9f, 2, 10f, true)]
+    [InlineData("""{ "adConsentState": 3 }""", 0.9f, 2, 10f, true)]
+    [InlineData("""{ "rewardedVideoSeconds": 0 }""", 0.9f, 2, 10f, true)]
     public void The_local_ad_networks_numbers_are_taken_only_within_their_ranges(string userJson, float fill, int consent, float video, bool logged)
     {
         using var log = Log.Capture();

@@ -19,7 +19,7 @@ public sealed record LocalAdSettings
     public float RewardedVideoSeconds { get; init; } = 10f;
 
     /// <summary>The consent state the network reports when it is ready.</summary>
-    public ConsentDialogState ConsentState { get; init; } = ConsentDialogState.Applies;
+    public ConsentDialogState ConsentState { get; init; } = ConsentDialogState.DoesNotApply;
 
     /// <summary>A forced outcome for every load and show.</summary>
     public AdsMode Mode { get; init; } = AdsMode.Normal;
