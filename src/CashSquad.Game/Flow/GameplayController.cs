@@ -2,6 +2,7 @@ using System.Globalization;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Routines;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
@@ -35,6 +36,9 @@ public sealed class GameplayController : Component
 
     /// <summary>The wallet, which takes each level's start money.</summary>
     public ILevelWallet? currencyController;
+
+    /// <summary>The card stages' tables of road cards and rewarded pictures.</summary>
+    public CardCreator? cardCreator;
 
     /// <summary>The road's pooled effects; the pool controller stores itself here on its first frame.</summary>
     public ParticlePoolController? particlePoolController;
