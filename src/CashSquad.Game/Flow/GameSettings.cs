@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Diagnostics;
@@ -80,15 +81,19 @@ public sealed class GameSettings
     /// Gives the level controller its order texts and the level data read through <paramref name="readText"/>
     /// (a resource path in, the text or null out); missing or faulty files are logged and left out.
     /// </summary>
-    public void ApplyTo(LevelController levelController, Func<string, string?> readText)
+    /// <summary>
+    /// Gives the level controller its order texts and the levels; <paramref name="enemyCardTemplate"/> turns each
+    /// level's enemy card kinds into the card templates the finish places.
+    /// </summary>
+    public void ApplyTo(LevelController levelController, Func<string, string?> readText, Func<Monsters.FollowerController.FollowerType, SceneObject>? enemyCardTemplate = null)
     {
         levelController.levelOrder = levelOrder;
         levelController.repeatingLevels = repeatingLevels;
         levelController.isRandomActive = isRandomActive;
-        levelController.levelData = LoadLevelData(readText);
+        levelController.levelData = LoadLevelData(readText, enemyCardTemplate);
     }
 
-    public List<LevelData> LoadLevelData(Func<string, string?> readText)
+    public List<LevelData> LoadLevelData(Func<string, string?> readText, Func<Monsters.FollowerController.FollowerType, SceneObject>? enemyCardTemplate = null)
     {
         var levels = new List<LevelData>(levelData.Count);
         foreach (var name in levelData)
@@ -103,6 +108,11 @@ public sealed class GameSettings
 
             if (LevelDataReader.Read(text, path) is { } level)
             {
+                if (enemyCardTemplate is not null)
+                {
+                    level.enemyCards = level.enemyCardTypes.ConvertAll(kind => enemyCardTemplate(kind));
+                }
+
                 levels.Add(level);
             }
         }

@@ -30,6 +30,8 @@ public static class LevelDataReader
 
             data.stageIDs ??= "";
             data.cardStageData ??= [];
+            data.enemyCardTypes ??= [];
+            data.enemyCards = [];
             return data;
         }
         catch (JsonException exception)

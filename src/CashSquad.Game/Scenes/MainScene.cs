@@ -69,7 +69,7 @@ public sealed class MainScene
         gameManager.gameplayController = gameplay;
 
         var levels = world.CreateObject("LevelController", t).AddComponent<LevelController>();
-        settings.ApplyTo(levels, assets.LoadText);
+        settings.ApplyTo(levels, assets.LoadText, EnemyCardTemplates.For);
         if (launch.Seed is { } seed)
         {
             levels.Random = new Random(seed);
@@ -79,7 +79,7 @@ public sealed class MainScene
 
         var creator = world.CreateObject("RuntimeLevelCreator", t).AddComponent<RuntimeLevelCreator>();
         creator.sampleLevel = LevelRootTemplate.Create();
-        creator.finishPrefab = FinishTemplate.Create();
+        creator.finishPrefab = FinishTemplate.Create(DeckTemplate.Create());
         levels.runtimeLevelCreator = creator;
         RoadObjectTemplates.Register(assets);
         creator.stageTemplates = new StageTemplateLoader(assets) { CardStageSetup = static root => CardStageTemplate.Attach(root) };

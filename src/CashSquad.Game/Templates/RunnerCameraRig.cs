@@ -32,6 +32,9 @@ public static class RunnerCameraRig
     /// <summary>The placement view: high over the finish, looking down at the lanes ahead of the runner.</summary>
     public static readonly Vector3 PlacementCameraOffset = new(0f, 12f, -5f);
 
+    /// <summary>The placement view aims down the finish, at the middle of the battle lanes ahead of the runner.</summary>
+    public static readonly Vector3 PlacementCameraAim = new(0f, 0f, 10f);
+
     /// <summary>The mystery gate view: a little back from the gate and above it.</summary>
     public static readonly Vector3 MysteryGateCameraOffset = new(0f, 4.5f, -7f);
 
@@ -69,6 +72,7 @@ public static class RunnerCameraRig
         controller.gameCamera.noiseFrequency = 6f;
         controller.gameCamera.lookAtOffset = GameCameraLookAhead;
         controller.startCamera.lookAtOffset = StartCameraAim;
+        controller.placementCamera.lookAtOffset = PlacementCameraAim;
         return controller;
     }
 

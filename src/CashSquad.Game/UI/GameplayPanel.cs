@@ -102,6 +102,7 @@ public sealed class GameplayPanel : UIPanel
 
     protected override void OnFirstFrame()
     {
+        fightButton?.OnClick.AddListener(OnClickFightButton);
         _hideVSImage = HideVSImage;
         _showVSImage = ShowVSImage;
         _showCardPlacementTutorial = ShowCardPlacementTutorial;
