@@ -1,5 +1,6 @@
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Flow;
@@ -12,7 +13,7 @@ public sealed class GameSettingsTests : GameStaticsTest
         var settings = GameSettings.Read(Assets.ReadText("GameSettings.json")!, "GameSettings.json");
         var scene = new TestScene();
         settings.ApplyTo(scene.GameManager);
-        settings.ApplyTo(scene.Levels, Assets.ReadText);
+        settings.ApplyTo(scene.Levels, Assets.ReadText, EnemyCardTemplates.For);
 
         Assert.Equal("", LogText);
         Assert.NotEmpty(scene.GameManager.fadeTransitionList);

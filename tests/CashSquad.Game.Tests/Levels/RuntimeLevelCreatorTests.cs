@@ -5,6 +5,7 @@ using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Splines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Levels;
@@ -187,7 +188,7 @@ public sealed class RuntimeLevelCreatorTests : GameStaticsTest
     private static List<LevelData> GameLevelData()
     {
         var settings = GameSettings.Read(Support.Assets.ReadText("GameSettings.json")!, "GameSettings.json");
-        var levels = settings.LoadLevelData(Support.Assets.ReadText);
+        var levels = settings.LoadLevelData(Support.Assets.ReadText, EnemyCardTemplates.For);
         Assert.Equal(3, levels.Count);
         return levels;
     }

@@ -80,7 +80,7 @@ public sealed class StageCatalogueTests : GameStaticsTest
     public void A_builder_without_its_level_root_or_finish_refuses_every_level()
     {
         var scene = BuilderScene.WithGameAssets();
-        scene.Builder.finishPrefab = new SceneObject("Finish without a road").AddComponent<Cards.FinishController>();
+        scene.Builder.finishPrefab = new SceneObject("Finish without a road").AddComponent<Game.Cards.FinishController>();
 
         var noFinish = Assert.Throws<LevelRefusedException>(() => scene.Build("Straight"));
         scene.Builder.sampleLevel = null;
@@ -94,8 +94,8 @@ public sealed class StageCatalogueTests : GameStaticsTest
     public void A_refused_level_gives_way_to_the_next_level_of_the_order()
     {
         var scene = new TestScene(
-            new LevelData { levelID = 1, stageIDs = "Straight, Nowhere" },
-            new LevelData { levelID = 2, stageIDs = "Straight, CurveLeft" });
+            new LevelData { levelID = 1, stageIDs = "Straight, Nowhere", enemyCards = TestScene.EnemyCards(3) },
+            new LevelData { levelID = 2, stageIDs = "Straight, CurveLeft", enemyCards = TestScene.EnemyCards(3) });
         scene.Levels.levelOrder = "1, 2";
         scene.Levels.runtimeLevelCreator = BuilderScene.InWorld(scene.World);
 
