@@ -237,6 +237,12 @@ public sealed class FinishController : Component
             }
         }
 
+        RaiseBattleStatusChanged(ready);
+    }
+
+    /// <summary>Tells the screen whether every lane is complete.</summary>
+    internal static void RaiseBattleStatusChanged(bool ready)
+    {
         GameTrace.Report(nameof(OnBattleStatusChanged), "ready", ready);
         OnBattleStatusChanged?.Invoke(ready);
     }
