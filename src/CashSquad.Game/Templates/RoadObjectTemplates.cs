@@ -7,7 +7,7 @@ namespace CashSquad.Game.Templates;
 /// <summary>
 /// The road objects the stage pieces place, by the resource path a piece names in its "objects": money pick-ups
 /// ("Road/MoneyPickup10", "Road/MoneyBomb20"), monster platforms ("Road/PlatformHulk50") and upgrade stands
-/// ("Road/StandPinkyWinky"). The templates are made once per process and registered with the resources before
+/// ("Road/StandPinkyWinky") and tutorial tips ("Road/TutorialSteer"). The templates are made once per process and registered with the resources before
 /// the first level is built.
 /// </summary>
 public static class RoadObjectTemplates
@@ -66,6 +66,10 @@ public static class RoadObjectTemplates
         templates.Add(Stand(FollowerType.Skelly, FollowerType.Birdie, FollowerType.FireLion));
         templates.Add(Stand(FollowerType.Mushmon, FollowerType.Turtle, FollowerType.Frankenstein));
         templates.Add(Stand(FollowerType.PudiPudi, FollowerType.Joker, FollowerType.WonderWoman));
+
+        // The tutorial level's tips: how to steer (with the swipe hand), and what the money is for.
+        templates.Add(($"{Folder}TutorialSteer", TutorialTriggerTemplate.Create(TutorialTriggerTemplate.SteerMessage, useSwipeTutorial: true)));
+        templates.Add(($"{Folder}TutorialMoney", TutorialTriggerTemplate.Create(TutorialTriggerTemplate.MoneyMessage, useSwipeTutorial: false)));
         return templates;
     }
 
