@@ -2,6 +2,7 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Runner;
@@ -152,6 +153,7 @@ public sealed class AutoplayDriver : WorldSystem
         _candidate = null;
         Taps++;
         LastTapped = what;
+        GameTrace.Report("AutoplayTap", "target", what);
         Press(input, _tapPoint, held: true);
     }
 
@@ -236,7 +238,7 @@ public sealed class AutoplayDriver : WorldSystem
             return null;
         }
 
-        return GameManager.Instance.gameplayController?.levelController?.playerController is PlayerController { IsAlive: true, isActive: true } runner
+        return GameManager.Instance.gameplayController?.levelController?.playerController is PlayerController { IsAlive: true, isActive: true, IsRoadFinished: false } runner
             ? runner
             : null;
     }

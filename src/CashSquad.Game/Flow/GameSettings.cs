@@ -1,6 +1,6 @@
-using CashSquad.Engine.Core;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Levels;
 using CashSquad.Game.UI;
