@@ -61,7 +61,8 @@ public static class BattleLaneTemplate
         controller.enemyCardBase = Base(t, "Enemy base", CardFootZ, -cardReach, EnemyBase, controller);
 
         controller.playerPowerText = Text(t, "Player power", new Vector3(0f, 0.6f, -CardFootZ - 1f), 0.9f, Color.White);
-        controller.enemyPowerText = Text(t, "Enemy power", new Vector3(0f, 0.6f, CardFootZ + 1f), 0.9f, Color.White);
+        // In front of the enemy's card, where its monster does not hide it.
+        controller.enemyPowerText = Text(t, "Enemy power", new Vector3(0f, 0.6f, CardFootZ - (2f * cardReach) - 0.6f), 0.9f, Color.White);
         controller.playerPowerText.Text = BattleLaneController.EmptyPowerText;
         controller.enemyPowerText.Text = BattleLaneController.EmptyPowerText;
 

@@ -177,7 +177,7 @@ public static class ScreensTemplate
         versus.SceneObject.SetActive(false);
         panel.VSImage = versus;
 
-        var fight = Button(t, "Fight Button", FightText, PinkButton, BottomMiddle, new Vector2(0f, 560f), new Vector2(560f, 190f), 96f);
+        var fight = Button(t, "Fight Button", FightText, PinkButton, BottomMiddle, new Vector2(0f, 330f), new Vector2(560f, 190f), 96f);
         fight.SceneObject.AddComponent<PulseScale>();
         fight.SceneObject.SetActive(false);
         panel.fightButton = fight;
