@@ -36,6 +36,7 @@ internal static class WindowRunner
         {
             renderer = new SceneRenderer(GameSession.AssetsRoot);
             portraits = new PortraitTextures();
+            renderer.Textures.Portraits = portraits;
             var ui = new UIRenderer(renderer, portraits);
             var fonts = renderer.Fonts;
             var painter = new TextPainter();
@@ -95,7 +96,7 @@ internal static class WindowRunner
         var appliedRate = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
         var shotTaken = false;
-        for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !ExitSignals.Requested; frame++)
         {
             var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
             if (rate != appliedRate)

@@ -176,6 +176,35 @@ public class EndToEndTests
     private static void AssertFramesAfter(Signal from, Signal to, int frames) =>
         Assert.True(Math.Abs(to.Frame - from.Frame - frames) <= 1, $"{to.Key} came {to.Frame - from.Frame} frames after {from.Key}, not {frames}");
 
+    [Fact]
+    public void Autoplay_plays_levels_1_to_3_and_monsters_join_from_the_road_cards_it_pays()
+    {
+        using var data = new TempFolder();
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--trace", "--frames", "9500", "--seed", "5", "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        var signals = Parse(result.Output);
+        Assert.Equal([1, 2, 3, 4], signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32()));
+        Assert.All(signals.Where(s => s.Key == "OnGameplayFinished"), s => Assert.True(s.Json.GetProperty("success").GetBoolean()));
+
+        // Every card taken flies into the squad: a follower of its kind joins within a second of its landing.
+        var taken = signals.Where(s => s.Key is "CardPaidByNotes" or "CardBought").ToList();
+        Assert.NotEmpty(taken);
+        foreach (var card in taken)
+        {
+            var type = card.Json.GetProperty("type").GetString();
+            var landed = signals.First(s => s.Frame >= card.Frame && s.Key == "CardCollected" && s.Json.GetProperty("type").GetString() == type);
+            Assert.Contains(signals, s => s.Key == "OnFollowerCountChanged" && s.Frame >= landed.Frame && s.Frame <= landed.Frame + 60 &&
+                s.Json.GetProperty("type").GetString() == type);
+        }
+
+        Assert.DoesNotContain(signals, s => s.Key is "CardFailed" or "PlatformCrash");
+        Assert.DoesNotContain("has no card stage component", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+    }
+
     private static List<Signal> Parse(string output)
     {
         var signals = new List<Signal>();

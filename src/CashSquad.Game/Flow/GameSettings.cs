@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Resources;
 using CashSquad.Game.Levels;
 using CashSquad.Game.UI;
 
@@ -43,7 +43,13 @@ public sealed class GameSettings
     /// <summary>Names of the level data files under <see cref="LevelFolder"/>, without the ".json".</summary>
     public List<string> levelData = [];
 
-    /// <summary>The settings in <paramref name="json"/>; faulty settings are logged and the defaults used.</summary>
+    /// <summary>The longest curtain, in seconds: a longer one would stop play behind it.</summary>
+    public const float MaxFadeDuration = 10f;
+
+    /// <summary>
+    /// The settings in <paramref name="json"/>; faulty settings are logged and the defaults used. A number out of
+    /// its range is logged with its field and value, and that field keeps its default.
+    /// </summary>
     public static GameSettings Read(string json, string sourceName)
     {
         try
@@ -55,17 +61,34 @@ public sealed class GameSettings
                 settings.levelOrder ??= "";
                 settings.repeatingLevels ??= "";
                 settings.levelData ??= [];
+                settings.CheckNumbers(sourceName);
                 return settings;
             }
 
-            Log.Error($"Game settings '{sourceName}' are empty; the defaults are used.");
+            Log.Error($"Game settings {Log.Quote(sourceName)} are empty; the defaults are used.");
         }
         catch (JsonException exception)
         {
-            Log.Error($"Game settings '{sourceName}' could not be read: {exception.Message}; the defaults are used.");
+            Log.Error($"Game settings {Log.Quote(sourceName)} could not be read: {exception.Message}; the defaults are used.");
         }
 
         return new GameSettings();
+    }
+
+    private void CheckNumbers(string sourceName)
+    {
+        var defaults = new GameSettings();
+        if (ContentNumbers.Check(nameof(fadeDuration), fadeDuration, 0f, MaxFadeDuration) is { } fade)
+        {
+            Log.Error($"Game settings {Log.Quote(sourceName)}: {fade}; {ContentNumbers.Format(defaults.fadeDuration)} is used.");
+            fadeDuration = defaults.fadeDuration;
+        }
+
+        if (ContentNumbers.Check(nameof(cardHitsBeforeFail), cardHitsBeforeFail, 1, 1000) is { } hits)
+        {
+            Log.Error($"Game settings {Log.Quote(sourceName)}: {hits}; {defaults.cardHitsBeforeFail} is used.");
+            cardHitsBeforeFail = defaults.cardHitsBeforeFail;
+        }
     }
 
     public void ApplyTo(GameManager gameManager)
@@ -81,42 +104,69 @@ public sealed class GameSettings
     /// Gives the level controller its order texts and the level data read through <paramref name="readText"/>
     /// (a resource path in, the text or null out); missing or faulty files are logged and left out.
     /// </summary>
-    /// <summary>
-    /// Gives the level controller its order texts and the levels; <paramref name="enemyCardTemplate"/> turns each
-    /// level's enemy card kinds into the card templates the finish places.
-    /// </summary>
-    public void ApplyTo(LevelController levelController, Func<string, string?> readText, Func<Monsters.FollowerController.FollowerType, SceneObject>? enemyCardTemplate = null)
+    public void ApplyTo(LevelController levelController, Func<string, string?> readText)
     {
         levelController.levelOrder = levelOrder;
         levelController.repeatingLevels = repeatingLevels;
         levelController.isRandomActive = isRandomActive;
-        levelController.levelData = LoadLevelData(readText, enemyCardTemplate);
+        levelController.levelData = LoadLevelData(readText);
     }
 
-    public List<LevelData> LoadLevelData(Func<string, string?> readText, Func<Monsters.FollowerController.FollowerType, SceneObject>? enemyCardTemplate = null)
+    /// <summary>
+    /// The level data files named in <see cref="levelData"/>, read through <paramref name="readText"/>. A name that
+    /// is not a plain file name inside the level folder (empty, "..", a '/', '\', ':', a control character, spaces
+    /// at its ends) refuses that entry with an error; the other levels are read.
+    /// </summary>
+    public List<LevelData> LoadLevelData(Func<string, string?> readText)
     {
         var levels = new List<LevelData>(levelData.Count);
         foreach (var name in levelData)
         {
+            if (LevelNameProblem(name) is { } problem)
+            {
+                Log.Error($"Level data name {Log.Quote(name)} in the game settings is refused: {problem}; that level is left out.");
+                continue;
+            }
+
             var path = LevelFolder + name + ".json";
             var text = readText(path);
             if (text is null)
             {
-                Log.Error($"Level data '{path}' does not exist.");
+                Log.Error($"Level data {Log.Quote(path)} does not exist.");
                 continue;
             }
 
             if (LevelDataReader.Read(text, path) is { } level)
             {
-                if (enemyCardTemplate is not null)
-                {
-                    level.enemyCards = level.enemyCardTypes.ConvertAll(kind => enemyCardTemplate(kind));
-                }
-
                 levels.Add(level);
             }
         }
 
         return levels;
+    }
+
+    private static string? LevelNameProblem(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return "it is empty";
+        }
+
+        if (name.Contains('/', StringComparison.Ordinal))
+        {
+            return "it must name a file in the level folder, without '/'";
+        }
+
+        if (name is "." or "..")
+        {
+            return "'.' and '..' are not allowed";
+        }
+
+        if (name.Trim().Length != name.Length)
+        {
+            return "it starts or ends with a space";
+        }
+
+        return Assets.FindPathProblem(LevelFolder + name + ".json");
     }
 }

@@ -32,16 +32,12 @@ public sealed class LevelData
     public int startMoney;
     public int finishLaneCount = 3;
 
-    /// <summary>The most lanes a finish has.</summary>
+    /// <summary>The most lanes a finish has: its three lanes.</summary>
     public const int MaxLaneCount = 3;
 
-    /// <summary>Enemy card templates placed at the finish, one per lane in lane order; made from <see cref="enemyCardTypes"/> when the level is loaded.</summary>
-    [JsonIgnore]
+    /// <summary>Enemy card templates placed at the finish, one per lane in lane order; the level data names them by monster kind.</summary>
+    [JsonConverter(typeof(EnemyCardListConverter))]
     public List<SceneObject> enemyCards = [];
-
-    /// <summary>The monster kinds of the enemy cards, as the level data names them ("enemyCards").</summary>
-    [JsonPropertyName("enemyCards")]
-    public List<Monsters.FollowerController.FollowerType> enemyCardTypes = [];
 
     public List<CardStageData> cardStageData = [];
 

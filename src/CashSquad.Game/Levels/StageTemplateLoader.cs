@@ -22,6 +22,18 @@ public sealed class StageTemplateLoader
     /// <summary>How far a piece's declared length may stray from its road's measured length, as a fraction.</summary>
     public const float LengthTolerance = 0.01f;
 
+    /// <summary>How far from its origin anything of a piece may lie, world units, along each axis.</summary>
+    public const float MaxCoordinate = 10_000f;
+
+    /// <summary>The widest road a piece may have, world units.</summary>
+    public const float MaxWidth = 100f;
+
+    /// <summary>The most scenery a piece may strew.</summary>
+    public const int MaxScatter = 10_000;
+
+    private const float MaxTurn = 3600f;
+    private const float MaxPropScale = 100f;
+
     private const float PositionTolerance = 0.01f;
     private const float HeadingTolerance = 0.5f;
 
@@ -58,7 +70,7 @@ public sealed class StageTemplateLoader
         }
         catch (ArgumentException)
         {
-            fault = $"the stage template name \"{name}\" is not a valid resource path";
+            fault = $"the stage template name {Log.Quote(name)} is not a valid resource path";
             return null;
         }
 
@@ -111,13 +123,13 @@ public sealed class StageTemplateLoader
         }
         catch (JsonException exception)
         {
-            fault = $"the stage piece \"{sourceName}\" could not be read: {exception.Message}";
+            fault = $"the stage piece {Log.Quote(sourceName)} could not be read: {exception.Message}";
             return null;
         }
 
         if (data is null)
         {
-            fault = $"the stage piece \"{sourceName}\" is empty";
+            fault = $"the stage piece {Log.Quote(sourceName)} is empty";
             return null;
         }
 
@@ -129,16 +141,24 @@ public sealed class StageTemplateLoader
         fault = FindFault(data);
         if (fault is not null)
         {
-            fault = $"the stage piece \"{sourceName}\" is faulty: {fault}";
+            fault = $"the stage piece {Log.Quote(sourceName)} is faulty: {fault}";
             return null;
         }
 
         return data;
     }
 
-    /// <summary>What keeps the piece from joining a road: too few points, a start off the origin, no width, broken markers or scenery.</summary>
+    /// <summary>
+    /// What keeps the piece from joining a road: a number out of range, too few points, a start off the origin, no
+    /// width, broken markers or scenery.
+    /// </summary>
     private static string? FindFault(StagePieceData data)
     {
+        if (FindNumberFault(data) is { } numbers)
+        {
+            return numbers;
+        }
+
         if (data.points.Count < 2)
         {
             return $"its road has {data.points.Count} control points; it needs at least two";
@@ -205,6 +225,62 @@ public sealed class StageTemplateLoader
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Every number of the piece against its range: a coordinate of 1e308 (or one too large to read, which becomes
+    /// Infinity) would make the road, the colliders and the pointer's ray cast all fail on every frame.
+    /// </summary>
+    private static string? FindNumberFault(StagePieceData data)
+    {
+        for (var i = 0; i < data.points.Count; i++)
+        {
+            if (ContentNumbers.Check($"points[{i}]", data.points[i], MaxCoordinate) is { } fault)
+            {
+                return fault;
+            }
+        }
+
+        var problem = ContentNumbers.Check(nameof(data.width), data.width, 0f, MaxWidth)
+            ?? ContentNumbers.Check(nameof(data.length), data.length, 0f, MaxCoordinate * 4f);
+        if (problem is null && data.end is { } end)
+        {
+            problem = ContentNumbers.Check("end.position", end.position, MaxCoordinate)
+                ?? ContentNumbers.Check("end.heading", end.heading, -MaxTurn, MaxTurn);
+        }
+
+        for (var i = 0; problem is null && i < data.markers.Count; i++)
+        {
+            problem = data.markers[i] is { } marker ? ContentNumbers.Check($"markers[{i}].position", marker.position, MaxCoordinate) : null;
+        }
+
+        for (var i = 0; problem is null && i < data.props.Count; i++)
+        {
+            if (data.props[i] is { } prop)
+            {
+                problem = ContentNumbers.Check($"props[{i}].position", prop.position, MaxCoordinate)
+                    ?? ContentNumbers.Check($"props[{i}].yaw", prop.yaw, -MaxTurn, MaxTurn)
+                    ?? ContentNumbers.Check($"props[{i}].scale", prop.scale, 0f, MaxPropScale);
+            }
+        }
+
+        for (var i = 0; problem is null && i < data.objects.Count; i++)
+        {
+            if (data.objects[i] is { } roadObject)
+            {
+                problem = ContentNumbers.Check($"objects[{i}].position", roadObject.position, MaxCoordinate)
+                    ?? ContentNumbers.Check($"objects[{i}].yaw", roadObject.yaw, -MaxTurn, MaxTurn);
+            }
+        }
+
+        if (problem is null && data.scatter is { } scatter)
+        {
+            problem = ContentNumbers.Check("scatter.count", scatter.count, 0, MaxScatter)
+                ?? ContentNumbers.Check("scatter.near", scatter.near, 0f, MaxCoordinate)
+                ?? ContentNumbers.Check("scatter.far", scatter.far, 0f, MaxCoordinate);
+        }
+
+        return problem;
     }
 
     /// <summary>Reports where the piece's declared length or end differ from its road; the road itself is used.</summary>

@@ -69,7 +69,7 @@ public sealed class MainScene
         gameManager.gameplayController = gameplay;
 
         var levels = world.CreateObject("LevelController", t).AddComponent<LevelController>();
-        settings.ApplyTo(levels, assets.LoadText, EnemyCardTemplates.For);
+        settings.ApplyTo(levels, assets.LoadText);
         if (launch.Seed is { } seed)
         {
             levels.Random = new Random(seed);

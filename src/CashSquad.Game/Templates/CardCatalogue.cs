@@ -22,24 +22,24 @@ public static class CardCatalogue
 
     private static readonly RoadCard[] s_roadCards =
     [
-        new(MonsterType.Birdie, FollowerType.Birdie, 40),
+        new(MonsterType.Birdie, FollowerType.Birdie, 30),
         new(MonsterType.FireLion, FollowerType.FireLion, 60),
         new(MonsterType.Fnaf, FollowerType.FNAF, 50),
         new(MonsterType.Frankestein, FollowerType.Frankenstein, 50),
         new(MonsterType.Godzilla, FollowerType.Godzilla, 70),
-        new(MonsterType.HuggyWuggy, FollowerType.HuggyWuggy, 50),
+        new(MonsterType.HuggyWuggy, FollowerType.HuggyWuggy, 40),
         new(MonsterType.Hulk, FollowerType.Hulk, 60),
         new(MonsterType.Joker, FollowerType.Joker, 50),
         new(MonsterType.KingKong, FollowerType.KingKong, 60),
-        new(MonsterType.Muffy, FollowerType.Muffy, 40),
-        new(MonsterType.MushMoon, FollowerType.Mushmon, 40),
+        new(MonsterType.Muffy, FollowerType.Muffy, 30),
+        new(MonsterType.MushMoon, FollowerType.Mushmon, 30),
         new(MonsterType.PinkyWinky, FollowerType.PinkyWinky, 40),
         new(MonsterType.PudiPudi, FollowerType.PudiPudi, 40),
         new(MonsterType.Skelly, FollowerType.Skelly, 50),
         new(MonsterType.Stickman, FollowerType.Stickman, 30),
         new(MonsterType.Tauren, FollowerType.Tauren, 60),
         new(MonsterType.Thor, FollowerType.Thor, 60),
-        new(MonsterType.Turtle, FollowerType.Turtle, 50),
+        new(MonsterType.Turtle, FollowerType.Turtle, 40),
         new(MonsterType.WonderWoman, FollowerType.WonderWoman, 60),
     ];
 

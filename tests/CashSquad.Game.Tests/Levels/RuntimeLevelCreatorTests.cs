@@ -5,7 +5,6 @@ using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Splines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Levels;
@@ -188,7 +187,7 @@ public sealed class RuntimeLevelCreatorTests : GameStaticsTest
     private static List<LevelData> GameLevelData()
     {
         var settings = GameSettings.Read(Support.Assets.ReadText("GameSettings.json")!, "GameSettings.json");
-        var levels = settings.LoadLevelData(Support.Assets.ReadText, EnemyCardTemplates.For);
+        var levels = settings.LoadLevelData(Support.Assets.ReadText);
         Assert.Equal(3, levels.Count);
         return levels;
     }

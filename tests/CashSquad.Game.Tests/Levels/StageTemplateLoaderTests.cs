@@ -23,6 +23,15 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "lenght": 10 }""", "could not be read")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "scatter": { "count": 3, "kinds": [ "Tree" ], "near": 9, "far": 2 } }""", "0 ≤ near ≤ far")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "objects": [ { "template": "../Pickups/Coin" } ] }""", "is not a valid resource path")]
+    [InlineData($$"""{ "points": [ {{Origin}}, { "x": 0, "y": 0, "z": 1e308 } ] }""", "points[1].z is Infinity")]
+    [InlineData($$"""{ "points": [ {{Origin}}, { "x": 1e400, "y": 0, "z": 5 } ] }""", "points[1].x is Infinity")]
+    [InlineData($$"""{ "points": [ {{Origin}}, { "x": 0, "y": -20000, "z": 5 } ] }""", "points[1].y is -20000")]
+    [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "width": 1e39 }""", "width is Infinity")]
+    [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "props": [ { "kind": "Tree", "scale": -1 } ] }""", "props[0].scale is -1")]
+    [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "objects": [ { "template": "Pickups/Money", "position": { "x": 1e30, "y": 0, "z": 0 } } ] }""", "objects[0].position.x is")]
+    [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "markers": [ { "name": "m", "position": { "x": 0, "y": 0, "z": -1e20 } } ] }""", "markers[0].position.z is")]
+    [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "end": { "position": {{Ahead}}, "heading": 1e38 } }""", "end.heading is")]
+    [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "scatter": { "count": 2000000000, "kinds": [ "Tree" ] } }""", "scatter.count is 2000000000")]
     public void A_faulty_piece_is_refused_with_its_reason(string json, string reason)
     {
         var data = StageTemplateLoader.Read(json, "Stages/Test", out var fault);
