@@ -182,7 +182,7 @@ public class EndToEndTests
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "9500", "--seed", "5", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--frames", "12500", "--seed", "5", "--data-dir", data.Path]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var signals = Parse(result.Output);
