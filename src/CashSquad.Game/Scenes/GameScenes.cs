@@ -106,6 +106,8 @@ public sealed class GameScenes
         UI.GameplayPanel.ResetStatics();
         UI.InGameTutorialController.ResetStatics();
         SceneLoader.Reset();
+        UI.PausePanel.ResetStatics();
+        LevelFailure.Clear();
         GameTrace.End();
     }
 }
