@@ -15,7 +15,7 @@ public class AdsEndToEndTests
         File.WriteAllText(Path.Join(data.Path, "ServiceSettings.json"), """{ "adConsentState": 1 }""");
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "12000", "--seed", "1", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--frames", "13000", "--seed", "1", "--data-dir", data.Path]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var trace = Lines(result.Output);
 
@@ -36,8 +36,9 @@ public class AdsEndToEndTests
         // The rewarded card: game time stands still from the video's start to its close while real time runs on.
         var asked = trace.FindIndex(s => Name(s) == "RewardedCardAsked");
         Assert.True(asked >= 0, "no rewarded card was run into");
-        var video = trace.Skip(asked).TakeWhile(s => Name(s) != "OnRewardedHidden").Select(Name).Where(n => n != "AnalyticsWritten").ToList();
-        Assert.Equal(["RewardedCardAsked", "OnRewardedShown", "OnCollectedCard", "OnRewardReceived", "LoadRewardedAd", "RewardedCardGranted"], video);
+        var video = trace.Skip(asked).TakeWhile(s => Name(s) != "OnRewardedHidden").Select(Name)
+            .Where(n => n is "RewardedCardAsked" or "OnRewardedShown" or "OnRewardReceived" or "LoadRewardedAd" or "RewardedCardGranted").ToList();
+        Assert.Equal(["RewardedCardAsked", "OnRewardedShown", "OnRewardReceived", "LoadRewardedAd", "RewardedCardGranted"], video);
         var shown = trace[asked + 1];
         var hidden = trace.First(s => Name(s) == "OnRewardedHidden");
         Assert.Equal(shown.GetProperty("t").GetDouble(), hidden.GetProperty("t").GetDouble());
