@@ -11,7 +11,7 @@ namespace CashSquad.Game.Autoplay;
 
 /// <summary>
 /// The bot's eyes on the road: it looks a stretch ahead of the runner and picks the sideways offset a sensible
-/// player would head for — through good pick-ups and upgrade stands, in line with a platform the wallet can pay
+/// player would head for — through good pick-ups, upgrade stands and mystery gates, in line with a platform the wallet can pay
 /// (the gun fires by itself), clear of bombs and of platforms it cannot pay. The road objects of a level are
 /// listed once when the level appears; the look ahead is worked out again every few frames, without allocating.
 /// </summary>
@@ -26,8 +26,21 @@ public sealed class RoadPlanner
     /// <summary>Sideways distance (world units) from a platform's middle at which the runner still crashes into it.</summary>
     public const float PlatformReach = 1.9f;
 
-    /// <summary>Sideways distance (world units) from a card's middle at which the runner still runs into it.</summary>
-    public const float CardReach = 1.6f;
+    /// <summary>
+    /// Sideways distance (world units) from a card's middle within which the runner keeps clear of it: half the card,
+    /// the runner's width and room for the character's sway about its line.
+    /// </summary>
+    public const float CardReach = 2f;
+
+    /// <summary>
+    /// Closer than this (world units) a card the notes cannot surely finish is given up: further off than a
+    /// platform's, since the cards stand in the side lanes where the runner lines up with them, and a refused card
+    /// may lose the level at once.
+    /// </summary>
+    public const float CardDecisionDistance = 7f;
+
+    /// <summary>How far (world units) a card still reaches back past its middle: half its depth and the runner's.</summary>
+    private const float CardDepth = 1.2f;
 
     private const float BombLookAhead = 8f;
 
@@ -42,6 +55,7 @@ public sealed class RoadPlanner
     private readonly List<CollectableController> _pickUps = [];
     private readonly List<PlatformController> _platforms = [];
     private readonly List<UpgradableMonsterController> _stands = [];
+    private readonly List<MysteryGateController> _gates = [];
     private readonly List<CardController> _cards = [];
     private readonly List<CardController> _dodgedCards = [];
     private readonly Vector3[] _points = new Vector3[SampleCount];
@@ -63,7 +77,7 @@ public sealed class RoadPlanner
     public float Target { get; private set; }
 
     /// <summary>Road objects seen in the current level, for tests and logs.</summary>
-    public int ObjectCount => _pickUps.Count + _platforms.Count + _stands.Count + _cards.Count;
+    public int ObjectCount => _pickUps.Count + _platforms.Count + _stands.Count + _gates.Count + _cards.Count;
 
     /// <summary>
     /// Plans the offset for <paramref name="runner"/>, now at offset <paramref name="current"/>, with
@@ -82,11 +96,13 @@ public sealed class RoadPlanner
             _pickUps.Clear();
             _platforms.Clear();
             _stands.Clear();
+            _gates.Clear();
             _cards.Clear();
             _dodgedCards.Clear();
             world.FindAll(_pickUps);
             world.FindAll(_platforms);
             world.FindAll(_stands);
+            world.FindAll(_gates);
             world.FindAll(_cards);
             _waiting.Clear();
             for (var i = 0; i < _pickUps.Count; i++)
@@ -103,7 +119,7 @@ public sealed class RoadPlanner
             _scores[c] = 0f;
         }
 
-        var anything = ScorePickUps() | ScoreStands() | ScorePlatforms(runner, money, shotValue, shotSeconds) | ScoreCards(runner, money, shotValue, shotSeconds);
+        var anything = ScorePickUps() | ScoreStands() | ScoreGates() | ScorePlatforms(runner, money, shotValue, shotSeconds) | ScoreCards(runner, money, shotValue, shotSeconds);
         HasPlan = anything;
         if (!anything)
         {
@@ -191,8 +207,11 @@ public sealed class RoadPlanner
         }
     }
 
-    /// <summary>Where <paramref name="position"/> lies along the sampled road: distance ahead and offset; false when off it.</summary>
-    private bool Locate(Vector3 position, out float ahead, out float side)
+    /// <summary>
+    /// Where <paramref name="position"/> lies along the sampled road: distance ahead and offset; false when off it or
+    /// not more than <paramref name="minAhead"/> ahead (a negative value keeps what is still beside the runner).
+    /// </summary>
+    private bool Locate(Vector3 position, out float ahead, out float side, float minAhead = 0.5f)
     {
         ahead = 0f;
         side = 0f;
@@ -208,7 +227,7 @@ public sealed class RoadPlanner
             }
         }
 
-        if (nearest <= 0)
+        if (nearest < 0 || (nearest == 0 && minAhead > 0f))
         {
             // Behind the runner, beside its feet or too far off the road ahead.
             return false;
@@ -217,7 +236,7 @@ public sealed class RoadPlanner
         var offset = position - _points[nearest];
         side = Vector3.Dot(offset, _rights[nearest]);
         ahead = (nearest * Step) + Vector3.Dot(offset, Vector3.Cross(_rights[nearest], Vector3.UnitY));
-        return ahead > 0.5f;
+        return ahead > minAhead;
     }
 
     private static float Nearness(float ahead) => 1f - (0.5f * ahead / Horizon);
@@ -274,6 +293,32 @@ public sealed class RoadPlanner
                 if (MathF.Abs(Candidate(c) - side) < 1.1f)
                 {
                     _scores[c] += 120f * weight;
+                }
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>A mystery gate is a free monster: a player runs into the box, whatever lies beside it.</summary>
+    private bool ScoreGates()
+    {
+        var any = false;
+        for (var i = 0; i < _gates.Count; i++)
+        {
+            var gate = _gates[i];
+            if (!gate.IsAlive || gate.IsUsed || !gate.SceneObject.ActiveInHierarchy || !Locate(gate.Transform.Position, out var ahead, out var side))
+            {
+                continue;
+            }
+
+            any = true;
+            var weight = Nearness(ahead);
+            for (var c = 0; c < CandidateCount; c++)
+            {
+                if (MathF.Abs(Candidate(c) - side) < 0.8f)
+                {
+                    _scores[c] += 250f * weight;
                 }
             }
         }
@@ -351,7 +396,7 @@ public sealed class RoadPlanner
         {
             var card = _cards[i];
             if (!card.IsAlive || card.isPlayable || card.IsCollected || !card.SceneObject.ActiveInHierarchy ||
-                card.CardCollider is not { Enabled: true } || !Locate(card.Transform.Position, out var ahead, out var side))
+                card.CardCollider is not { Enabled: true } || !Locate(card.Transform.Position, out var ahead, out var side, -CardDepth))
             {
                 continue;
             }
@@ -360,7 +405,7 @@ public sealed class RoadPlanner
             var payable = false;
             var rewarded = card.isRewarded && Services.GameServices.RewardedAds.IsReady;
             var remaining = card.ShownCost;
-            if (ahead > LastDodgeDistance)
+            if (ahead > CardDecisionDistance)
             {
                 // Far off, the notes will pay it if the wallet and what lies in its line before it hold enough.
                 payable = rewarded || money + _onItsWay + MoneyOnTheWay(side, ahead) >= remaining + shotValue;
@@ -369,8 +414,8 @@ public sealed class RoadPlanner
             {
                 // Close by, only the notes the gun can surely still fire count, or a purchase the wallet still
                 // covers after those notes.
-                var shotsLeft = (int)((ahead - 1f) / (speed * shotSeconds * 1.25f)) - 1;
-                var affordableShots = money > shotValue ? money / Math.Max(shotValue, 1) : 0;
+                var shotsLeft = (int)((ahead - 1.5f) / (speed * shotSeconds * 1.25f)) - 1;
+                var affordableShots = money + _onItsWay > shotValue ? (money + _onItsWay) / Math.Max(shotValue, 1) : 0;
                 var notesPay = remaining <= shotValue * Math.Min(shotsLeft, affordableShots);
                 var bought = !card.isRewarded && !runner.isShooting && money - (shotValue * Math.Max(shotsLeft + 2, 2)) >= card.cost;
                 payable = rewarded || notesPay || bought;

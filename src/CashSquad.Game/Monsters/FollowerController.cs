@@ -316,6 +316,9 @@ public sealed class FollowerController : Component
         runTween = Tweens.DelayedCall(1f, _animateRun).SetTarget(this);
     }
 
+    /// <summary>The unit no longer stops, runs and celebrates with the runner: a road attacker keeps its own pose.</summary>
+    public void StopReactingToRunner() => DisableAutoAnimations();
+
     /// <summary>Knock-back of a defeated attacker: physics throws it backwards, up and spinning.</summary>
     public void Fly()
     {
