@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
@@ -312,6 +313,23 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
         card.HideCostAndImage();
         Assert.False(card.costBackground!.SceneObject.ActiveSelf);
         Assert.Equal(0f, card.characterImage!.Color.A);
+    }
+
+    [Fact]
+    public void A_destroyed_card_leaves_the_wallet_squad_and_runner_signals()
+    {
+        var scene = new CollisionScene(startMoney: 0);
+        var before = (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0);
+        var card = Road(scene, MonsterType.Hulk, Away);
+        scene.Step();
+        Assert.Equal(before.Item1 + 1, CurrencyController.BalanceSubscriberCount);
+
+        World.Destroy(card.SceneObject);
+        scene.Step();
+
+        Assert.Equal(before, (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0));
+        PlayerCollisionHandler.RaiseCollectedCard();
+        Assert.Equal(1, _collected);
     }
 
     [Theory]
