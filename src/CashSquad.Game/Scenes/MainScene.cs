@@ -103,7 +103,7 @@ public sealed class MainScene
         var screens = ScreensTemplate.Create(world, gameManager, screenOptions, t);
         screens.fadeTransitionList = [.. settings.fadeTransitionList];
 
-        Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
+        Log.Info($"Main scene built: {levels.levelData.Count} levels, order {Log.Quote(levels.levelOrder)}.");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
     }
 
