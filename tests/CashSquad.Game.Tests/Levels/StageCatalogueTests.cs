@@ -94,7 +94,7 @@ public sealed class StageCatalogueTests : GameStaticsTest
     public void A_builder_without_its_level_root_or_finish_refuses_every_level()
     {
         var scene = BuilderScene.WithGameAssets();
-        scene.Builder.finishPrefab = new SceneObject("Finish without a road").AddComponent<Cards.FinishController>();
+        scene.Builder.finishPrefab = new SceneObject("Finish without a road").AddComponent<CashSquad.Game.Cards.FinishController>();
 
         var noFinish = Assert.Throws<LevelRefusedException>(() => scene.Build("Straight"));
         scene.Builder.sampleLevel = null;
