@@ -17,12 +17,13 @@ internal static class HandlerCensus
     private static readonly Dictionary<Type, FieldInfo[]> InstanceFields = [];
     private static readonly List<Component> Components = [];
 
-    public static int Count(World world)
+    /// <summary>Handlers by the signal they are subscribed to ("Type.field"); only signals with any are listed.</summary>
+    public static Dictionary<string, int> Take(World world)
     {
-        var count = 0;
+        var census = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var field in StaticFields)
         {
-            count += Handlers(field.GetValue(null));
+            Add(census, field, Handlers(field.GetValue(null)));
         }
 
         world.FindAll(Components, includeInactive: true);
@@ -30,12 +31,27 @@ internal static class HandlerCensus
         {
             foreach (var field in FieldsOf(component.GetType()))
             {
-                count += Handlers(field.GetValue(component));
+                Add(census, field, Handlers(field.GetValue(component)));
             }
         }
 
         Components.Clear();
-        return count;
+        return census;
+    }
+
+    /// <summary>The signals whose handler counts differ between two censuses, with both counts.</summary>
+    public static string Difference(Dictionary<string, int> before, Dictionary<string, int> after) =>
+        string.Join(", ", before.Keys.Union(after.Keys).Order(StringComparer.Ordinal)
+            .Where(key => before.GetValueOrDefault(key) != after.GetValueOrDefault(key))
+            .Select(key => $"{key} {before.GetValueOrDefault(key)} → {after.GetValueOrDefault(key)}"));
+
+    private static void Add(Dictionary<string, int> census, FieldInfo field, int handlers)
+    {
+        if (handlers > 0)
+        {
+            var key = $"{field.DeclaringType!.Name}.{field.Name}";
+            census[key] = census.GetValueOrDefault(key) + handlers;
+        }
     }
 
     private static int Handlers(object? value) => value is Delegate callback ? callback.GetInvocationList().Length : 0;

@@ -19,17 +19,22 @@ internal static class SoakRun
     /// <summary>A level that takes longer than this, in frames, is stuck (a level is about a minute of play).</summary>
     public const int MaxFramesPerLevel = 60 * 60 * 5;
 
-    /// <summary>How much the managed memory may grow over the run, in bytes, before it counts as not flat.</summary>
-    public const long MemoryAllowance = 4 << 20;
+    /// <summary>Frames between the menu coming back and the measurement.</summary>
+    public const int SettleFrames = 10;
 
-    public static SoakReport Run(int levels, int seed, TextWriter output)
+    /// <summary>How much the managed memory may grow over the run, in bytes, before it counts as not flat.</summary>
+    public const long MemoryAllowance = 1 << 20;
+
+    public static SoakReport Run(int levels, int seed, TextWriter output, bool verbose = false)
     {
         var folder = Directory.CreateTempSubdirectory("cashsquad-soak-").FullName;
         var report = new SoakReport();
         var clock = Stopwatch.StartNew();
         var standardError = Log.WriteToStandardError;
         Log.WriteToStandardError = false;
-        using var capture = Log.Capture();
+        // a capture keeps every entry: one a level, so the soak does not hold the run's whole log in memory
+        var capture = Log.Capture();
+        var errors = 0;
         try
         {
             var game = HeadlessGame.Start(folder, Assets.Default.RootFolder, seed);
@@ -38,6 +43,7 @@ internal static class SoakRun
             var framesThisLevel = 0;
             var previous = HeadlessGame.State;
             var won = false;
+            var playedId = -1;
             while (played < levels + WarmUpLevels)
             {
                 game.Step();
@@ -47,16 +53,31 @@ internal static class SoakRun
                 if (state is GameState.FinishSuccess or GameState.FinishFail)
                 {
                     won = state == GameState.FinishSuccess;
+                    playedId = CurrentLevelId;
                 }
 
                 if (state == GameState.Menu && previous is GameState.FinishSuccess or GameState.FinishFail)
                 {
-                    // the old level's destroys finish at the end of this frame; the next frame is the new level's
-                    game.Step();
-                    frames++;
+                    // the old level's destroys finish at the end of this frame; what the new level makes on its
+                    // first frames (the cards of its card stages, their sorters) settles a few frames later, well
+                    // before the autoplay's reaction time lets it tap the start button
+                    for (var settle = 0; settle < SettleFrames; settle++)
+                    {
+                        game.Step();
+                        frames++;
+                    }
+
                     played++;
-                    var sample = Measure(game, played, won, framesThisLevel);
+                    errors += capture.Count(LogLevel.Error);
+                    capture.Dispose();
+                    capture = Log.Capture();
+                    var sample = Measure(game, played, playedId, won, framesThisLevel);
                     framesThisLevel = 0;
+                    if (verbose)
+                    {
+                        output.WriteLine($"{sample.Played}\t{sample.Key}\t{sample.ManagedBytes:N0} bytes\t{sample.Objects} objects\t{sample.Handlers} handlers\t{sample.Frames} frames");
+                    }
+
                     if (played > WarmUpLevels)
                     {
                         report.Add(sample);
@@ -73,10 +94,11 @@ internal static class SoakRun
             }
 
             report.Frames = frames;
-            report.Errors = capture.Count(LogLevel.Error);
+            report.Errors = errors + capture.Count(LogLevel.Error);
         }
         finally
         {
+            capture.Dispose();
             Log.WriteToStandardError = standardError;
             HeadlessGame.Forget();
             try
@@ -94,12 +116,13 @@ internal static class SoakRun
         return report;
     }
 
-    private static LevelSample Measure(HeadlessGame game, int played, bool won, int frames)
+    private static int CurrentLevelId => GameManager.Instance.gameplayController?.levelController?.currentLevelID ?? -1;
+
+    private static LevelSample Measure(HeadlessGame game, int played, int playedId, bool won, int frames)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        var levelId = GameManager.Instance.gameplayController?.levelController?.currentLevelID ?? -1;
-        return new LevelSample(played, levelId, won, GC.GetTotalMemory(forceFullCollection: true), game.World.ObjectCount, HandlerCensus.Count(game.World), frames);
+        return new LevelSample(played, playedId, won, CurrentLevelId, GC.GetTotalMemory(forceFullCollection: true), game.World.ObjectCount, HandlerCensus.Take(game.World), CollectionCensus.Take(game.World), frames);
     }
 }
