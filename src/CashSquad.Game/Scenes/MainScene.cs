@@ -88,7 +88,7 @@ public sealed class MainScene
         levels.playerControllerPrefab = CreateRunner(catalogue);
 
         var cards = world.CreateObject("CardCreator", t).AddComponent<CardCreator>();
-        CardTemplates.Fill(cards);
+        CardTemplates.Fill(cards, settings.useIPSafeMaterialsOnMonsters);
         gameplay.cardCreator = cards;
         CardPortraits.Request(world, catalogue, settings.useIPSafeMaterialsOnMonsters);
         MonsterPictures.Source = CardPortraits.PictureOf;
