@@ -106,6 +106,39 @@ public sealed class AutoAnimationTests : GameStaticsTest
         Assert.True(animation.isEnabled);
     }
 
+    [Theory]
+    [InlineData(AutoAnimation.StartTime.OnEnable, 0f)]
+    [InlineData(AutoAnimation.StartTime.OnEnableDelayed, 0.5f)]
+    public void Each_enable_restarts_the_animation_from_its_start_at_once_or_after_the_delay_in_real_time(AutoAnimation.StartTime start, float delay)
+    {
+        var animation = Make(AutoAnimation.AnimationMode.Loop, x: Curve.Linear(0f, 0f, 1f, 10f), setup: a =>
+        {
+            a.startTime = start;
+            a.startDelay = delay;
+        });
+        Step(0.75f);
+        animation.SceneObject.SetActive(false);
+        _world.Step(Frame);
+        _world.Time.TimeScale = 0.25f;
+
+        var before = animation.Time;
+        animation.SceneObject.SetActive(true);
+        if (delay > 0f)
+        {
+            // The delay runs in real time, whatever the time scale; meanwhile the animation plays on where it was.
+            for (var i = 0; i < (int)(delay / Frame) - 1; i++)
+            {
+                _world.Step(Frame);
+            }
+
+            Assert.True(animation.Time > before, $"{animation.Time} after {before}");
+        }
+
+        _world.Step(Frame);
+        _world.Step(Frame);
+        Assert.InRange(animation.Time, 0f, 0.1f);
+    }
+
     private AutoAnimation Make(
         AutoAnimation.AnimationMode mode,
         Curve? x = null,
