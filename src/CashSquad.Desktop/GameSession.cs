@@ -48,10 +48,14 @@ internal sealed class GameSession : IDisposable
 
     public static string AssetsRoot => Assets.Default.RootFolder;
 
-    /// <summary>The application lost or got back the focus: tell the scene, and save while it is away.</summary>
-    public void SetPaused(bool paused)
+    /// <summary>The application lost or got back the focus: tell the scene (unless not asked to), and save while it is away.</summary>
+    public void SetPaused(bool paused, bool tellGame = true)
     {
-        World.SetApplicationPaused(paused);
+        if (tellGame)
+        {
+            World.SetApplicationPaused(paused);
+        }
+
         if (paused)
         {
             PreferenceStore.SaveCurrent();

@@ -89,7 +89,8 @@ internal static class WindowRunner
     {
         var world = session.World;
         var options = session.Options;
-        var input = new InputBridge(feedMouse: !options.Autoplay);
+        using var serverButtons = options.Autoplay ? null : XInputButtons.Open();
+        var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
         var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
@@ -109,7 +110,8 @@ internal static class WindowRunner
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                session.SetPaused(!focused);
+                // The bot plays on whatever has the focus; a player's game pauses when they look away.
+                session.SetPaused(!focused, tellGame: !options.Autoplay);
             }
 
             StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());

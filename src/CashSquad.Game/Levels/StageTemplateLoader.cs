@@ -32,6 +32,15 @@ public sealed class StageTemplateLoader
     /// <summary>The most scenery a piece may strew.</summary>
     public const int MaxScatter = 10_000;
 
+    /// <summary>The most control points, markers, scenery and road objects one piece may hold.</summary>
+    public const int MaxPoints = 1000;
+
+    public const int MaxMarkers = 100;
+
+    public const int MaxProps = 2000;
+
+    public const int MaxRoadObjects = 200;
+
     private const float MaxTurn = 3600f;
     private const float MaxPropScale = 100f;
 
@@ -336,6 +345,16 @@ public sealed class StageTemplateLoader
     /// </summary>
     private static string? FindNumberFault(StagePieceData data)
     {
+        // a piece with thousands of road objects on one spot would make every frame crawl
+        var counts = ContentNumbers.Check("the number of points", data.points.Count, 0, MaxPoints)
+            ?? ContentNumbers.Check("the number of markers", data.markers.Count, 0, MaxMarkers)
+            ?? ContentNumbers.Check("the number of props", data.props.Count, 0, MaxProps)
+            ?? ContentNumbers.Check("the number of objects", data.objects.Count, 0, MaxRoadObjects);
+        if (counts is not null)
+        {
+            return counts;
+        }
+
         for (var i = 0; i < data.points.Count; i++)
         {
             if (ContentNumbers.Check($"points[{i}]", data.points[i], MaxCoordinate) is { } fault)

@@ -15,6 +15,9 @@ public static class ScreenStyle
 
     public const int CurtainSortingOrder = 100;
 
+    /// <summary>The pause screen draws above the curtain: a pause may come while the curtain is closing.</summary>
+    public const int PauseSortingOrder = 110;
+
     // Colours: a bright sky, sunny gold, and one strong colour per kind of button.
     public static readonly Color Sky = Color.FromHex("#2FA4FF");
     public static readonly Color SkyDeep = Color.FromHex("#1F6FE5");
@@ -46,6 +49,7 @@ public static class ScreenStyle
     public static readonly Sprite Star = new("UI Star", SpriteShape.Star);
     public static readonly Sprite Note = new("UI Note", SpriteShape.Note);
     public static readonly Sprite Square = new("UI Square", SpriteShape.Rectangle);
+    public static readonly Sprite Triangle = new("UI Triangle", SpriteShape.Triangle);
 
     // Sizes in canvas units.
     public const float TitleFontSize = 170f;

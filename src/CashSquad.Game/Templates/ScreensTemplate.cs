@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
@@ -30,9 +31,20 @@ public static class ScreensTemplate
     public const string FailTitle = "LEVEL FAILED";
     public const string FailPassText = "TRY AGAIN";
     public const string NotEnoughCardsText = "Not enough cards!\nCollect more monsters on the road.";
+    public const string UnpaidPlatformReason = "Not enough money for that platform!\nShoot it full of notes before you reach it.";
+    public const string RefusedCardReason = "Not enough money for that card!\nPick up more cash on the way.";
     public const string NoConnectionTitle = "NO CONNECTION";
     public const string NoConnectionBody = "Check your internet connection and try again.";
     public const string RetryText = "RETRY";
+    public const string VersusText = "VS";
+    public const string FightText = "FIGHT!";
+    public const string SwipeText = "Drag to steer";
+    public const string CheckingText = "Checking the connection...";
+    public const string StillOfflineText = "Still no connection. We keep trying every few seconds.";
+    public const string PausedTitle = "PAUSED";
+    public const string ResumeText = "RESUME";
+    public const string RestartText = "RESTART";
+    public const string MenuText = "MENU";
 
     /// <summary>
     /// Copies the screens into <paramref name="world"/> (under <paramref name="parent"/>) and returns the live screen
@@ -69,6 +81,9 @@ public static class ScreensTemplate
 
         var curtainCanvas = MakeCanvas(root.Transform, "Curtain Canvas", CurtainSortingOrder);
         manager.fadePanel = BuildCurtain(curtainCanvas, options);
+
+        var pauseCanvas = MakeCanvas(root.Transform, "Pause Canvas", PauseSortingOrder);
+        BuildPause(pauseCanvas, options);
         return root;
     }
 
@@ -162,10 +177,64 @@ public static class ScreensTemplate
     private static GameplayPanel BuildGameplay(Transform canvas)
     {
         var panel = Panel<GameplayPanel>(canvas, "Gameplay");
+        var t = panel.Transform;
 
-        // Nothing here takes the pointer: every drag on the screen steers the runner.
-        LevelBadge(panel.Transform, TopMiddle, new Vector2(0f, -150f));
+        // Nothing here takes the pointer but the fight button: every drag on the screen steers the runner or a card.
+        LevelBadge(t, TopMiddle, new Vector2(0f, -150f));
+
+        var versus = Shape(t, "VS Image", Circle, PinkButton.Face, TopMiddle, new Vector2(0f, -420f), new Vector2(230f, 230f));
+        Shape(versus.Transform, "VS Ring", Ring, Paper, Middle, Vector2.Zero, new Vector2(230f, 230f));
+        Label(versus.Transform, "VS Text", VersusText, 110f, Paper, Middle, new Vector2(0f, 6f), new Vector2(230f, 160f));
+        versus.SceneObject.SetActive(false);
+        panel.VSImage = versus;
+
+        var fight = Button(t, "Fight Button", FightText, PinkButton, BottomMiddle, new Vector2(0f, 330f), new Vector2(560f, 190f), 96f);
+        fight.SceneObject.AddComponent<PulseScale>();
+        fight.SceneObject.SetActive(false);
+        panel.fightButton = fight;
+
+        var tip = Shape(t, "Tutorial Tip", Rounded, Ink.WithAlpha(0.78f), Middle, new Vector2(0f, 330f), new Vector2(960f, 230f));
+        panel.tutorialTipText = Label(tip.Transform, "Tutorial Tip Text", "", 64f, Paper, Middle, Vector2.Zero, new Vector2(900f, 200f));
+        tip.SceneObject.SetActive(false);
+        panel.tutorialTip = tip.SceneObject;
+
+        panel.swipeTutorial = SwipeTutorial(t, out panel.swipeTutorialAnimator, out panel.swipeTutorialText);
+        panel.cardPlacementTutorial = CardPlacementTutorial(t);
         return panel;
+    }
+
+    /// <summary>A hand swiping left and right along a track under the runner, as the drag steers it.</summary>
+    private static SceneObject SwipeTutorial(Transform panel, out Animator animator, out Text text)
+    {
+        var root = Node(panel, "Swipe Tutorial", Middle, new Vector2(0f, -330f), new Vector2(800f, 360f));
+        Shape(root.Transform, "Track", Pill, Paper.WithAlpha(0.35f), Middle, new Vector2(0f, 40f), new Vector2(700f, 40f));
+        Shape(root.Transform, "Arrow Left", Triangle, Paper, Middle, new Vector2(-390f, 40f), new Vector2(60f, 60f)).Transform.LocalRotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        Shape(root.Transform, "Arrow Right", Triangle, Paper, Middle, new Vector2(390f, 40f), new Vector2(60f, 60f)).Transform.LocalRotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
+        var hand = Shape(root.Transform, "Hand", Circle, Paper, Middle, new Vector2(0f, 40f), new Vector2(120f, 120f));
+        Shape(hand.Transform, "Fingertip", Circle, Gold, Middle, Vector2.Zero, new Vector2(70f, 70f));
+        Shape(hand.Transform, "Touch Ring", Ring, Gold.WithAlpha(0.7f), Middle, Vector2.Zero, new Vector2(170f, 170f));
+        animator = hand.SceneObject.AddComponent<Animator>();
+        animator.controller = SwipeAnimation.Controller;
+        animator.partNames = [];
+        var motion = hand.SceneObject.AddComponent<SwipeHand>();
+        motion.animator = animator;
+        motion.travel = 300f;
+        text = Label(root.Transform, "Swipe Text", SwipeText, 58f, Paper, Middle, new Vector2(0f, -110f), new Vector2(780f, 100f));
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
+    }
+
+    /// <summary>An arrow from the hand of cards up to the lanes.</summary>
+    private static SceneObject CardPlacementTutorial(Transform panel)
+    {
+        var root = Node(panel, "Card Placement Tutorial", BottomMiddle, new Vector2(0f, 520f), new Vector2(300f, 420f));
+        Shape(root.Transform, "Arrow Shaft", Rounded, Gold, Middle, new Vector2(0f, -40f), new Vector2(60f, 260f));
+        Shape(root.Transform, "Arrow Head", Triangle, Gold, Middle, new Vector2(0f, 130f), new Vector2(160f, 120f));
+        root.SceneObject.AddComponent<PulseScale>();
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
     }
 
     private static FinishSuccessPanel BuildSuccess(Transform canvas)
@@ -179,7 +248,7 @@ public static class ScreensTemplate
         StarAt(t, "Star Right", new Vector2(250f, 470f), 210f, 14f);
         StarAt(t, "Star Middle", new Vector2(0f, 560f), 290f, 0f);
         Label(t, "Title", SuccessTitle, 110f, Gold, Middle, new Vector2(0f, 240f), new Vector2(1040f, 170f));
-        LevelBadge(t, Middle, new Vector2(0f, -20f));
+        LevelBadge(t, Middle, new Vector2(0f, -20f), playedLevel: true);
         Coin(t, "Coin 1", Middle, new Vector2(-360f, -10f), 90f);
         Coin(t, "Coin 2", Middle, new Vector2(370f, 40f), 70f);
         BankNote(t, "Note 1", Middle, new Vector2(-330f, 680f), 170f, 18f);
@@ -201,6 +270,12 @@ public static class ScreensTemplate
         text.SceneObject.SetActive(false);
         panel.notEnoughCardsText = text;
 
+        var reason = Label(t, "Reason Text", "", 54f, Paper, Middle, new Vector2(0f, 10f), new Vector2(1000f, 220f));
+        reason.SceneObject.SetActive(false);
+        panel.reasonText = reason;
+        panel.unpaidPlatformReason = UnpaidPlatformReason;
+        panel.refusedCardReason = RefusedCardReason;
+
         panel.passButton = Button(t, "Pass Button", FailPassText, OrangeButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
         return panel;
     }
@@ -210,11 +285,37 @@ public static class ScreensTemplate
         var panel = Panel<NoConnectionPanel>(canvas, "No Connection");
         var t = panel.Transform;
         Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 60f), new Vector2(860f, 900f)).Transform;
-        SignalIcon(card, new Vector2(0f, 250f));
-        Label(card, "Title", NoConnectionTitle, 84f, Ink, Middle, new Vector2(0f, 30f), new Vector2(800f, 120f), outlined: false);
-        Label(card, "Body", NoConnectionBody, 46f, InkSoft, Middle, new Vector2(0f, -100f), new Vector2(700f, 140f), outlined: false);
-        panel.retryConnectionButton = Button(card, "Retry Button", RetryText, GreenButton, Middle, new Vector2(0f, -300f), new Vector2(600f, 150f));
+        var card = CardBox(t, "Card", new Vector2(0f, 60f), new Vector2(860f, 1160f)).Transform;
+        SignalIcon(card, new Vector2(0f, 380f));
+        Label(card, "Title", NoConnectionTitle, 84f, Ink, Middle, new Vector2(0f, 170f), new Vector2(800f, 120f), outlined: false);
+        Label(card, "Body", NoConnectionBody, 46f, InkSoft, Middle, new Vector2(0f, 40f), new Vector2(700f, 140f), outlined: false);
+        var status = Label(card, "Status", "", 40f, InkSoft, Middle, new Vector2(0f, -70f), new Vector2(760f, 100f), outlined: false);
+        panel.statusText = status;
+        panel.checkingStatus = CheckingText;
+        panel.stillOfflineStatus = StillOfflineText;
+        panel.retryConnectionButton = Button(card, "Retry Button", RetryText, GreenButton, Middle, new Vector2(0f, -220f), new Vector2(600f, 150f));
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -410f), new Vector2(600f, 130f), 58f);
+        return panel;
+    }
+
+    private static PausePanel BuildPause(Transform canvas, ScreenOptions options)
+    {
+        var panel = Panel<PausePanel>(canvas, "Pause");
+        var group = panel.GetComponent<CanvasGroup>()!;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1080f)).Transform;
+        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
+        Label(card, "Title", PausedTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        panel.resumeButton = Button(card, "Resume Button", ResumeText, GreenButton, Middle, new Vector2(0f, 250f), new Vector2(660f, 150f), 62f);
+        panel.restartButton = Button(card, "Restart Button", RestartText, OrangeButton, Middle, new Vector2(0f, 60f), new Vector2(660f, 140f), 58f);
+        panel.settingsButton = Button(card, "Pause Settings Button", SettingsTitle, BlueButton, Middle, new Vector2(0f, -130f), new Vector2(660f, 140f), 58f);
+        panel.menuButton = Button(card, "Menu Button", MenuText, PinkButton, Middle, new Vector2(0f, -320f), new Vector2(660f, 140f), 58f);
+        panel.settingsPanel = BuildSettings(t, options);
         return panel;
     }
 
@@ -279,9 +380,16 @@ public static class ScreensTemplate
         Label(panel, "Title", Title, fontSize, Gold, Middle, position, new Vector2(1040f, 260f));
     }
 
-    private static void LevelBadge(Transform parent, Vector2 anchor, Vector2 position)
+    /// <summary>A level badge showing the saved level, or with <paramref name="playedLevel"/> the level last played.</summary>
+    private static void LevelBadge(Transform parent, Vector2 anchor, Vector2 position, bool playedLevel = false)
     {
         var number = NumberBadge(parent, "Level Badge", LevelCaption, anchor, position, out var badge);
+        if (playedLevel)
+        {
+            badge.SceneObject.AddComponent<PlayedLevelText>().text = number;
+            return;
+        }
+
         var setter = badge.SceneObject.AddComponent<LevelTextSetter>();
         setter.text = number;
     }

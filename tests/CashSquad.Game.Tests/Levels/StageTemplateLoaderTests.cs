@@ -34,8 +34,10 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "markers": [ { "name": "m", "position": { "x": 0, "y": 0, "z": -1e20 } } ] }""", "markers[0].position.z is")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "end": { "position": {{Ahead}}, "heading": 1e38 } }""", "end.heading is")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "scatter": { "count": 2000000000, "kinds": [ "Tree" ] } }""", "scatter.count is 2000000000")]
+    [InlineData("{ \"points\": [ { \"x\": 0, \"y\": 0, \"z\": 0 } ], \"objects\": [ PLACEHOLDER ] }", "the number of objects is 201")]
     public void A_faulty_piece_is_refused_with_its_reason(string json, string reason)
     {
+        json = json.Replace("PLACEHOLDER", string.Join(", ", Enumerable.Repeat("""{ "template": "Road/MoneyBomb10" }""", 201)), StringComparison.Ordinal);
         var data = StageTemplateLoader.Read(json, "Stages/Test", out var fault);
 
         Assert.Null(data);
