@@ -6,6 +6,8 @@ namespace CashSquad.Desktop;
 /// <summary>Reads the executable's arguments into <see cref="DesktopOptions"/>.</summary>
 public static class CommandLine
 {
+    public const int MaxFpsCap = 1000;
+
     public const string HelpText =
         """
         Cash Squad
@@ -30,6 +32,10 @@ public static class CommandLine
           --gallery               Show every monster kind side by side instead of the game.
           --fixed-step            Step the game by exactly 1/60 s each frame, however long drawing takes
                                   (runs repeat frame for frame, as headless ones do).
+          --frame-log FILE        Write one line per frame (step, submit and present times, what was drawn) to FILE,
+                                  and a short report (median, 1 % low, worst, busiest second) at exit.
+          --fps-cap N             Hold the window to N frames per second (0 to 1000; 0 = uncapped) instead of the
+                                  game's own target of 60.
           --no-vsync              Do not wait for the screen's refresh.
           --no-msaa               No 4x multisampling (faster on software drawing).
           --help, -h              Show this text and exit.
@@ -95,7 +101,7 @@ public static class CommandLine
                 case "--no-msaa":
                     options = options with { Msaa = false };
                     continue;
-                case "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
+                case "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -137,6 +143,25 @@ public static class CommandLine
 
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--frame-log":
+                    if (string.IsNullOrWhiteSpace(value) || value.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 ||
+                        value.EndsWith('/') || Directory.Exists(value))
+                    {
+                        error = $"--frame-log: {Quoted(value)} is not a file path.";
+                        return null;
+                    }
+
+                    options = options with { FrameLogPath = value };
+                    break;
+                case "--fps-cap":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap > MaxFpsCap)
+                    {
+                        error = $"--fps-cap: {Quoted(value)} is not a whole number from 0 to {MaxFpsCap}.";
+                        return null;
+                    }
+
+                    options = options with { FpsCap = cap };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
@@ -172,9 +197,9 @@ public static class CommandLine
             return null;
         }
 
-        if (options.Headless && (options.ScreenshotPath is not null || options.Bench))
+        if (options.Headless && (options.ScreenshotPath is not null || options.Bench || options.FrameLogPath is not null))
         {
-            error = "--headless draws nothing, so it cannot take --screenshot or run --bench.";
+            error = "--headless draws nothing, so it cannot take --screenshot, --frame-log or run --bench.";
             return null;
         }
 
@@ -191,6 +216,27 @@ public static class CommandLine
         }
 
         return options;
+    }
+
+    /// <summary>A value as the messages show it: quoted, cut short and with control characters escaped.</summary>
+    private static string Quoted(string value)
+    {
+        const int MaxShown = 80;
+        var text = new StringBuilder("'");
+        foreach (var c in value.Length > MaxShown ? value.AsSpan(0, MaxShown) : value.AsSpan())
+        {
+            if (char.IsControl(c) || c is '\\' or '\'')
+            {
+                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+
+        text.Append(value.Length > MaxShown ? "…'" : "'");
+        return text.ToString();
     }
 
     private static bool IsFlag(string arg) =>

@@ -58,5 +58,11 @@ public sealed record DesktopOptions
     /// <summary>The window steps the game by exactly 1/60 s a frame, so a run repeats frame for frame.</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Where to write the per-frame log of times and counts, or null for none.</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>Frames per second the window is held to (0 = uncapped), or null for the game's own target.</summary>
+    public int? FpsCap { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashSquad.Desktop.Diagnostics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Rendering;
@@ -12,8 +13,8 @@ namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's renderers: the sky, opaque meshes batched by mesh into instanced draws, blob shadows,
-/// transparent meshes back to front, particles, sprites by sorting order and world text. Everything it needs is
-/// made once; a frame allocates nothing.
+/// transparent meshes back to front, particles, sprites by sorting order and world text. What lies wholly outside
+/// the view is left out. Everything it needs is made once; a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -38,6 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly FontSet _fonts;
     private readonly TextPainter _painter = new();
+    private readonly WorldTextDrawer _texts;
+    private ViewFrustum _frustum;
+    private RenderCounts _counts;
     private DepthItem[] _transparent = new DepthItem[64];
     private DepthItem[] _sprites = new DepthItem[64];
 
@@ -48,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _objectTintLoc = Raylib.GetShaderLocation(_single.Shader, "objectTint");
         _textures = new SpriteTextures(assetsRoot);
         _fonts = new FontSet(Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
+        _texts = new WorldTextDrawer(_fonts);
     }
 
     public FontSet Fonts => _fonts;
@@ -60,12 +65,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool Instancing { get; set; } = true;
 
     /// <summary>Mesh draw calls of the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _counts.DrawCalls;
+
+    /// <summary>What the last <see cref="Draw"/> drew and left out.</summary>
+    public RenderCounts Counts => _counts;
 
     /// <summary>Draws the world seen through <paramref name="view"/> into the current target of the given size.</summary>
     public void Draw(World world, in RenderView view, int width, int height, bool sky = true)
     {
-        DrawCalls = 0;
+        _counts = default;
+        _frustum = new ViewFrustum(view.View * view.Projection);
         if (++_frame % UnusedFrames == 0)
         {
             FreeUnused();
@@ -89,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawSprites(registry, view);
-        DrawTexts(registry, view);
+        _texts.Draw(registry, view, _frustum, ref _counts);
         End3D();
     }
 
@@ -98,6 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Begin3D(view);
         SetFrameUniforms(settings, view);
+        _frustum = new ViewFrustum(view.View * view.Projection);
         DrawTree(subject.Transform, root: true);
         End3D();
     }
@@ -216,13 +226,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!Instancing)
+            var localToWorld = r.Transform.LocalToWorld;
+            if (!InView(gpu, localToWorld))
             {
-                DrawSingle(gpu, r.Transform.LocalToWorld, material);
+                _counts.MeshesCulled++;
                 continue;
             }
 
-            var instance = InstanceMatrix(r.Transform.LocalToWorld, material);
+            _counts.MeshesDrawn++;
+            if (!Instancing)
+            {
+                DrawSingle(gpu, localToWorld, material);
+                continue;
+            }
+
+            var instance = InstanceMatrix(localToWorld, material);
 
             if (!_batches.TryGetValue(gpu, out var batch))
             {
@@ -246,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 foreach (var piece in batch.Mesh.Pieces)
                 {
                     Raylib.DrawMeshInstanced(piece, _instanced.Material, items, batch.Count);
-                    DrawCalls++;
+                    _counts.DrawCalls++;
                 }
             }
 
@@ -283,11 +301,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (r.Material is not { Transparent: true })
+            if (r.Material is not { Transparent: true } || Resolve(r) is not { } gpu)
             {
                 continue;
             }
 
+            if (!InView(gpu, r.Transform.LocalToWorld))
+            {
+                _counts.MeshesCulled++;
+                continue;
+            }
+
+            _counts.MeshesDrawn++;
             if (count == _transparent.Length)
             {
                 Array.Resize(ref _transparent, count * 2);
@@ -335,7 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var height = MathF.Max(0f, p.Y - s.GroundHeight);
             // The shadow fades and spreads a little as its owner rises.
             var fade = 1f / (1f + (height * 0.6f));
-            ShadowQuad(new Vector3(p.X, s.GroundHeight + ShadowLift, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
+            ShadowQuadInView(new Vector3(p.X, s.GroundHeight + ShadowLift, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
         }
 
         for (var i = 0; i < meshes.Count; i++)
@@ -347,7 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var b = r.WorldBounds;
-            ShadowQuad(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
+            ShadowQuadInView(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
         }
 
         Rlgl.End();
@@ -355,6 +380,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ShadowQuadInView(Vector3 c, float radius, float opacity)
+    {
+        if (_frustum.SeesBox(c, new Vector3(radius, 0f, radius)))
+        {
+            ShadowQuad(c, radius, opacity);
+        }
     }
 
     private static void ShadowQuad(Vector3 c, float radius, float opacity)
@@ -388,6 +421,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
+                _counts.Particles++;
                 var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
                 var half = p.Size * 0.5f;
                 var a = ((view.Right * cos) + (view.Up * sin)) * half;
@@ -417,6 +451,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            var reach = (s.Size * new Vector2(scale.X, scale.Y) * 0.5f).Length();
+            if (!_frustum.SeesSphere(t.Position, reach))
+            {
+                continue;
+            }
+
             if (count == _sprites.Length)
             {
                 Array.Resize(ref _sprites, count * 2);
@@ -430,6 +472,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        _counts.Sprites = count;
         DepthItem.SortBackToFront(_sprites, count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -484,76 +527,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertex(c - a + b);
     }
 
-    private void DrawTexts(RenderRegistry registry, in RenderView view)
-    {
-        var texts = registry.Texts;
-        if (texts.Count == 0)
-        {
-            return;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        var font = _fonts.Largest;
-        float size = font.BaseSize;
-        for (var i = 0; i < texts.Count; i++)
-        {
-            var w = texts[i];
-            if (w.Text.Length == 0)
-            {
-                continue;
-            }
-
-            var t = w.Transform;
-            _painter.Load(w.Text);
-            _painter.BreakLines(font, size, 0f, 0f);
-            var lines = _painter.Lines;
-            var axisX = w.Billboard ? view.Right : t.Right;
-            var axisY = w.Billboard ? view.Up : t.Up;
-            var k = w.FontSize * t.LossyScale.Y / size;
-            // Text is laid out with y down; the negative y scale stands it upright and a zero z scale keeps it on its plane.
-            var place = new Matrix4x4(
-                axisX.X * k, axisX.Y * k, axisX.Z * k, 0f,
-                -axisY.X * k, -axisY.Y * k, -axisY.Z * k, 0f,
-                0f, 0f, 0f, 0f,
-                t.Position.X, t.Position.Y, t.Position.Z, 1f);
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(place.ToRaylib());
-            var top = -lines.Count * size * 0.5f;
-            var outline = w.OutlineColor.ToRaylib();
-            var fill = w.Color.ToRaylib();
-            var o = w.OutlineWidth * size;
-            for (var l = 0; l < lines.Count; l++)
-            {
-                var line = lines[l];
-                var x = w.Alignment switch
-                {
-                    TextAlignment.Left => 0f,
-                    TextAlignment.Right => -line.Width,
-                    _ => -line.Width * 0.5f,
-                };
-                var origin = new Vector2(x, top + (l * size));
-                if (o > 0f)
-                {
-                    for (var d = 0; d < 8; d++)
-                    {
-                        var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
-                        _painter.Draw(font, line.Start, line.Count, origin + new Vector2(cos * o, sin * o), size, 0f, outline);
-                    }
-                }
-
-                _painter.Draw(font, line.Start, line.Count, origin, size, 0f, fill);
-            }
-
-            Rlgl.PopMatrix();
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     /// <summary>One object in one call, through the single-object shader: transparent meshes and portraits.</summary>
@@ -566,7 +539,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var piece in gpu.Pieces)
         {
             Raylib.DrawMesh(piece, _single.Material, matrix);
-            DrawCalls++;
+            _counts.DrawCalls++;
         }
     }
 
@@ -607,6 +580,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c = material.Color;
         var e = material.Emission;
         return new Color(c.R + e.R, c.G + e.G, c.B + e.B, c.A);
+    }
+
+    /// <summary>Whether a mesh placed by <paramref name="localToWorld"/> may show in this frame's view.</summary>
+    private bool InView(GpuMesh gpu, in Matrix4x4 localToWorld)
+    {
+        var box = gpu.LocalBounds.Transformed(localToWorld);
+        return _frustum.SeesBox(box.Center, box.Extents);
     }
 
     private GpuMesh? Resolve(MeshRenderer r)
