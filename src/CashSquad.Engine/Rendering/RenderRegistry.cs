@@ -4,25 +4,26 @@ namespace CashSquad.Engine.Rendering;
 
 /// <summary>
 /// The drawable components of one world that are active and enabled, kept in lists the renderer walks each frame
-/// without allocating. Renderers join when enabled and leave when disabled.
+/// without allocating. Renderers join when enabled and leave when disabled, each in constant time and keeping the
+/// order of joining (labels and sprites overlap in that order).
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {
-    private readonly List<MeshRenderer> _meshes = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<WorldText> _texts = [];
-    private readonly List<BlobShadow> _shadows = [];
+    private readonly OrderedSet<MeshRenderer> _meshes = new();
+    private readonly OrderedSet<SpriteRenderer> _sprites = new();
+    private readonly OrderedSet<WorldText> _texts = new();
+    private readonly OrderedSet<BlobShadow> _shadows = new();
     private readonly List<PortraitRequest> _portraits = [];
 
     public override FramePhase Phase => FramePhase.EndOfFrame;
 
-    public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+    public IReadOnlyList<MeshRenderer> Meshes => _meshes.Items;
 
-    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
+    public IReadOnlyList<SpriteRenderer> Sprites => _sprites.Items;
 
-    public IReadOnlyList<WorldText> Texts => _texts;
+    public IReadOnlyList<WorldText> Texts => _texts.Items;
 
-    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+    public IReadOnlyList<BlobShadow> Shadows => _shadows.Items;
 
     /// <summary>Portraits asked for and not yet rendered; the host renders and removes them.</summary>
     public IReadOnlyList<PortraitRequest> PendingPortraits => _portraits;
@@ -49,19 +50,19 @@ public sealed class RenderRegistry : WorldSystem
         request.Texture.MarkRendered();
     }
 
-    internal void Add(MeshRenderer r) => AddOnce(_meshes, r);
+    internal void Add(MeshRenderer r) => _meshes.Add(r);
 
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);
 
-    internal void Add(SpriteRenderer r) => AddOnce(_sprites, r);
+    internal void Add(SpriteRenderer r) => _sprites.Add(r);
 
     internal void Remove(SpriteRenderer r) => _sprites.Remove(r);
 
-    internal void Add(WorldText r) => AddOnce(_texts, r);
+    internal void Add(WorldText r) => _texts.Add(r);
 
     internal void Remove(WorldText r) => _texts.Remove(r);
 
-    internal void Add(BlobShadow r) => AddOnce(_shadows, r);
+    internal void Add(BlobShadow r) => _shadows.Add(r);
 
     internal void Remove(BlobShadow r) => _shadows.Remove(r);
 
@@ -74,14 +75,6 @@ public sealed class RenderRegistry : WorldSystem
             case WorldText t: _texts.Remove(t); break;
             case BlobShadow b: _shadows.Remove(b); break;
             default: break;
-        }
-    }
-
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
         }
     }
 }

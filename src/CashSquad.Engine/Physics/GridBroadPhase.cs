@@ -1,0 +1,243 @@
+namespace CashSquad.Engine.Physics;
+
+/// <summary>
+/// Finds the colliders whose boxes overlap, on layers that meet, in time that grows with their number whatever the
+/// layout (a road, a field, a heap): every box goes into the cells of a flat grid across x and z that it covers,
+/// sized from the colliders' own mean size, and only boxes sharing a cell are compared. A pair sharing several
+/// cells is kept once, in the cell where their overlap begins. Boxes spanning too many cells (the ground, a whole
+/// stage piece) are compared with everything instead. Reuses its buffers; a step allocates nothing once warm.
+/// </summary>
+internal sealed class GridBroadPhase
+{
+    /// <summary>A box covering more cells than this is tested against every collider rather than filed.</summary>
+    private const int MaxCellsPerBox = 16;
+
+    private const int MaxCell = 1 << 28;
+
+    private Entry[] _entries = new Entry[64];
+    private Entry[] _filed = new Entry[64];
+    private int[] _bucketStarts = new int[65];
+    private int[] _big = new int[16];
+    private bool[] _isBig = new bool[64];
+    private (int A, int B)[] _pairs = new (int A, int B)[64];
+    private int _pairCount;
+    private int _bucketMask;
+    private float _inverseCell;
+
+    /// <summary>The overlapping pairs of the last <see cref="Find"/>, as indices into its collider list, smaller first.</summary>
+    public ReadOnlySpan<(int A, int B)> Pairs => _pairs.AsSpan(0, _pairCount);
+
+    /// <summary>Finds the pairs among <paramref name="colliders"/> (bounds up to date) whose boxes overlap and whose layers meet.</summary>
+    public void Find(IReadOnlyList<Collider> colliders)
+    {
+        _pairCount = 0;
+        var count = colliders.Count;
+        if (count < 2)
+        {
+            return;
+        }
+
+        if (_isBig.Length < count)
+        {
+            _isBig = new bool[Math.Max(count, _isBig.Length * 2)];
+        }
+
+        var inverse = 1f / CellSize(colliders);
+        _inverseCell = inverse;
+        var entryCount = 0;
+        var bigCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = colliders[i]._bounds;
+            var x0 = CellOf(b.Min.X, inverse);
+            var x1 = CellOf(b.Max.X, inverse);
+            var z0 = CellOf(b.Min.Z, inverse);
+            var z1 = CellOf(b.Max.Z, inverse);
+            var cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+            _isBig[i] = cells > MaxCellsPerBox || !float.IsFinite(b.Min.X + b.Max.X + b.Min.Z + b.Max.Z);
+            if (_isBig[i])
+            {
+                if (bigCount == _big.Length)
+                {
+                    Array.Resize(ref _big, bigCount * 2);
+                }
+
+                _big[bigCount++] = i;
+                continue;
+            }
+
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    if (entryCount == _entries.Length)
+                    {
+                        Array.Resize(ref _entries, entryCount * 2);
+                    }
+
+                    _entries[entryCount++] = new Entry(i, x, z);
+                }
+            }
+        }
+
+        FileIntoBuckets(entryCount);
+        PairWithinCells(colliders);
+        PairBigOnes(colliders, bigCount);
+    }
+
+    /// <summary>Twice the colliders' mean width across x and z, so a typical box covers one to four cells.</summary>
+    private static float CellSize(IReadOnlyList<Collider> colliders)
+    {
+        var sum = 0.0;
+        var counted = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var size = colliders[i]._bounds.Size;
+            var width = (size.X + size.Z) * 0.5f;
+            if (float.IsFinite(width))
+            {
+                sum += width;
+                counted++;
+            }
+        }
+
+        var mean = counted > 0 ? sum / counted : 1.0;
+        return (float)Math.Max(mean * 2.0, 1e-3);
+    }
+
+    private static int CellOf(float v, float inverse)
+    {
+        var c = MathF.Floor(v * inverse);
+        return float.IsNaN(c) ? 0 : (int)Math.Clamp(c, -MaxCell, MaxCell);
+    }
+
+    private static int Hash(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+
+    /// <summary>Sorts the entries by bucket (a counting sort), so each bucket's entries lie side by side.</summary>
+    private void FileIntoBuckets(int entryCount)
+    {
+        var buckets = 16;
+        while (buckets < entryCount * 2)
+        {
+            buckets <<= 1;
+        }
+
+        if (_bucketStarts.Length < buckets + 1)
+        {
+            _bucketStarts = new int[buckets + 1];
+        }
+
+        if (_filed.Length < entryCount)
+        {
+            _filed = new Entry[_entries.Length];
+        }
+
+        var mask = buckets - 1;
+        Array.Clear(_bucketStarts, 0, buckets + 1);
+        for (var i = 0; i < entryCount; i++)
+        {
+            _bucketStarts[Hash(_entries[i].X, _entries[i].Z, mask) + 1]++;
+        }
+
+        for (var b = 0; b < buckets; b++)
+        {
+            _bucketStarts[b + 1] += _bucketStarts[b];
+        }
+
+        _bucketMask = mask;
+        for (var i = 0; i < entryCount; i++)
+        {
+            ref readonly var e = ref _entries[i];
+            var h = Hash(e.X, e.Z, mask);
+            // Filling from each bucket's start moves the starts along; they are put back by the pass below.
+            _filed[_bucketStarts[h]++] = e;
+        }
+
+        for (var b = buckets; b > 0; b--)
+        {
+            _bucketStarts[b] = _bucketStarts[b - 1];
+        }
+
+        _bucketStarts[0] = 0;
+    }
+
+    private void PairWithinCells(IReadOnlyList<Collider> colliders)
+    {
+        var buckets = _bucketMask + 1;
+        for (var bucket = 0; bucket < buckets; bucket++)
+        {
+            var start = _bucketStarts[bucket];
+            var end = _bucketStarts[bucket + 1];
+            for (var p = start; p < end; p++)
+            {
+                ref readonly var e = ref _filed[p];
+                var a = colliders[e.Collider];
+                for (var q = p + 1; q < end; q++)
+                {
+                    ref readonly var f = ref _filed[q];
+                    if (f.X != e.X || f.Z != e.Z || f.Collider == e.Collider)
+                    {
+                        continue;
+                    }
+
+                    var b = colliders[f.Collider];
+                    if (!Meet(a, b) || !a._bounds.Overlaps(b._bounds))
+                    {
+                        continue;
+                    }
+
+                    if (OverlapBeginsIn(a, b, e))
+                    {
+                        AddPair(e.Collider, f.Collider);
+                    }
+                }
+            }
+        }
+
+    }
+
+    /// <summary>Whether the overlap of the two boxes begins in the entry's cell: each pair is kept in exactly one cell.</summary>
+    private bool OverlapBeginsIn(Collider a, Collider b, in Entry e)
+    {
+        var x = MathF.Max(a._bounds.Min.X, b._bounds.Min.X);
+        var z = MathF.Max(a._bounds.Min.Z, b._bounds.Min.Z);
+        return CellOf(x, _inverseCell) == e.X && CellOf(z, _inverseCell) == e.Z;
+    }
+
+    private void PairBigOnes(IReadOnlyList<Collider> colliders, int bigCount)
+    {
+        for (var k = 0; k < bigCount; k++)
+        {
+            var i = _big[k];
+            var a = colliders[i];
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                // Two big ones meet once, from the one that comes first.
+                if (j == i || (_isBig[j] && j < i))
+                {
+                    continue;
+                }
+
+                var b = colliders[j];
+                if (Meet(a, b) && a._bounds.Overlaps(b._bounds))
+                {
+                    AddPair(i, j);
+                }
+            }
+        }
+    }
+
+    private static bool Meet(Collider a, Collider b) => (LayerMatrix.MaskOf(a.SceneObject.Layer) & (1 << b.SceneObject.Layer)) != 0;
+
+    private void AddPair(int a, int b)
+    {
+        if (_pairCount == _pairs.Length)
+        {
+            Array.Resize(ref _pairs, _pairCount * 2);
+        }
+
+        _pairs[_pairCount++] = a < b ? (a, b) : (b, a);
+    }
+
+    private readonly record struct Entry(int Collider, int X, int Z);
+}
