@@ -37,7 +37,9 @@ public static class CommandLine
           --fps-cap N             Hold the window to N frames per second (0 to 1000; 0 = uncapped) instead of the
                                   game's own target of 60.
           --no-vsync              Do not wait for the screen's refresh.
-          --no-msaa               No 4x multisampling (faster on software drawing).
+          --msaa                  Ask for 4x multisampling (off by default: on software drawing it halves the
+                                  frame rate and smooths nothing).
+          --no-msaa               No 4x multisampling (the default).
           --help, -h              Show this text and exit.
 
         Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on.
@@ -100,6 +102,9 @@ public static class CommandLine
                     continue;
                 case "--no-msaa":
                     options = options with { Msaa = false };
+                    continue;
+                case "--msaa":
+                    options = options with { Msaa = true };
                     continue;
                 case "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
                     break;
@@ -240,7 +245,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa";
+        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -40,8 +40,11 @@ public sealed record DesktopOptions
     /// <summary>Ask for vertical sync (on unless --no-vsync).</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Ask for 4× multisampling (on unless --no-msaa).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Ask for 4× multisampling (off unless --msaa): on software OpenGL it halves the frame rate and smooths no
+    /// edge, so the window does without it unless asked.
+    /// </summary>
+    public bool Msaa { get; init; }
 
     /// <summary>The game plays by itself like a person would; the game reads it.</summary>
     public bool Autoplay { get; init; }

@@ -9,7 +9,7 @@ namespace CashSquad.Desktop.Diagnostics;
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame\ttime_s\ttotal_ms\tstep_ms\tsubmit_ms\tpresent_ms\tmeshes_drawn\tmeshes_culled\ttexts_drawn\ttexts_culled\tsprites\tparticles\tdraw_calls\tnotes\tfollowers\tplaying";
+    public const string Header = "frame\ttime_s\ttotal_ms\tstep_ms\tsubmit_ms\tpresent_ms\tmeshes_drawn\tmeshes_culled\ttexts_drawn\ttexts_culled\tsprites\tparticles\tdraw_calls\ttriangles\tnotes\tfollowers\tplaying";
 
     private readonly TextWriter _writer;
     private readonly char[] _line = new char[256];
@@ -57,6 +57,7 @@ internal sealed class FrameLog : IDisposable
         Append(span, ref n, s.Render.Sprites);
         Append(span, ref n, s.Render.Particles);
         Append(span, ref n, s.Render.DrawCalls);
+        Append(span, ref n, s.Render.Triangles);
         Append(span, ref n, s.Notes);
         Append(span, ref n, s.Followers);
         Append(span, ref n, s.Playing ? 1 : 0);

@@ -17,4 +17,7 @@ internal struct RenderCounts
     public int Particles;
 
     public int DrawCalls;
+
+    /// <summary>Triangles of the meshes submitted.</summary>
+    public int Triangles;
 }

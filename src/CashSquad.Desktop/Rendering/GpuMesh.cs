@@ -19,6 +19,8 @@ internal sealed class GpuMesh
     /// <summary>The box the mesh takes in its own space, for leaving it out when it is out of view.</summary>
     public Bounds LocalBounds { get; init; }
 
+    public int TriangleCount { get; init; }
+
     /// <summary>The renderer's frame count when the mesh was last drawn.</summary>
     public long LastUsedFrame { get; set; }
 }

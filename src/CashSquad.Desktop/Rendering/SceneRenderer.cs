@@ -21,6 +21,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int FlagUnlit = 1;
     private const int FlagNoFog = 2;
 
+    /// <summary>Pixels across under which a round primitive is drawn with fewer sides.</summary>
+    private const float CoarsePixels = 60f;
+
+    /// <summary>Pixels across under which it is drawn with the fewest.</summary>
+    private const float CoarsestPixels = 20f;
+
     /// <summary>World units above the ground that blob shadows float, so they lie on top of road strips.</summary>
     private const float ShadowLift = 0.07f;
 
@@ -28,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _single;
     private readonly int _objectTintLoc;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly GpuMesh?[,] _coarse = new GpuMesh?[Enum.GetValues<PrimitiveKind>().Length, PrimitiveMeshes.DetailLevels];
     /// <summary>Frames a custom mesh may go undrawn before its upload is freed (a finished level's road).</summary>
     private const int UnusedFrames = 600;
 
@@ -41,6 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextPainter _painter = new();
     private readonly WorldTextDrawer _texts;
     private ViewFrustum _frustum;
+    private Vector3 _eye;
+    private Vector3 _forward;
+    // Screen pixels that one world unit spans at one unit in front of the eye.
+    private float _pixelsPerUnit;
     private RenderCounts _counts;
     private DepthItem[] _transparent = new DepthItem[64];
     private DepthItem[] _sprites = new DepthItem[64];
@@ -75,6 +86,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _counts = default;
         _frustum = new ViewFrustum(view.View * view.Projection);
+        _eye = view.Position;
+        _forward = view.Forward;
+        _pixelsPerUnit = view.Projection.M22 * height * 0.5f;
         if (++_frame % UnusedFrames == 0)
         {
             FreeUnused();
@@ -144,6 +158,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var gpu in _primitives)
+        {
+            if (gpu is not null)
+            {
+                MeshUploader.Unload(gpu);
+            }
+        }
+
+        foreach (var gpu in _coarse)
         {
             if (gpu is not null)
             {
@@ -227,13 +249,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var localToWorld = r.Transform.LocalToWorld;
-            if (!InView(gpu, localToWorld))
+            if (!InView(gpu, localToWorld, out var box))
             {
                 _counts.MeshesCulled++;
                 continue;
             }
 
+            gpu = AtScreenSize(r, gpu, box);
             _counts.MeshesDrawn++;
+            _counts.Triangles += gpu.TriangleCount;
             if (!Instancing)
             {
                 DrawSingle(gpu, localToWorld, material);
@@ -306,13 +330,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!InView(gpu, r.Transform.LocalToWorld))
+            if (!InView(gpu, r.Transform.LocalToWorld, out _))
             {
                 _counts.MeshesCulled++;
                 continue;
             }
 
             _counts.MeshesDrawn++;
+            _counts.Triangles += gpu.TriangleCount;
             if (count == _transparent.Length)
             {
                 Array.Resize(ref _transparent, count * 2);
@@ -583,10 +608,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether a mesh placed by <paramref name="localToWorld"/> may show in this frame's view.</summary>
-    private bool InView(GpuMesh gpu, in Matrix4x4 localToWorld)
+    private bool InView(GpuMesh gpu, in Matrix4x4 localToWorld, out Bounds box)
     {
-        var box = gpu.LocalBounds.Transformed(localToWorld);
+        box = gpu.LocalBounds.Transformed(localToWorld);
         return _frustum.SeesBox(box.Center, box.Extents);
+    }
+
+    /// <summary>
+    /// A round primitive seen small gets fewer sides: under <see cref="CoarsePixels"/> across on screen the middle
+    /// level, under <see cref="CoarsestPixels"/> the lowest. Custom meshes and flat shapes are drawn as they are.
+    /// </summary>
+    private GpuMesh AtScreenSize(MeshRenderer r, GpuMesh full, in Bounds box)
+    {
+        if (r.Mesh is not null || r.Primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Cylinder or PrimitiveKind.Cone))
+        {
+            return full;
+        }
+
+        var depth = Vector3.Dot(box.Center - _eye, _forward);
+        var across = depth > 1e-3f ? 2f * box.Extents.Length() * _pixelsPerUnit / depth : float.PositiveInfinity;
+        var level = across < CoarsestPixels ? 2 : across < CoarsePixels ? 1 : 0;
+        if (level == 0)
+        {
+            return full;
+        }
+
+        ref var slot = ref _coarse[(int)r.Primitive, level];
+        slot ??= MeshUploader.Upload(PrimitiveMeshes.Create(r.Primitive, level));
+        return slot;
     }
 
     private GpuMesh? Resolve(MeshRenderer r)

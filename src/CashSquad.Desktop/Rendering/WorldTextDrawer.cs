@@ -7,7 +7,8 @@ namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's labels in the largest font: each label is laid out once and again only when its text changes,
-/// labels out of view are left out, and the rest are drawn as flat text placed in the world.
+/// labels out of view are left out, and the rest are drawn as flat text placed in the world, fill and outline in
+/// one pass of the world font.
 /// </summary>
 internal sealed unsafe class WorldTextDrawer
 {
@@ -45,8 +46,14 @@ internal sealed unsafe class WorldTextDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var font = _fonts.Largest;
+        var worldFont = _fonts.World;
+        var font = worldFont?.Font ?? _fonts.Largest;
         float size = font.BaseSize;
+        if (worldFont is not null)
+        {
+            Raylib.BeginShaderMode(worldFont.Shader);
+        }
+
         for (var i = 0; i < texts.Count; i++)
         {
             var w = texts[i];
@@ -78,8 +85,14 @@ internal sealed unsafe class WorldTextDrawer
                 position.X, position.Y, position.Z, 1f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(place.ToRaylib());
+            worldFont?.SetOutline(w.OutlineColor.ToRaylib(), w.OutlineWidth * size);
             DrawLines(w, layout, font, size);
             Rlgl.PopMatrix();
+        }
+
+        if (worldFont is not null)
+        {
+            Raylib.EndShaderMode();
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -91,9 +104,7 @@ internal sealed unsafe class WorldTextDrawer
     {
         var lines = layout.Lines;
         var top = -lines.Length * size * 0.5f;
-        var outline = w.OutlineColor.ToRaylib();
         var fill = w.Color.ToRaylib();
-        var o = w.OutlineWidth * size;
         fixed (int* points = layout.Codepoints)
         {
             for (var l = 0; l < lines.Length; l++)
@@ -110,17 +121,7 @@ internal sealed unsafe class WorldTextDrawer
                     TextAlignment.Right => -line.Width,
                     _ => -line.Width * 0.5f,
                 };
-                var origin = new Vector2(x, top + (l * size));
-                if (o > 0f)
-                {
-                    for (var d = 0; d < 8; d++)
-                    {
-                        var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
-                        Raylib.DrawTextCodepoints(font, points + line.Start, line.Count, origin + new Vector2(cos * o, sin * o), size, 0f, outline);
-                    }
-                }
-
-                Raylib.DrawTextCodepoints(font, points + line.Start, line.Count, origin, size, 0f, fill);
+                Raylib.DrawTextCodepoints(font, points + line.Start, line.Count, new Vector2(x, top + (l * size)), size, 0f, fill);
             }
         }
     }
