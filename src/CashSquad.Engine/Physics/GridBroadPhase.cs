@@ -19,6 +19,10 @@ internal sealed class GridBroadPhase
     private int[] _bucketStarts = new int[65];
     private int[] _big = new int[16];
     private bool[] _isBig = new bool[64];
+    // The boxes and layers side by side, so the pair tests read one array rather than chase every collider.
+    private Bounds[] _boxes = new Bounds[64];
+    private int[] _meets = new int[64];
+    private int[] _layerBits = new int[64];
     private (int A, int B)[] _pairs = new (int A, int B)[64];
     private int _pairCount;
     private int _bucketMask;
@@ -39,16 +43,29 @@ internal sealed class GridBroadPhase
 
         if (_isBig.Length < count)
         {
-            _isBig = new bool[Math.Max(count, _isBig.Length * 2)];
+            var size = Math.Max(count, _isBig.Length * 2);
+            _isBig = new bool[size];
+            _boxes = new Bounds[size];
+            _meets = new int[size];
+            _layerBits = new int[size];
         }
 
-        var inverse = 1f / CellSize(colliders);
+        for (var i = 0; i < count; i++)
+        {
+            var c = colliders[i];
+            var layer = c.SceneObject.Layer;
+            _boxes[i] = c._bounds;
+            _meets[i] = LayerMatrix.MaskOf(layer);
+            _layerBits[i] = 1 << layer;
+        }
+
+        var inverse = 1f / CellSize(_boxes.AsSpan(0, count));
         _inverseCell = inverse;
         var entryCount = 0;
         var bigCount = 0;
         for (var i = 0; i < count; i++)
         {
-            var b = colliders[i]._bounds;
+            var b = _boxes[i];
             var x0 = CellOf(b.Min.X, inverse);
             var x1 = CellOf(b.Max.X, inverse);
             var z0 = CellOf(b.Min.Z, inverse);
@@ -81,18 +98,18 @@ internal sealed class GridBroadPhase
         }
 
         FileIntoBuckets(entryCount);
-        PairWithinCells(colliders);
-        PairBigOnes(colliders, bigCount);
+        PairWithinCells();
+        PairBigOnes(count, bigCount);
     }
 
     /// <summary>Twice the colliders' mean width across x and z, so a typical box covers one to four cells.</summary>
-    private static float CellSize(IReadOnlyList<Collider> colliders)
+    private static float CellSize(ReadOnlySpan<Bounds> boxes)
     {
         var sum = 0.0;
         var counted = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < boxes.Length; i++)
         {
-            var size = colliders[i]._bounds.Size;
+            var size = boxes[i].Size;
             var width = (size.X + size.Z) * 0.5f;
             if (float.IsFinite(width))
             {
@@ -161,7 +178,7 @@ internal sealed class GridBroadPhase
         _bucketStarts[0] = 0;
     }
 
-    private void PairWithinCells(IReadOnlyList<Collider> colliders)
+    private void PairWithinCells()
     {
         var buckets = _bucketMask + 1;
         for (var bucket = 0; bucket < buckets; bucket++)
@@ -171,7 +188,7 @@ internal sealed class GridBroadPhase
             for (var p = start; p < end; p++)
             {
                 ref readonly var e = ref _filed[p];
-                var a = colliders[e.Collider];
+                var a = e.Collider;
                 for (var q = p + 1; q < end; q++)
                 {
                     ref readonly var f = ref _filed[q];
@@ -180,8 +197,8 @@ internal sealed class GridBroadPhase
                         continue;
                     }
 
-                    var b = colliders[f.Collider];
-                    if (!Meet(a, b) || !a._bounds.Overlaps(b._bounds))
+                    var b = f.Collider;
+                    if (!Meet(a, b) || !_boxes[a].Overlaps(_boxes[b]))
                     {
                         continue;
                     }
@@ -197,20 +214,19 @@ internal sealed class GridBroadPhase
     }
 
     /// <summary>Whether the overlap of the two boxes begins in the entry's cell: each pair is kept in exactly one cell.</summary>
-    private bool OverlapBeginsIn(Collider a, Collider b, in Entry e)
+    private bool OverlapBeginsIn(int a, int b, in Entry e)
     {
-        var x = MathF.Max(a._bounds.Min.X, b._bounds.Min.X);
-        var z = MathF.Max(a._bounds.Min.Z, b._bounds.Min.Z);
+        var x = MathF.Max(_boxes[a].Min.X, _boxes[b].Min.X);
+        var z = MathF.Max(_boxes[a].Min.Z, _boxes[b].Min.Z);
         return CellOf(x, _inverseCell) == e.X && CellOf(z, _inverseCell) == e.Z;
     }
 
-    private void PairBigOnes(IReadOnlyList<Collider> colliders, int bigCount)
+    private void PairBigOnes(int count, int bigCount)
     {
         for (var k = 0; k < bigCount; k++)
         {
             var i = _big[k];
-            var a = colliders[i];
-            for (var j = 0; j < colliders.Count; j++)
+            for (var j = 0; j < count; j++)
             {
                 // Two big ones meet once, from the one that comes first.
                 if (j == i || (_isBig[j] && j < i))
@@ -218,8 +234,7 @@ internal sealed class GridBroadPhase
                     continue;
                 }
 
-                var b = colliders[j];
-                if (Meet(a, b) && a._bounds.Overlaps(b._bounds))
+                if (Meet(i, j) && _boxes[i].Overlaps(_boxes[j]))
                 {
                     AddPair(i, j);
                 }
@@ -227,7 +242,7 @@ internal sealed class GridBroadPhase
         }
     }
 
-    private static bool Meet(Collider a, Collider b) => (LayerMatrix.MaskOf(a.SceneObject.Layer) & (1 << b.SceneObject.Layer)) != 0;
+    private bool Meet(int a, int b) => (_meets[a] & _layerBits[b]) != 0;
 
     private void AddPair(int a, int b)
     {

@@ -24,6 +24,8 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly List<RigidBody> _bodies = [];
     private HashSet<long> _keysNow = [];
     private HashSet<long> _keysBefore = [];
+    private static readonly Comparison<ContactPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
+
     private readonly GridBroadPhase _broadPhase = new();
     private ContactPair[] _pairs = new ContactPair[64];
     private ContactPair[] _previousPairs = new ContactPair[64];
@@ -402,7 +404,7 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         // The broad phase finds pairs in an order of places; contacts are told in the order of joining.
-        Array.Sort(_pairs, 0, _pairCount, PairOrder.Instance);
+        _pairs.AsSpan(0, _pairCount).Sort(s_pairOrder);
     }
 
     private static ContactKind Classify(Collider a, Collider b)
@@ -520,13 +522,6 @@ public sealed class PhysicsWorld : WorldSystem
 
         // Let go of the colliders held by last step's pairs, so destroyed ones can be collected.
         Array.Clear(_previousPairs, 0, _previousPairCount);
-    }
-
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
     }
 
     /// <summary>Gives one moment to every enabled component of <paramref name="target"/>'s object, skipping whatever died on the way.</summary>
