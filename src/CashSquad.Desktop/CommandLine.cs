@@ -42,7 +42,8 @@ public static class CommandLine
           --no-msaa               No 4x multisampling (the default).
           --help, -h              Show this text and exit.
 
-        Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on.
+        Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on,
+        4 another copy of the game is playing from the same data folder.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the bad argument.</summary>

@@ -30,6 +30,8 @@ public static class DesktopApp
             scene = new Scenes.MonsterGalleryScene();
         }
 
+        using var signals = ExitSignals.Listen();
+        AppDomain.CurrentDomain.UnhandledException += LogUnhandled;
         try
         {
             if (options.Headless)
@@ -39,11 +41,45 @@ public static class DesktopApp
 
             return options.Bench ? Benchmarks.RenderBenchmark.Run(options) : WindowRunner.Run(options, scene);
         }
-        catch (Exception exception)
+        catch (StartupProblem problem)
         {
-            Log.Exception(exception, "Cash Squad stopped on an error");
-            Log.Close();
+            Console.Error.WriteLine($"Cash Squad: {problem.Message}");
+            return problem.ExitCode;
+        }
+        catch (Exception exception) when (LogCrash(exception))
+        {
+            // the filter logged it while the log file was still open; the session has saved and closed since
             return ExitCodes.Failure;
         }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= LogUnhandled;
+            Log.Close();
+        }
+    }
+
+    /// <summary>
+    /// Logs a crash before the run's own clean-up runs (a filter runs before the blocks it leaves), so the trace
+    /// lands in the log file ahead of the closing line.
+    /// </summary>
+    private static bool LogCrash(Exception exception)
+    {
+        if (exception is StartupProblem)
+        {
+            return false;
+        }
+
+        Log.Exception(exception, "Cash Squad stopped on an error");
+        return true;
+    }
+
+    private static void LogUnhandled(object? sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception exception)
+        {
+            Log.Exception(exception, "Cash Squad stopped on an error on another thread");
+        }
+
+        Log.Close();
     }
 }

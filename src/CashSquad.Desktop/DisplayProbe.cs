@@ -6,10 +6,42 @@ namespace CashSquad.Desktop;
 /// Checks that an X display can be opened before the window library tries, because opening a window
 /// without one crashes the process instead of failing.
 /// </summary>
+/// <remarks>
+/// <para>
+/// The answer is worked out once per process, by one thread at a time: the X library is not safe to enter
+/// from several threads at once (test classes start together), and a display server that is just starting or
+/// busy can refuse one connection, so a refusal is tried again a few times before it counts.
+/// </para>
+/// <para>
+/// The probe's connection stays open for the life of the process. An X server with no client left resets
+/// itself, and a window opened during that reset fails (the window library then crashes the process): closing
+/// the probe's connection right before the window opens was exactly that moment under a virtual display.
+/// </para>
+/// </remarks>
 internal static partial class DisplayProbe
 {
+    private const int Attempts = 5;
+    private static readonly Lock Gate = new();
+    private static bool _probed;
+    private static string? _problem;
+    private static IntPtr _connection;
+
     /// <summary>Null when a display is reachable, otherwise why not.</summary>
     public static string? FindProblem()
+    {
+        lock (Gate)
+        {
+            if (!_probed)
+            {
+                _problem = Probe();
+                _probed = true;
+            }
+
+            return _problem;
+        }
+    }
+
+    private static string? Probe()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -24,14 +56,19 @@ internal static partial class DisplayProbe
 
         try
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero)
+            for (var attempt = 1; attempt <= Attempts; attempt++)
             {
-                return $"The display '{display}' cannot be opened. Check that the X server is running, or use --headless.";
+                var handle = XOpenDisplay(IntPtr.Zero);
+                if (handle != IntPtr.Zero)
+                {
+                    _connection = handle;
+                    return null;
+                }
+
+                Thread.Sleep(100 * attempt);
             }
 
-            _ = XCloseDisplay(handle);
-            return null;
+            return $"The display '{display}' cannot be opened. Check that the X server is running, or use --headless.";
         }
         catch (DllNotFoundException)
         {
@@ -41,7 +78,4 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

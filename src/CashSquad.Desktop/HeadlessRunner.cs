@@ -15,24 +15,16 @@ internal static class HeadlessRunner
     public static int Run(DesktopOptions options, ISceneSetup setup)
     {
         using var session = new GameSession(options, setup);
-        var stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            // Ctrl+C ends the loop, so the run still flushes its progress and log.
-            e.Cancel = true;
-            stop = true;
-        };
-
         var frames = options.Frames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
         var stepped = 0;
-        for (; stepped < frames && !Volatile.Read(ref stop); stepped++)
+        for (; stepped < frames && !ExitSignals.Requested; stepped++)
         {
             session.World.Input.BeginFrame();
             session.World.Step(FixedStep);
         }
 
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Stepped {stepped} frames headless in {clock.Elapsed.TotalSeconds:0.00} s."));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Stepped {stepped} frames headless in {clock.Elapsed.TotalSeconds:0.00} s{(ExitSignals.Requested ? ", stopped by a signal" : "")}."));
         return ExitCodes.Success;
     }
 }

@@ -38,6 +38,7 @@ internal static class WindowRunner
         {
             renderer = new SceneRenderer(GameSession.AssetsRoot);
             portraits = new PortraitTextures();
+            renderer.Textures.Portraits = portraits;
             var ui = new UIRenderer(renderer, portraits);
             var fonts = renderer.Fonts;
             var painter = new TextPainter();
@@ -120,7 +121,8 @@ internal static class WindowRunner
     {
         var world = session.World;
         var options = session.Options;
-        var input = new InputBridge(feedMouse: !options.Autoplay);
+        using var serverButtons = options.Autoplay ? null : XInputButtons.Open();
+        var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
         var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
@@ -129,7 +131,7 @@ internal static class WindowRunner
         var shotTaken = false;
         var started = Stopwatch.GetTimestamp();
         var frameEnd = started;
-        for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !ExitSignals.Requested; frame++)
         {
             var rate = options.FpsCap ?? (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate);
             if (rate != appliedRate)
@@ -142,7 +144,8 @@ internal static class WindowRunner
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                session.SetPaused(!focused);
+                // The bot plays on whatever has the focus; a player's game pauses when they look away.
+                session.SetPaused(!focused, tellGame: !options.Autoplay);
             }
 
             var stepStart = Stopwatch.GetTimestamp();

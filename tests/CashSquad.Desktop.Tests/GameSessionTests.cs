@@ -43,6 +43,32 @@ public class GameSessionTests
         }
     }
 
+    [Fact]
+    public void A_crash_leaves_its_trace_in_the_log_file_and_gives_the_data_folder_back()
+    {
+        using var folder = new TempFolder();
+        try
+        {
+            var exit = DesktopApp.Run(["--headless", "--frames", "5", "--data-dir", folder.Path], new CrashingScene());
+
+            Assert.Equal(ExitCodes.Failure, exit);
+            var log = File.ReadAllText(Path.Join(folder.Path, GameSession.LogFileName));
+            Assert.Contains("Cash Squad stopped on an error: System.InvalidOperationException: the scene fell over", log, StringComparison.Ordinal);
+            using var again = DataFolderLock.TryAcquire(folder.Path, out var problem);
+            Assert.True(again is not null, problem);
+        }
+        finally
+        {
+            PreferenceStore.ResetCurrent();
+            AppPaths.ResetCurrent();
+        }
+    }
+
+    private sealed class CrashingScene : ISceneSetup
+    {
+        public void Build(World world, DesktopOptions options) => throw new InvalidOperationException("the scene fell over");
+    }
+
     private sealed class PauseWatchingScene : ISceneSetup
     {
         public PauseWatcher? Watcher { get; private set; }

@@ -4,7 +4,8 @@ using Xunit.Abstractions;
 namespace CashSquad.Desktop.Tests;
 
 // A display that passes the check can still vanish before the window opens (xvfb-run servers shared between
-// parallel runs); the executable then exits with code 3, and these cases stop there as skipped ones would.
+// parallel runs); the executable then exits with code 3, and these cases stop there as skipped ones would,
+// except in CI, where a window that could not be opened fails the case.
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     [DisplayFact]
@@ -84,6 +85,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             return false;
         }
+
+        Assert.False(DisplayFactAttribute.InContinuousIntegration, "In CI every window test must open its window: " + result.Error);
 
         output.WriteLine("Skipped: no display to open a window on. " + result.Error);
         return true;

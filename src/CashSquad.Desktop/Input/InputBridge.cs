@@ -6,9 +6,11 @@ namespace CashSquad.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's mouse and keys to the engine before each frame: the left button is the first finger. While
-/// the game plays by itself the mouse is left out, so the autoplay's own finger is the only one.
+/// the game plays by itself the mouse is left out, so the autoplay's own finger is the only one. A press and
+/// release quicker than a frame still counts: keys through the library's queue of pressed keys, the button
+/// through the display server's own count of presses.
 /// </summary>
-internal sealed class InputBridge(bool feedMouse = true)
+internal sealed class InputBridge(bool feedMouse = true, XInputButtons? serverButtons = null)
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys =
     [
@@ -16,9 +18,11 @@ internal sealed class InputBridge(bool feedMouse = true)
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.Backspace, KeyboardKey.Backspace), (Key.V, KeyboardKey.V), (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12),
+        (Key.P, KeyboardKey.P), (Key.F11, KeyboardKey.F11),
     ];
 
     private readonly TouchTracker _mouse = new();
+    private readonly LostClickFinder _lostClicks = new();
 
     public void Feed(World world)
     {
@@ -29,22 +33,53 @@ internal sealed class InputBridge(bool feedMouse = true)
             input.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib));
         }
 
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyOf(code) is { } key && !input.WasKeyPressed(key))
+            {
+                input.TapKey(key);
+            }
+        }
+
         if (!feedMouse)
         {
             return;
         }
 
         var position = Raylib.GetMousePosition();
-        if (_mouse.Next(
-                Raylib.IsMouseButtonPressed(MouseButton.Left),
-                Raylib.IsMouseButtonDown(MouseButton.Left),
-                Raylib.IsMouseButtonReleased(MouseButton.Left),
-                position,
-                out var touch))
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (serverButtons is not null)
+        {
+            var (presses, releases) = serverButtons.Read();
+            _lostClicks.AddServerEvents(presses, releases);
+            if (_lostClicks.Next(pressed, down, Raylib.IsCursorOnScreen()))
+            {
+                // A click that came and went between two frames: it begins now and ends in the next frame.
+                pressed = true;
+                released = true;
+            }
+        }
+
+        if (_mouse.Next(pressed, down, released, position, out var touch))
         {
             input.AddTouch(touch);
         }
 
         input.SetPointer(position, _mouse.PointerHeld);
+    }
+
+    private static Key? KeyOf(int code)
+    {
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            if ((int)s_keys[i].Raylib == code)
+            {
+                return s_keys[i].Key;
+            }
+        }
+
+        return null;
     }
 }

@@ -526,6 +526,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var color = s.Color.ToRaylib();
             Rlgl.SetTexture(texture.Id);
+            if (SpriteFill.TryGetArc(s.Material, out var arc))
+            {
+                SpriteFill.Draw(t.Position, axisX * half.X, axisY * half.Y, arc, color);
+                continue;
+            }
+
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             var (top, bottom) = flipV ? (1f, 0f) : (0f, 1f);
@@ -602,7 +608,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             flags |= FlagNoFog;
         }
 
-        var c = material.Color;
+        var c = MaterialHighlight.Apply(material, material.Color);
         var e = material.Emission;
         return new Color(c.R + e.R, c.G + e.G, c.B + e.B, c.A);
     }

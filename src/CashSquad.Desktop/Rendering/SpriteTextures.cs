@@ -32,9 +32,21 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>A soft white disc for particles, tinted when drawn.</summary>
     public Texture2D Glow { get; }
 
-    /// <summary>The texture of a sprite; shape textures are stored bottom-up, which <paramref name="flipV"/> reports.</summary>
+    /// <summary>The rendered portraits, for sprites that show one; none until the host sets them.</summary>
+    public PortraitTextures? Portraits { get; set; }
+
+    /// <summary>
+    /// The texture of a sprite; shape and portrait textures are stored bottom-up, which <paramref name="flipV"/>
+    /// reports. A portrait not rendered yet shows as its shape.
+    /// </summary>
     public Texture2D Get(Sprite sprite, out bool flipV)
     {
+        if (sprite.Texture is { } rendered && Portraits is not null && Portraits.TryGet(rendered.Id, out var portrait))
+        {
+            flipV = true;
+            return portrait;
+        }
+
         if (sprite.ImagePath is { } path)
         {
             flipV = false;

@@ -88,7 +88,8 @@ public sealed class CameraBrain : Component
             }
             else
             {
-                pose = CameraPose.Blend(_blendFromPose, pose, EaseInOut(_blendElapsed / _blendDuration));
+                var t = EaseInOut(_blendElapsed / _blendDuration);
+                pose = best.blendAroundTarget ? CameraPose.BlendAround(_blendFromPose, pose, t) : CameraPose.Blend(_blendFromPose, pose, t);
             }
         }
 

@@ -32,6 +32,9 @@ public sealed class VirtualCamera : Component
 
     public FollowFrame followFrame = FollowFrame.TargetHeading;
 
+    /// <summary>A blend onto this camera swings around the look-at target rather than cutting straight across, so the target stays in view.</summary>
+    public bool blendAroundTarget;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
 
@@ -100,7 +103,7 @@ public sealed class VirtualCamera : Component
                 CameraNoise.Wave(_noisePhase, 5) * turn));
         }
 
-        State = new CameraPose(position, rotation, fieldOfView);
+        State = new CameraPose(position, rotation, fieldOfView) { Pivot = lookTarget?.Position };
     }
 
     protected internal override void OnEnabled()

@@ -78,6 +78,14 @@ public sealed class InputState
         PointerPosition = position;
     }
 
+    /// <summary>A key pressed and let go again between two frames: pressed and released this frame, never held.</summary>
+    public void TapKey(Key key)
+    {
+        var i = (int)key;
+        _pressed[i] = true;
+        _released[i] = true;
+    }
+
     public void SetKey(Key key, bool held)
     {
         var i = (int)key;

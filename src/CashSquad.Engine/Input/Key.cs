@@ -22,4 +22,7 @@ public enum Key
 
     /// <summary>Developer shortcut: money rains into the wallet.</summary>
     V,
+
+    P,
+    F11,
 }

@@ -59,6 +59,12 @@ public sealed class PhysicsWorld : WorldSystem
 
     public override void Step()
     {
+        if (World.Time.IsPaused)
+        {
+            // A paused game neither moves bodies nor reports contacts.
+            return;
+        }
+
         var dt = World.Time.DeltaTime;
         if (_attachmentsDirty)
         {

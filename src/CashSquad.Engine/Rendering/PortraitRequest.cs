@@ -10,9 +10,15 @@ namespace CashSquad.Engine.Rendering;
 public sealed class PortraitRequest
 {
     public PortraitRequest(SceneObject subject, int width, int height)
+        : this(subject, new RenderTextureHandle(width, height, (subject ?? throw new ArgumentNullException(nameof(subject))).Name + " portrait"))
+    {
+    }
+
+    /// <summary>Renders <paramref name="subject"/> into a texture that already exists (again, in a new world or with a new look).</summary>
+    public PortraitRequest(SceneObject subject, RenderTextureHandle texture)
     {
         Subject = subject ?? throw new ArgumentNullException(nameof(subject));
-        Texture = new RenderTextureHandle(width, height, subject.Name + " portrait");
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
     }
 
     /// <summary>The object drawn (a template or a live object), with its children.</summary>

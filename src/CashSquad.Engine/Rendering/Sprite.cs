@@ -22,6 +22,9 @@ public sealed class Sprite
     /// <summary>Path of an image under assets/, or null for a drawn shape.</summary>
     public string? ImagePath { get; }
 
+    /// <summary>A picture the host renders (a monster's portrait); once rendered it is drawn instead of the shape.</summary>
+    public RenderTextureHandle? Texture { get; init; }
+
     /// <summary>Natural size in pixels, used by "set native size"; 100×100 for shapes.</summary>
     public Vector2 PixelSize { get; init; } = new(100f, 100f);
 

@@ -11,6 +11,7 @@ public sealed class SpriteRenderer : Component
     [Stored] private Vector2 _size = Vector2.One;
     [Stored] private int _sortingOrder;
     [Stored] private bool _billboard = true;
+    [Stored] private Material? _material;
 
     public Sprite? Sprite
     {
@@ -42,6 +43,16 @@ public sealed class SpriteRenderer : Component
     {
         get => _billboard;
         set => _billboard = value;
+    }
+
+    /// <summary>
+    /// Optional named properties the host reads while drawing (a radial fill's "_Arc1"); the sprite's own colour
+    /// stays <see cref="Color"/>. Shared by reference like a mesh's material.
+    /// </summary>
+    public Material? Material
+    {
+        get => _material;
+        set => _material = value;
     }
 
     protected internal override void OnEnabled() => World?.GetSystem<RenderRegistry>().Add(this);

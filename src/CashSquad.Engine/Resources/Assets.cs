@@ -1,5 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Storage;
 
 namespace CashSquad.Engine.Resources;
 
@@ -17,6 +18,9 @@ public sealed class Assets
 {
     /// <summary>The name of the folder next to the executable (or at the repository's root).</summary>
     public const string FolderName = "assets";
+
+    /// <summary>The largest text resource read; a content file near this size is a mistake, not content.</summary>
+    public const long MaxTextBytes = 8 << 20;
 
     private static readonly string[] TextExtensions = [".json", ".txt"];
 
@@ -73,7 +77,7 @@ public sealed class Assets
         var problem = PathProblem(path);
         if (problem is not null)
         {
-            throw new ArgumentException($"Resource path \"{Printable(path)}\" is refused: {problem}.", nameof(path));
+            throw new ArgumentException($"Resource path {Log.Quote(path)} is refused: {problem}.", nameof(path));
         }
 
         return path;
@@ -85,27 +89,52 @@ public sealed class Assets
     /// <summary>
     /// Reads the text resource at <paramref name="path"/>: the file with that name plus ".json", else
     /// plus ".txt", else (for a path that names its extension) the file itself. A missing resource is
-    /// no error; a file that exists but cannot be read is logged.
+    /// no error; a file that exists but cannot be read, is not a regular file or is larger than
+    /// <see cref="MaxTextBytes"/> is logged and read as missing. UTF-8, with or without a byte-order mark.
     /// </summary>
     public bool TryLoadText(string path, out string text)
     {
         CheckPath(path);
+        text = string.Empty;
         var file = FindTextFile(path);
-        if (file is not null)
+        if (file is null)
         {
-            try
-            {
-                text = File.ReadAllText(file);
-                return true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Could not read resource \"{path}\" from {file}: {ex.Message}");
-            }
+            return false;
         }
 
-        text = string.Empty;
-        return false;
+        var read = BoundedFile.Read(file, MaxTextBytes);
+        if (!read.IsRead)
+        {
+            if (read.Outcome != FileReadOutcome.Missing)
+            {
+                Log.Error($"Could not read resource {Log.Quote(path)} from {Log.Quote(file, 240)}: {read.Problem}.");
+            }
+
+            return false;
+        }
+
+        text = DecodeText(read.Bytes);
+        return true;
+    }
+
+    /// <summary>UTF-8 text from a file's bytes, a leading byte-order mark dropped.</summary>
+    public static string DecodeText(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            span = span[3..];
+        }
+
+        return System.Text.Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>Null when <paramref name="path"/> is a resource path that stays inside the assets folder, otherwise why not.</summary>
+    public static string? FindPathProblem(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return PathProblem(path);
     }
 
     /// <summary>Registers a template (an object made without a world) under a path; a later one under the same path replaces it.</summary>
@@ -160,14 +189,17 @@ public sealed class Assets
         var bare = Path.Join(RootFolder, path);
         foreach (var extension in TextExtensions)
         {
-            if (File.Exists(bare + extension))
+            if (Exists(bare + extension))
             {
                 return bare + extension;
             }
         }
 
-        return Path.HasExtension(path) && File.Exists(bare) ? bare : null;
+        return Path.HasExtension(path) && Exists(bare) ? bare : null;
     }
+
+    // a folder in a file's place is found too, so that reading it says what is wrong
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     private static string? PathProblem(string path)
     {
@@ -219,6 +251,4 @@ public sealed class Assets
 
         return null;
     }
-
-    private static string Printable(string path) => path.Replace("\0", "\\0", StringComparison.Ordinal);
 }

@@ -1,3 +1,5 @@
+using CashSquad.Engine.Diagnostics;
+
 namespace CashSquad.Engine.Storage;
 
 /// <summary>
@@ -48,11 +50,70 @@ public sealed record AppPaths(string DataFolder, string ConfigFolder, string Sta
     }
 
     /// <summary>Makes the three folders if they are missing.</summary>
+    /// <exception cref="IOException">A folder cannot be made or used; the message says which and why in one line.</exception>
     public void CreateFolders()
     {
-        Directory.CreateDirectory(DataFolder);
-        Directory.CreateDirectory(ConfigFolder);
-        Directory.CreateDirectory(StateFolder);
+        if (FindFolderProblem() is { } problem)
+        {
+            throw new IOException(problem);
+        }
+    }
+
+    /// <summary>
+    /// Makes the three folders if they are missing; null when all three are folders the game can use, otherwise
+    /// one line naming the folder and what is wrong with it.
+    /// </summary>
+    public string? FindFolderProblem()
+    {
+        foreach (var (folder, purpose) in new[] { (DataFolder, "data"), (ConfigFolder, "settings"), (StateFolder, "log") })
+        {
+            if (PrepareFolder(folder) is { } problem)
+            {
+                return $"The {purpose} folder {Log.Quote(folder, 240)} cannot be used: {problem}.";
+            }
+        }
+
+        return null;
+    }
+
+    private static string? PrepareFolder(string folder)
+    {
+        try
+        {
+            if (File.Exists(folder))
+            {
+                return "it is a file, not a folder";
+            }
+
+            // a file somewhere above it would make every later step fail with a less clear message
+            for (var above = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(above); above = Path.GetDirectoryName(above))
+            {
+                if (Directory.Exists(above))
+                {
+                    break;
+                }
+
+                if (File.Exists(above))
+                {
+                    return $"{Log.Quote(above, 240)} above it is a file, not a folder";
+                }
+            }
+
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (PathTooLongException)
+        {
+            return "its name is too long";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "the game may not make it or write in it";
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
     }
 
     private static string Base(Func<string, string?> environment, string variable, string? home, string homeRelative)
@@ -66,8 +127,7 @@ public sealed record AppPaths(string DataFolder, string ConfigFolder, string Sta
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
         {
             throw new ArgumentException(
-                $"No usable home folder (\"{home}\") for {variable}'s default: set HOME or {variable}, or choose a data folder.",
-                nameof(home));
+                $"There is no usable home folder (HOME is {(string.IsNullOrEmpty(home) ? "not set" : Log.Quote(home, 240) + ", which is not a full path")}) for the default of {variable}: set HOME or {variable} to a full path, or choose a folder with --data-dir.");
         }
 
         return Path.Join(home, homeRelative, FolderName);

@@ -22,8 +22,12 @@ namespace CashSquad.Engine.Storage;
 /// </para>
 /// <para>
 /// A file that is not valid leaves the game playable: it is moved aside (its name followed by
-/// ".corrupt-" and the UTC time), an error is logged and the store starts empty. Nothing here throws
-/// for a bad file or a failed write. Use from the main thread only.
+/// ".corrupt-" and the UTC time), an error is logged and the store starts empty. A file that is there
+/// but cannot be read (no permission, locked by another program, too large, a device or a pipe) or that
+/// a newer version of the game wrote is never saved over: the store plays on from memory, says once
+/// that progress cannot be saved, and leaves the file as it is. Sections of the file that this version
+/// does not know are written back unchanged. Nothing here throws for a bad file or a failed write. Use
+/// from the main thread only.
 /// </para>
 /// </remarks>
 public sealed class PreferenceStore
@@ -31,11 +35,17 @@ public sealed class PreferenceStore
     /// <summary>The file's name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>The largest progress file read: it holds a handful of numbers, so anything near this is not ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private const int FormatVersion = 1;
 
     private static PreferenceStore? _current;
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+
+    // top-level sections of the file that this version does not use, as raw JSON, written back as read
+    private readonly List<KeyValuePair<string, string>> _otherSections = [];
     private bool _dirty;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading the file if it exists.</summary>
@@ -54,6 +64,17 @@ public sealed class PreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// Why this store never writes its file (it could not be read, or a newer version wrote it), or null when it saves.
+    /// </summary>
+    public string? ReadOnlyReason { get; private set; }
+
+    /// <summary>False when the file must not be saved over; see <see cref="ReadOnlyReason"/>.</summary>
+    public bool CanSave => ReadOnlyReason is null;
+
+    /// <summary>The store <see cref="Current"/> holds, or null when it was never opened.</summary>
+    public static PreferenceStore? CurrentIfOpen => _current;
 
     /// <summary>True when there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -130,13 +151,19 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes the store to its file if anything changed since the last save. Returns false (and logs an
-    /// error) when the write failed; the changes stay in memory for the next try.
+    /// error) when the write failed; the changes stay in memory for the next try. A store that must not
+    /// save over its file returns false at once and writes nothing (it said why when it was opened).
     /// </summary>
     public bool Save()
     {
         if (!_dirty)
         {
             return true;
+        }
+
+        if (!CanSave)
+        {
+            return false;
         }
 
         var temporary = FilePath + ".tmp";
@@ -148,7 +175,10 @@ public sealed class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // whatever a crash or someone else left under the temporary name goes first: a new file is made, so
+            // the save never writes through a link or into a pipe
+            File.Delete(temporary);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 WriteJson(stream);
                 stream.Flush(flushToDisk: true);
@@ -159,7 +189,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save preferences to {FilePath}: {ex.Message}");
+            Log.Error($"Could not save preferences to {Log.Quote(FilePath)}: {ex.Message}");
             TryDelete(temporary);
             return false;
         }
@@ -182,65 +212,145 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        var file = BoundedFile.Read(FilePath, MaxFileBytes);
+        switch (file.Outcome)
         {
-            if (!File.Exists(FilePath))
-            {
+            case FileReadOutcome.Missing:
                 return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            case FileReadOutcome.Read:
+                break;
+            default:
+                BecomeReadOnly($"Could not read preferences from {Log.Quote(FilePath)}: {file.Problem}. Progress is kept for this run only and cannot be saved; the file is left as it is.");
+                return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        var bytes = file.Bytes.AsSpan();
+        // some editors begin a UTF-8 file with a byte-order mark
+        if (bytes.StartsWith(Utf8Mark))
         {
-            Log.Error($"Could not read preferences from {FilePath}: {ex.Message}. Starting with empty preferences.");
-            return;
+            bytes = bytes[Utf8Mark.Length..];
         }
 
+        int version;
         try
         {
-            ReadJson(bytes);
+            version = ReadJson(bytes);
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
             _values.Clear();
+            _otherSections.Clear();
+            if (NewerVersion(bytes) is { } newer)
+            {
+                BecomeReadOnly($"Preferences file {Log.Quote(FilePath)} was written by a newer version of the game (format {newer}) and cannot be read by this one. Progress is kept for this run only; the file is left as it is.");
+                return;
+            }
+
             var aside = MoveAside();
             Log.Error(aside is null
-                ? $"Preferences file {FilePath} is corrupt ({ex.Message}). Starting with empty preferences."
-                : $"Preferences file {FilePath} is corrupt ({ex.Message}); kept as {aside}. Starting with empty preferences.");
+                ? $"Preferences file {Log.Quote(FilePath)} is corrupt ({ex.Message}). Starting with empty preferences."
+                : $"Preferences file {Log.Quote(FilePath)} is corrupt ({ex.Message}); kept as {Log.Quote(aside)}. Starting with empty preferences.");
+            return;
+        }
+
+        if (version > FormatVersion)
+        {
+            BecomeReadOnly(string.Create(CultureInfo.InvariantCulture, $"Preferences file {Log.Quote(FilePath)} was written by a newer version of the game (format {version}); its progress is played, but not saved over, in this run."));
         }
     }
 
-    private void ReadJson(byte[] bytes)
+    private void BecomeReadOnly(string message)
     {
-        using var document = JsonDocument.Parse(bytes);
+        ReadOnlyReason = message;
+        Log.Error(message);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The format version of a file this version cannot read, when the file says it is newer.</summary>
+    private static int? NewerVersion(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return null;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var isVersion = reader.ValueTextEquals("version"u8);
+                if (!reader.Read())
+                {
+                    return null;
+                }
+
+                if (isVersion)
+                {
+                    return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v) && v > FormatVersion ? v : null;
+                }
+
+                reader.Skip();
+            }
+        }
+        catch (JsonException)
+        {
+            // the version came after the damage
+        }
+
+        return null;
+    }
+
+    /// <summary>Reads the values and keeps the unknown sections; returns the file's format version (1 when it names none).</summary>
+    private int ReadJson(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes);
+        using var document = JsonDocument.ParseValue(ref reader);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("the top level is not an object");
         }
 
-        if (root.TryGetProperty("ints", out var ints))
+        var version = FormatVersion;
+        foreach (var section in root.EnumerateObject())
         {
-            foreach (var property in Section(ints, "ints"))
+            switch (section.Name)
             {
-                if (!property.Value.TryGetInt32(out var number))
-                {
-                    throw new FormatException($"\"{property.Name}\" is not an integer");
-                }
+                case "version":
+                    if (!section.Value.TryGetInt32(out version) || version < 1)
+                    {
+                        throw new FormatException("\"version\" is not a whole number of 1 or more");
+                    }
 
-                _values[property.Name] = new Value(false, number, 0f);
+                    break;
+                case "ints":
+                    foreach (var property in Section(section.Value, "ints"))
+                    {
+                        if (!property.Value.TryGetInt32(out var number))
+                        {
+                            throw new FormatException($"\"{property.Name}\" is not an integer");
+                        }
+
+                        _values[property.Name] = new Value(false, number, 0f);
+                    }
+
+                    break;
+                case "floats":
+                    foreach (var property in Section(section.Value, "floats"))
+                    {
+                        _values[property.Name] = new Value(true, 0, ReadFloat(property));
+                    }
+
+                    break;
+                default:
+                    _otherSections.Add(new(section.Name, section.Value.GetRawText()));
+                    break;
             }
         }
 
-        if (root.TryGetProperty("floats", out var floats))
-        {
-            foreach (var property in Section(floats, "floats"))
-            {
-                _values[property.Name] = new Value(true, 0, ReadFloat(property));
-            }
-        }
+        return version;
     }
 
     private static JsonElement.ObjectEnumerator Section(JsonElement section, string name) =>
@@ -308,6 +418,12 @@ public sealed class PreferenceStore
         }
 
         writer.WriteEndObject();
+        foreach (var (name, json) in _otherSections)
+        {
+            writer.WritePropertyName(name);
+            writer.WriteRawValue(json, skipInputValidation: true);
+        }
+
         writer.WriteEndObject();
         writer.Flush();
     }
@@ -328,7 +444,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not move the corrupt preferences file {FilePath} aside: {ex.Message}");
+            Log.Error($"Could not move the corrupt preferences file {Log.Quote(FilePath)} aside: {ex.Message}");
             return null;
         }
     }

@@ -38,6 +38,12 @@ public sealed class FrameTime
     /// <summary>Frames per second the host aims for; -1 lets it run free.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// While set, neither clock moves: game and real frame time are 0, so tweens, routines, delayed calls in either
+    /// time, physics and camera blends all stand still; frames still count and input still arrives.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
     /// <summary>Largest real step one frame may take, in seconds, so a hitch never makes one giant step.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -48,7 +54,7 @@ public sealed class FrameTime
             realSeconds = 0f;
         }
 
-        UnscaledDeltaTime = MathF.Min(realSeconds, MaximumDeltaTime);
+        UnscaledDeltaTime = IsPaused ? 0f : MathF.Min(realSeconds, MaximumDeltaTime);
         DeltaTime = UnscaledDeltaTime * _timeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
@@ -10,7 +11,7 @@ namespace CashSquad.Game.Autoplay;
 
 /// <summary>
 /// The bot's eyes on the road: it looks a stretch ahead of the runner and picks the sideways offset a sensible
-/// player would head for — through good pick-ups and upgrade stands, in line with a platform the wallet can pay
+/// player would head for — through good pick-ups, upgrade stands and mystery gates, in line with a platform the wallet can pay
 /// (the gun fires by itself), clear of bombs and of platforms it cannot pay. The road objects of a level are
 /// listed once when the level appears; the look ahead is worked out again every few frames, without allocating.
 /// </summary>
@@ -25,6 +26,9 @@ public sealed class RoadPlanner
     /// <summary>Sideways distance (world units) from a platform's middle at which the runner still crashes into it.</summary>
     public const float PlatformReach = 1.9f;
 
+    /// <summary>Sideways distance (world units) from a card's middle at which the runner still runs into it.</summary>
+    public const float CardReach = 1.6f;
+
     private const float BombLookAhead = 8f;
 
     /// <summary>Seconds from touching a pick-up until its money is surely in the wallet (the notes fly first).</summary>
@@ -38,6 +42,9 @@ public sealed class RoadPlanner
     private readonly List<CollectableController> _pickUps = [];
     private readonly List<PlatformController> _platforms = [];
     private readonly List<UpgradableMonsterController> _stands = [];
+    private readonly List<MysteryGateController> _gates = [];
+    private readonly List<CardController> _cards = [];
+    private readonly List<CardController> _dodgedCards = [];
     private readonly Vector3[] _points = new Vector3[SampleCount];
     private readonly Vector3[] _rights = new Vector3[SampleCount];
     private readonly float[] _scores = new float[CandidateCount];
@@ -57,7 +64,7 @@ public sealed class RoadPlanner
     public float Target { get; private set; }
 
     /// <summary>Road objects seen in the current level, for tests and logs.</summary>
-    public int ObjectCount => _pickUps.Count + _platforms.Count + _stands.Count;
+    public int ObjectCount => _pickUps.Count + _platforms.Count + _stands.Count + _gates.Count + _cards.Count;
 
     /// <summary>
     /// Plans the offset for <paramref name="runner"/>, now at offset <paramref name="current"/>, with
@@ -76,9 +83,14 @@ public sealed class RoadPlanner
             _pickUps.Clear();
             _platforms.Clear();
             _stands.Clear();
+            _gates.Clear();
+            _cards.Clear();
+            _dodgedCards.Clear();
             world.FindAll(_pickUps);
             world.FindAll(_platforms);
             world.FindAll(_stands);
+            world.FindAll(_gates);
+            world.FindAll(_cards);
             _waiting.Clear();
             for (var i = 0; i < _pickUps.Count; i++)
             {
@@ -94,7 +106,7 @@ public sealed class RoadPlanner
             _scores[c] = 0f;
         }
 
-        var anything = ScorePickUps() | ScoreStands() | ScorePlatforms(runner, money, shotValue, shotSeconds);
+        var anything = ScorePickUps() | ScoreStands() | ScoreGates() | ScorePlatforms(runner, money, shotValue, shotSeconds) | ScoreCards(runner, money, shotValue, shotSeconds);
         HasPlan = anything;
         if (!anything)
         {
@@ -272,6 +284,32 @@ public sealed class RoadPlanner
         return any;
     }
 
+    /// <summary>A mystery gate is a free monster: a player runs into the box, whatever lies beside it.</summary>
+    private bool ScoreGates()
+    {
+        var any = false;
+        for (var i = 0; i < _gates.Count; i++)
+        {
+            var gate = _gates[i];
+            if (!gate.IsAlive || gate.IsUsed || !gate.SceneObject.ActiveInHierarchy || !Locate(gate.Transform.Position, out var ahead, out var side))
+            {
+                continue;
+            }
+
+            any = true;
+            var weight = Nearness(ahead);
+            for (var c = 0; c < CandidateCount; c++)
+            {
+                if (MathF.Abs(Candidate(c) - side) < 0.8f)
+                {
+                    _scores[c] += 250f * weight;
+                }
+            }
+        }
+
+        return any;
+    }
+
     private bool ScorePlatforms(PlayerController runner, int money, int shotValue, float shotSeconds)
     {
         var speed = MathF.Max(runner.CurrentSpeed * MathF.Abs(runner.speedMultiplier), 0.1f);
@@ -321,6 +359,67 @@ public sealed class RoadPlanner
                 else if (gap < PlatformReach)
                 {
                     _scores[c] -= 1000f * weight;
+                }
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>
+    /// Road cards: in line with one the notes can surely pay before the runner gets there, or one it can buy by
+    /// running in with money to spare (the notes it fires on the way cost money too); into a rewarded card only
+    /// when a video is ready; and clear of every other card, since a refused card may lose the level. A card that
+    /// would make a merge is worth more. Once given up, a card stays given up.
+    /// </summary>
+    private bool ScoreCards(PlayerController runner, int money, int shotValue, float shotSeconds)
+    {
+        var speed = MathF.Max(runner.CurrentSpeed * MathF.Abs(runner.speedMultiplier), 0.1f);
+        var any = false;
+        for (var i = 0; i < _cards.Count; i++)
+        {
+            var card = _cards[i];
+            if (!card.IsAlive || card.isPlayable || card.IsCollected || !card.SceneObject.ActiveInHierarchy ||
+                card.CardCollider is not { Enabled: true } || !Locate(card.Transform.Position, out var ahead, out var side))
+            {
+                continue;
+            }
+
+            any = true;
+            var payable = false;
+            var rewarded = card.isRewarded && Services.GameServices.RewardedAds.IsReady;
+            var remaining = card.ShownCost;
+            if (ahead > LastDodgeDistance)
+            {
+                // Far off, the notes will pay it if the wallet and what lies in its line before it hold enough.
+                payable = rewarded || money + _onItsWay + MoneyOnTheWay(side, ahead) >= remaining + shotValue;
+            }
+            else if (!_dodgedCards.Contains(card))
+            {
+                // Close by, only the notes the gun can surely still fire count, or a purchase the wallet still
+                // covers after those notes.
+                var shotsLeft = (int)((ahead - 1f) / (speed * shotSeconds * 1.25f)) - 1;
+                var affordableShots = money > shotValue ? money / Math.Max(shotValue, 1) : 0;
+                var notesPay = remaining <= shotValue * Math.Min(shotsLeft, affordableShots);
+                var bought = !card.isRewarded && !runner.isShooting && money - (shotValue * Math.Max(shotsLeft + 2, 2)) >= card.cost;
+                payable = rewarded || notesPay || bought;
+                if (!payable)
+                {
+                    _dodgedCards.Add(card);
+                }
+            }
+
+            var worth = (card.IsGlowing ? 450f : 300f) * Nearness(ahead);
+            for (var c = 0; c < CandidateCount; c++)
+            {
+                var gap = MathF.Abs(Candidate(c) - side);
+                if (payable)
+                {
+                    _scores[c] += gap < 0.5f ? worth : 0f;
+                }
+                else if (gap < CardReach)
+                {
+                    _scores[c] -= 1000f * Nearness(ahead);
                 }
             }
         }

@@ -100,6 +100,16 @@ public sealed class GameManager : Component
         ChangeCurrentGameState(GameState.NoConnection);
     }
 
+    /// <summary>The player gave up waiting for a connection: no more retries, and back to the menu, where the level still waits.</summary>
+    public void CancelConnectionCheck()
+    {
+        KillConnectionRetry();
+        if (CurrentGameState == GameState.NoConnection)
+        {
+            ChangeCurrentGameState(GameState.Menu);
+        }
+    }
+
     public void ShowLoading() => ChangeCurrentGameState(GameState.Loading);
 
     public void OpenMenu() => FullyFinishGameplay();

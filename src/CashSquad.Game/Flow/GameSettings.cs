@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Resources;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Flow;
@@ -42,7 +44,19 @@ public sealed class GameSettings
     /// <summary>Names of the level data files under <see cref="LevelFolder"/>, without the ".json".</summary>
     public List<string> levelData = [];
 
-    /// <summary>The settings in <paramref name="json"/>; faulty settings are logged and the defaults used.</summary>
+    /// <summary>The monsters the success screen's bar unlocks, in order: each one's kind and the won levels it takes.</summary>
+    public List<MonsterUnlocker.UnlockableMonster> unlockTrack = [];
+
+    /// <summary>The longest curtain, in seconds: a longer one would stop play behind it.</summary>
+    public const float MaxFadeDuration = 10f;
+
+    /// <summary>The most won levels one monster of the unlock track may take.</summary>
+    public const int MaxLevelsToUnlock = 1000;
+
+    /// <summary>
+    /// The settings in <paramref name="json"/>; faulty settings are logged and the defaults used. A number out of
+    /// its range is logged with its field and value, and that field keeps its default.
+    /// </summary>
     public static GameSettings Read(string json, string sourceName)
     {
         try
@@ -54,17 +68,45 @@ public sealed class GameSettings
                 settings.levelOrder ??= "";
                 settings.repeatingLevels ??= "";
                 settings.levelData ??= [];
+                settings.unlockTrack ??= [];
+                settings.CheckNumbers(sourceName);
                 return settings;
             }
 
-            Log.Error($"Game settings '{sourceName}' are empty; the defaults are used.");
+            Log.Error($"Game settings {Log.Quote(sourceName)} are empty; the defaults are used.");
         }
         catch (JsonException exception)
         {
-            Log.Error($"Game settings '{sourceName}' could not be read: {exception.Message}; the defaults are used.");
+            Log.Error($"Game settings {Log.Quote(sourceName)} could not be read: {exception.Message}; the defaults are used.");
         }
 
         return new GameSettings();
+    }
+
+    private void CheckNumbers(string sourceName)
+    {
+        var defaults = new GameSettings();
+        if (ContentNumbers.Check(nameof(fadeDuration), fadeDuration, 0f, MaxFadeDuration) is { } fade)
+        {
+            Log.Error($"Game settings {Log.Quote(sourceName)}: {fade}; {ContentNumbers.Format(defaults.fadeDuration)} is used.");
+            fadeDuration = defaults.fadeDuration;
+        }
+
+        if (ContentNumbers.Check(nameof(cardHitsBeforeFail), cardHitsBeforeFail, 1, 1000) is { } hits)
+        {
+            Log.Error($"Game settings {Log.Quote(sourceName)}: {hits}; {defaults.cardHitsBeforeFail} is used.");
+            cardHitsBeforeFail = defaults.cardHitsBeforeFail;
+        }
+
+        // The bar fills by one share per won level: a step of no levels could never be filled share by share.
+        for (var i = unlockTrack.Count - 1; i >= 0; i--)
+        {
+            if (ContentNumbers.Check(nameof(MonsterUnlocker.UnlockableMonster.levelsToUnlock), unlockTrack[i].levelsToUnlock, 1, MaxLevelsToUnlock) is { } steps)
+            {
+                Log.Error($"Game settings {Log.Quote(sourceName)}: unlock track step {i + 1} ({unlockTrack[i].type}): {steps}; the step is left out.");
+                unlockTrack.RemoveAt(i);
+            }
+        }
     }
 
     public void ApplyTo(GameManager gameManager)
@@ -74,6 +116,17 @@ public sealed class GameSettings
         gameManager.useIPSafeNamesOnCards = useIPSafeNamesOnCards;
         gameManager.useIPSafeMaterialsOnMonsters = useIPSafeMaterialsOnMonsters;
         gameManager.cardHitsBeforeFail = cardHitsBeforeFail;
+    }
+
+    /// <summary>Gives the unlock bar its track, each step with the picture of its monster.</summary>
+    public void ApplyTo(MonsterUnlocker unlocker)
+    {
+        ArgumentNullException.ThrowIfNull(unlocker);
+        unlocker.unlockableMonsters.Clear();
+        foreach (var step in unlockTrack)
+        {
+            unlocker.unlockableMonsters.Add(step with { sprite = MonsterPictures.Of(step.type) });
+        }
     }
 
     /// <summary>
@@ -88,16 +141,27 @@ public sealed class GameSettings
         levelController.levelData = LoadLevelData(readText);
     }
 
+    /// <summary>
+    /// The level data files named in <see cref="levelData"/>, read through <paramref name="readText"/>. A name that
+    /// is not a plain file name inside the level folder (empty, "..", a '/', '\', ':', a control character, spaces
+    /// at its ends) refuses that entry with an error; the other levels are read.
+    /// </summary>
     public List<LevelData> LoadLevelData(Func<string, string?> readText)
     {
         var levels = new List<LevelData>(levelData.Count);
         foreach (var name in levelData)
         {
+            if (LevelNameProblem(name) is { } problem)
+            {
+                Log.Error($"Level data name {Log.Quote(name)} in the game settings is refused: {problem}; that level is left out.");
+                continue;
+            }
+
             var path = LevelFolder + name + ".json";
             var text = readText(path);
             if (text is null)
             {
-                Log.Error($"Level data '{path}' does not exist.");
+                Log.Error($"Level data {Log.Quote(path)} does not exist.");
                 continue;
             }
 
@@ -108,5 +172,30 @@ public sealed class GameSettings
         }
 
         return levels;
+    }
+
+    private static string? LevelNameProblem(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return "it is empty";
+        }
+
+        if (name.Contains('/', StringComparison.Ordinal))
+        {
+            return "it must name a file in the level folder, without '/'";
+        }
+
+        if (name is "." or "..")
+        {
+            return "'.' and '..' are not allowed";
+        }
+
+        if (name.Trim().Length != name.Length)
+        {
+            return "it starts or ends with a space";
+        }
+
+        return Assets.FindPathProblem(LevelFolder + name + ".json");
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Routines;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
@@ -36,14 +37,21 @@ public sealed class GameplayController : Component
     /// <summary>The wallet, which takes each level's start money.</summary>
     public ILevelWallet? currencyController;
 
+    /// <summary>The card stages' tables of road cards and rewarded pictures.</summary>
+    public CardCreator? cardCreator;
+
     /// <summary>The road's pooled effects; the pool controller stores itself here on its first frame.</summary>
     public ParticlePoolController? particlePoolController;
+
+    private bool _finishDeclared;
+    private bool _declaredSuccess;
 
     /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
     public static void ResetStatics() => OnFailNotEnoughCards = null;
 
     public void StartGameplay()
     {
+        _finishDeclared = false;
         SendProgression(ProgressionStatus.Start);
         IsActive = true;
         GameTrace.Report(nameof(OnGameplayStarted));
@@ -56,14 +64,22 @@ public sealed class GameplayController : Component
     /// </summary>
     public void FinishGameplay(bool success, float delay, Action? onFinished, bool isCardFail)
     {
-        DeclareFinish(success);
+        if (!TryDeclareFinish(success))
+        {
+            return;
+        }
+
         StartRoutine(AnnounceFinishAfter(success, delay, onFinished, isCardFail));
     }
 
     /// <summary>Declares the end of the level and announces it at once.</summary>
     public void FinishGameplay(bool success)
     {
-        DeclareFinish(success);
+        if (!TryDeclareFinish(success))
+        {
+            return;
+        }
+
         GameServices.Haptics.Play(success ? HapticKind.Success : HapticKind.Failure);
         RaiseGameplayFinished(success);
     }
@@ -77,6 +93,8 @@ public sealed class GameplayController : Component
             return;
         }
 
+        // A fresh level may end again.
+        _finishDeclared = false;
         levelController.PrepareNewLevel();
     }
 
@@ -103,6 +121,25 @@ public sealed class GameplayController : Component
         }
 
         RequireWorld().Time.TimeScale = timeScale;
+    }
+
+    /// <summary>
+    /// A level ends once: a crash, a card the runner could not buy, a squad too small and the finish may each
+    /// declare it, but only the first counts. A later declaration is logged and changes nothing (no second
+    /// analytics event, no second level skipped).
+    /// </summary>
+    private bool TryDeclareFinish(bool success)
+    {
+        if (_finishDeclared)
+        {
+            Log.Warning($"The level's end was declared already ({(_declaredSuccess ? "won" : "lost")}); a later {(success ? "win" : "loss")} is ignored.");
+            return false;
+        }
+
+        _finishDeclared = true;
+        _declaredSuccess = success;
+        DeclareFinish(success);
+        return true;
     }
 
     private void DeclareFinish(bool success)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Resources;
 
 namespace CashSquad.Game.Levels;
 
@@ -24,18 +25,38 @@ public static class LevelDataReader
             var data = JsonSerializer.Deserialize<LevelData>(json, s_options);
             if (data is null)
             {
-                Log.Error($"Level data '{sourceName}' is empty.");
+                Log.Error($"Level data {Log.Quote(sourceName)} is empty.");
                 return null;
             }
 
             data.stageIDs ??= "";
             data.cardStageData ??= [];
+            data.enemyCards ??= [];
+            if (FindNumberFault(data) is { } fault)
+            {
+                Log.Error($"Level data {Log.Quote(sourceName)} is refused: {fault}.");
+                return null;
+            }
+
             return data;
         }
         catch (JsonException exception)
         {
-            Log.Error($"Level data '{sourceName}' could not be read: {exception.Message}");
+            Log.Error($"Level data {Log.Quote(sourceName)} could not be read: {exception.Message}");
             return null;
         }
     }
+
+    /// <summary>The largest start money and money multiplier a level may have; beyond them the wallet's sums overflow.</summary>
+    public const int MaxStartMoney = 1_000_000_000;
+
+    public const float MaxMoneyMultiplier = 1000f;
+
+    /// <summary>The most battle lanes a finish can lay out.</summary>
+    public const int MaxFinishLanes = 10;
+
+    private static string? FindNumberFault(LevelData data) =>
+        ContentNumbers.Check(nameof(LevelData.startMoney), data.startMoney, 0, MaxStartMoney)
+        ?? ContentNumbers.Check(nameof(LevelData.moneyMultiplier), data.moneyMultiplier, 0f, MaxMoneyMultiplier)
+        ?? ContentNumbers.Check(nameof(LevelData.finishLaneCount), data.finishLaneCount, 1, MaxFinishLanes);
 }

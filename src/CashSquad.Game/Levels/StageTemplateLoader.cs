@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Core;
@@ -21,6 +22,27 @@ public sealed class StageTemplateLoader
 
     /// <summary>How far a piece's declared length may stray from its road's measured length, as a fraction.</summary>
     public const float LengthTolerance = 0.01f;
+
+    /// <summary>How far from its origin anything of a piece may lie, world units, along each axis.</summary>
+    public const float MaxCoordinate = 10_000f;
+
+    /// <summary>The widest road a piece may have, world units.</summary>
+    public const float MaxWidth = 100f;
+
+    /// <summary>The most scenery a piece may strew.</summary>
+    public const int MaxScatter = 10_000;
+
+    /// <summary>The most control points, markers, scenery and road objects one piece may hold.</summary>
+    public const int MaxPoints = 1000;
+
+    public const int MaxMarkers = 100;
+
+    public const int MaxProps = 2000;
+
+    public const int MaxRoadObjects = 200;
+
+    private const float MaxTurn = 3600f;
+    private const float MaxPropScale = 100f;
 
     private const float PositionTolerance = 0.01f;
     private const float HeadingTolerance = 0.5f;
@@ -58,7 +80,7 @@ public sealed class StageTemplateLoader
         }
         catch (ArgumentException)
         {
-            fault = $"the stage template name \"{name}\" is not a valid resource path";
+            fault = $"the stage template name {Log.Quote(name)} is not a valid resource path";
             return null;
         }
 
@@ -80,15 +102,26 @@ public sealed class StageTemplateLoader
             return null;
         }
 
+        var placements = new List<StageObjectSpawner.Placement>(data.objects.Count);
+        for (var i = 0; i < data.objects.Count; i++)
+        {
+            var roadObject = data.objects[i];
+            var fields = PlacedFields(roadObject, out fault);
+            if (fault is not null)
+            {
+                fault = $"the stage piece \"{path}\" is faulty: its road object {i} (\"{roadObject.template}\") {fault}";
+                return null;
+            }
+
+            placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw, fields));
+        }
+
         var template = StageTemplate.Create(data, name);
-        if (data.objects.Count > 0)
+        if (placements.Count > 0)
         {
             var spawner = template.AddComponent<StageObjectSpawner>();
             spawner.resources = Assets;
-            foreach (var roadObject in data.objects)
-            {
-                spawner.placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw));
-            }
+            spawner.placements.AddRange(placements);
         }
 
         CheckPromises(data, template.GetComponent<Spline>()!, path);
@@ -101,6 +134,97 @@ public sealed class StageTemplateLoader
         return template;
     }
 
+    /// <summary>
+    /// The field values a placement gives its road object, each found as a public field on a component of the
+    /// template's root and read as that field's type; null with the reason in <paramref name="fault"/> for an unknown
+    /// field, a value of the wrong type, or values a component refuses (<see cref="IPlacementCheck"/>). Values for a
+    /// template that is not registered are not looked at: that object is left out of every copy.
+    /// </summary>
+    private List<PlacedField>? PlacedFields(StagePieceData.RoadObject roadObject, out string? fault)
+    {
+        fault = null;
+        if (roadObject.fields is not { Count: > 0 } values)
+        {
+            return null;
+        }
+
+        // Without its template the object is left out when the piece is copied (and that is reported there).
+        if (Assets.LoadTemplate(roadObject.template) is not { } template)
+        {
+            return null;
+        }
+
+        var components = new List<Component>();
+        template.GetComponents(components);
+        var fields = new List<PlacedField>(values.Count);
+        foreach (var (fieldName, value) in values)
+        {
+            var owner = components.Find(c => FieldOf(c.GetType(), fieldName) is not null);
+            if (owner is null)
+            {
+                fault = $"has no field \"{Clip(fieldName)}\"";
+                return null;
+            }
+
+            var field = new PlacedField(owner.GetType(), FieldOf(owner.GetType(), fieldName)!, value.GetRawText(), s_options);
+            try
+            {
+                _ = field.Read();
+            }
+            catch (JsonException)
+            {
+                fault = $"gives the field \"{Clip(fieldName)}\" a value that is not a {TypeName(field.Field.FieldType)}: {Clip(value.GetRawText())}";
+                return null;
+            }
+
+            fields.Add(field);
+        }
+
+        fault = CheckPlaced(components, fields);
+        return fault is null ? fields : null;
+    }
+
+    /// <summary>Puts the placement's values on the template for a moment and asks its components whether they do.</summary>
+    private static string? CheckPlaced(List<Component> components, List<PlacedField> fields)
+    {
+        var saved = new object?[fields.Count];
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var owner = components.Find(c => c.GetType() == fields[i].Component)!;
+            saved[i] = fields[i].Field.GetValue(owner);
+            fields[i].Field.SetValue(owner, fields[i].Read());
+        }
+
+        try
+        {
+            foreach (var component in components)
+            {
+                if (component is IPlacementCheck check && check.CheckPlacement() is { } refusal)
+                {
+                    return "is refused: " + refusal;
+                }
+            }
+
+            return null;
+        }
+        finally
+        {
+            for (var i = 0; i < fields.Count; i++)
+            {
+                fields[i].Field.SetValue(components.Find(c => c.GetType() == fields[i].Component), saved[i]);
+            }
+        }
+    }
+
+    /// <summary>A designer field: public, of the instance, not read-only, named exactly as written.</summary>
+    private static FieldInfo? FieldOf(Type type, string name) =>
+        type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } field ? field : null;
+
+    private static string TypeName(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? $"list of {type.GetGenericArguments()[0].Name}" : type.Name;
+
+    private static string Clip(string text) => text.Length <= 60 ? text : text[..60] + "…";
+
     /// <summary>The piece in <paramref name="json"/>, or null with the reason in <paramref name="fault"/>.</summary>
     public static StagePieceData? Read(string json, string sourceName, out string? fault)
     {
@@ -111,13 +235,13 @@ public sealed class StageTemplateLoader
         }
         catch (JsonException exception)
         {
-            fault = $"the stage piece \"{sourceName}\" could not be read: {exception.Message}";
+            fault = $"the stage piece {Log.Quote(sourceName)} could not be read: {exception.Message}";
             return null;
         }
 
         if (data is null)
         {
-            fault = $"the stage piece \"{sourceName}\" is empty";
+            fault = $"the stage piece {Log.Quote(sourceName)} is empty";
             return null;
         }
 
@@ -129,16 +253,24 @@ public sealed class StageTemplateLoader
         fault = FindFault(data);
         if (fault is not null)
         {
-            fault = $"the stage piece \"{sourceName}\" is faulty: {fault}";
+            fault = $"the stage piece {Log.Quote(sourceName)} is faulty: {fault}";
             return null;
         }
 
         return data;
     }
 
-    /// <summary>What keeps the piece from joining a road: too few points, a start off the origin, no width, broken markers or scenery.</summary>
+    /// <summary>
+    /// What keeps the piece from joining a road: a number out of range, too few points, a start off the origin, no
+    /// width, broken markers or scenery.
+    /// </summary>
     private static string? FindFault(StagePieceData data)
     {
+        if (FindNumberFault(data) is { } numbers)
+        {
+            return numbers;
+        }
+
         if (data.points.Count < 2)
         {
             return $"its road has {data.points.Count} control points; it needs at least two";
@@ -205,6 +337,72 @@ public sealed class StageTemplateLoader
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Every number of the piece against its range: a coordinate of 1e308 (or one too large to read, which becomes
+    /// Infinity) would make the road, the colliders and the pointer's ray cast all fail on every frame.
+    /// </summary>
+    private static string? FindNumberFault(StagePieceData data)
+    {
+        // a piece with thousands of road objects on one spot would make every frame crawl
+        var counts = ContentNumbers.Check("the number of points", data.points.Count, 0, MaxPoints)
+            ?? ContentNumbers.Check("the number of markers", data.markers.Count, 0, MaxMarkers)
+            ?? ContentNumbers.Check("the number of props", data.props.Count, 0, MaxProps)
+            ?? ContentNumbers.Check("the number of objects", data.objects.Count, 0, MaxRoadObjects);
+        if (counts is not null)
+        {
+            return counts;
+        }
+
+        for (var i = 0; i < data.points.Count; i++)
+        {
+            if (ContentNumbers.Check($"points[{i}]", data.points[i], MaxCoordinate) is { } fault)
+            {
+                return fault;
+            }
+        }
+
+        var problem = ContentNumbers.Check(nameof(data.width), data.width, 0f, MaxWidth)
+            ?? ContentNumbers.Check(nameof(data.length), data.length, 0f, MaxCoordinate * 4f);
+        if (problem is null && data.end is { } end)
+        {
+            problem = ContentNumbers.Check("end.position", end.position, MaxCoordinate)
+                ?? ContentNumbers.Check("end.heading", end.heading, -MaxTurn, MaxTurn);
+        }
+
+        for (var i = 0; problem is null && i < data.markers.Count; i++)
+        {
+            problem = data.markers[i] is { } marker ? ContentNumbers.Check($"markers[{i}].position", marker.position, MaxCoordinate) : null;
+        }
+
+        for (var i = 0; problem is null && i < data.props.Count; i++)
+        {
+            if (data.props[i] is { } prop)
+            {
+                problem = ContentNumbers.Check($"props[{i}].position", prop.position, MaxCoordinate)
+                    ?? ContentNumbers.Check($"props[{i}].yaw", prop.yaw, -MaxTurn, MaxTurn)
+                    ?? ContentNumbers.Check($"props[{i}].scale", prop.scale, 0f, MaxPropScale);
+            }
+        }
+
+        for (var i = 0; problem is null && i < data.objects.Count; i++)
+        {
+            if (data.objects[i] is { } roadObject)
+            {
+                problem = ContentNumbers.Check($"objects[{i}].position", roadObject.position, MaxCoordinate)
+                    ?? ContentNumbers.Check($"objects[{i}].yaw", roadObject.yaw, -MaxTurn, MaxTurn);
+            }
+        }
+
+        if (problem is null && data.scatter is { } scatter)
+        {
+            problem = ContentNumbers.Check("scatter.count", scatter.count, 0, MaxScatter)
+                ?? ContentNumbers.Check("scatter.near", scatter.near, 0f, MaxCoordinate)
+                ?? ContentNumbers.Check("scatter.far", scatter.far, 0f, MaxCoordinate);
+        }
+
+        return problem;
     }
 
     /// <summary>Reports where the piece's declared length or end differ from its road; the road itself is used.</summary>

@@ -7,6 +7,9 @@ namespace CashSquad.Game.Money;
 /// </summary>
 public interface IMoneyTarget
 {
+    /// <summary>The layer whose notes pay this target ("Card", "Platform" or "Upgradable"); a note on another layer never does.</summary>
+    string MoneyLayer { get; }
+
     /// <summary>A note worth <paramref name="amount"/> money hit this target.</summary>
     void OnMoneyHit(int amount);
 }

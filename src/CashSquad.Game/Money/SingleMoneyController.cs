@@ -10,7 +10,7 @@ namespace CashSquad.Game.Money;
 
 /// <summary>
 /// A bank note fired by the money gun. It pays its value to the first priced target it touches (card, platform or
-/// upgrade stand, told apart by layer), splashes, flattens and goes back to its pool. A note has exactly one return
+/// upgrade stand, told apart by layer, each paid only as what its layer says it is), splashes, flattens and goes back to its pool. A note has exactly one return
 /// pending at a time: scheduling a new one (a hit during the flight, or a second hit during the shrink) replaces the
 /// old, so a note is taken back once per flight and never during a later flight.
 /// </summary>
@@ -110,7 +110,7 @@ public sealed class SingleMoneyController : Component
 
     private void Pay(Component other, string layerName)
     {
-        var target = other.SceneObject.GetComponentInParent<IMoneyTarget>();
+        var target = FindTarget(other.Transform, layerName);
         if (target is null)
         {
             Log.Warning($"'{other.SceneObject.Name}' is on the {layerName} layer but takes no money; the note flies on.");
@@ -120,6 +120,23 @@ public sealed class SingleMoneyController : Component
         GameTrace.Report("MoneyHit", "target", other.SceneObject.Name, "layer", layerName, "value", value);
         target.OnMoneyHit(value);
         Kill();
+    }
+
+    /// <summary>
+    /// The nearest priced target at or above the hit object that the hit layer pays: a card's note pays a card and
+    /// never the platform or stand it may stand on, and the other way round.
+    /// </summary>
+    private static IMoneyTarget? FindTarget(Transform hit, string layerName)
+    {
+        for (var t = hit; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<IMoneyTarget>() is { } target && target.MoneyLayer == layerName)
+            {
+                return target;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Ends the flight where the note is: it flattens, splashes and returns a second later.</summary>

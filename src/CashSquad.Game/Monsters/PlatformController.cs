@@ -67,6 +67,9 @@ public sealed class PlatformController : Component, IMoneyTarget
 
     public bool IsPaid => _paid;
 
+    /// <summary>Notes on the "Platform" layer pay it.</summary>
+    public string MoneyLayer => PhysicsLayers.Platform;
+
     /// <summary>A note of <paramref name="amount"/> hit the platform.</summary>
     public void OnMoneyHit(int amount)
     {

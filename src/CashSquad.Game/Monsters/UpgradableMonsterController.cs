@@ -61,6 +61,9 @@ public sealed class UpgradableMonsterController : Component, IMoneyTarget
 
     public bool IsCollected => _collected;
 
+    /// <summary>Notes on the "Upgradable" layer pay it.</summary>
+    public string MoneyLayer => PhysicsLayers.Upgradable;
+
     /// <summary>A note of <paramref name="amount"/> hit the stand.</summary>
     public void OnMoneyHit(int amount)
     {

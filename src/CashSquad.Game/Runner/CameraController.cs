@@ -65,6 +65,7 @@ public sealed class CameraController : Component, IGameCameraShaker
     private Action<bool>? _activateStartCameraCut;
     private Action? _activateStartCamera;
     private Action? _activatePlacementCamera;
+    private Action<int>? _updateOffset;
     private Action? _endShake;
     private Tween _offsetZTween;
     private Tween _offsetYTween;
@@ -176,6 +177,7 @@ public sealed class CameraController : Component, IGameCameraShaker
 
         PlayerController.OnEnteredLastSpline -= _activateStartCamera;
         PlayerController.OnRoadFinished -= _activatePlacementCamera;
+        FollowersController.OnFollowerCountChanged -= _updateOffset;
     }
 
     private void RegisterHandlers()
@@ -184,6 +186,8 @@ public sealed class CameraController : Component, IGameCameraShaker
         _activateStartCameraCut = ActivateStartCamera;
         _activateStartCamera = ActivateStartCamera;
         _activatePlacementCamera = ActivatePlacementCamera;
+        _updateOffset = UpdateOffset;
+        FollowersController.OnFollowerCountChanged += _updateOffset;
         if (GameManager.HasInstance && GameManager.Instance.gameplayController is { } gameplay)
         {
             _gameplay = gameplay;

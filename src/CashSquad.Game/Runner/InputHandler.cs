@@ -71,6 +71,14 @@ public sealed class InputHandler : Component
     /// <summary>Reads this frame's touches and keys into the class-wide drag; the input step of the frame calls it.</summary>
     internal void Refresh()
     {
+        if (_world is { Time.IsPaused: true })
+        {
+            // Taps on the pause screen steer nothing; on resume the drag goes on from where the finger is.
+            _lastMousePosition = GetMousePosition();
+            DeltaMousePosition = Vector2.Zero;
+            return;
+        }
+
         if (GetMouseButtonDown())
         {
             var p = GetMousePosition();

@@ -2,6 +2,7 @@ using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Randomness;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Game.Runner;
 
@@ -41,6 +42,7 @@ public sealed class PlayerAnimationController : Component
     public bool isActive;
 
     private Action? _lookBack;
+    private Action? _collect;
 
     public void AnimateIdle()
     {
@@ -137,13 +139,17 @@ public sealed class PlayerAnimationController : Component
     protected override void OnFirstFrame()
     {
         _lookBack = AnimateLookBack;
+        _collect = AnimateCollect;
         PlayerController.OnEnteredLastSpline += _lookBack;
+        FollowersController.OnNewFollowerSpawned += _collect;
     }
 
     protected override void OnDestroyed()
     {
         PlayerController.OnEnteredLastSpline -= _lookBack;
+        FollowersController.OnNewFollowerSpawned -= _collect;
         _lookBack = null;
+        _collect = null;
     }
 
     /// <summary>Whether the level's runner plays in the shooting style; the runner this sits on when there is no level controller.</summary>

@@ -1,7 +1,9 @@
+using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Tweening;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
@@ -23,6 +25,12 @@ public sealed partial class PlayerCollisionHandler : Component
 
     /// <summary>Seconds (game time) from running into an unpaid platform until the level is declared lost.</summary>
     public const float PlatformFailDelay = 1.5f;
+
+    /// <summary>Seconds (game time) from a card's last refusal until the level is declared lost.</summary>
+    public const float CardFailDelay = 2f;
+
+    /// <summary>The same, for a runner that plays in the shooting style.</summary>
+    public const float ShootingCardFailDelay = 0.5f;
 
     public PlayerController? playerController;
 
@@ -130,9 +138,70 @@ public sealed partial class PlayerCollisionHandler : Component
         _cardGuard.Kill();
         _cardGuard = RequireWorld().Tweens.DelayedCall(CardGuardSeconds, _endCardGuard).SetTarget(this);
 
-        // Buying, refusing and rewarded cards come with the road cards themselves.
-        _ = other;
+        var card = other.GetComponentInParent<CardController>();
+        if (card is null)
+        {
+            ReportMissing(other, nameof(CardController));
+            return;
+        }
+
+        if (card.IsCollected)
+        {
+            // The notes of this same step took it already: nothing to buy, nothing to refuse.
+            return;
+        }
+
+        if (card.isRewarded)
+        {
+            GameTrace.Report("RewardedCardAsked", "type", card.followerType);
+            GameServices.RewardedAds.ShowRewarded(card, NextFollowerPosition());
+            other.Enabled = false;
+            RaiseCollectedCard();
+            return;
+        }
+
+        var wallet = CurrencyController.FromGameManager();
+        var shooting = playerController?.isShooting ?? false;
+        if (shooting || wallet is null || wallet.GetMoneyHeld() < card.cost)
+        {
+            RefuseCard(card, other, shooting);
+            return;
+        }
+
+        GameServices.Haptics.Play(HapticKind.MediumImpact);
+        other.Enabled = false;
+        GameTrace.Report("CardBought", "type", card.followerType, "cost", card.cost);
+        card.ActivateCard(NextFollowerPosition());
+        wallet.RemoveMoney(card.cost);
+        RaiseCollectedCard();
     }
+
+    /// <summary>The runner cannot buy the card: it is thrown back, or, once the card has refused it often enough, the level is lost.</summary>
+    private void RefuseCard(CardController card, Component other, bool shooting)
+    {
+        card.failCount++;
+        var hitsBeforeFail = GameManager.HasInstance ? GameManager.Instance.cardHitsBeforeFail : 1;
+        if (card.failCount < hitsBeforeFail)
+        {
+            GameServices.Haptics.Play(HapticKind.Warning);
+            GameTrace.Report("CardRefused", "type", card.followerType, "failCount", card.failCount);
+            if (playerController is not null)
+            {
+                _bounceBack.Begin(playerController, RequireWorld());
+            }
+
+            return;
+        }
+
+        other.Enabled = false;
+        GameTrace.Report("CardFailed", "type", card.followerType, "failCount", card.failCount);
+        playerController?.StopPlayer(0f, true);
+        playerController?.animationController?.AnimateHit();
+        Gameplay()?.FinishGameplay(false, shooting ? ShootingCardFailDelay : CardFailDelay, null, false);
+        GameServices.Haptics.Play(HapticKind.Failure);
+    }
+
+    private Vector3 NextFollowerPosition() => followersController?.GetNextFollowerPosition() ?? Vector3.Zero;
 
     private void EndCardGuard() => _didInteractCardRecently = false;
 
@@ -166,10 +235,25 @@ public sealed partial class PlayerCollisionHandler : Component
         GameTrace.Report("PickupCollected", "target", pickUp.Name, "amount", money);
     }
 
-    private static void HandleMysteryGate(Component other)
+    private void HandleMysteryGate(Component other)
     {
-        // Mystery gates stop the runner and spin their wheel; they come with the gates themselves.
-        _ = other;
+        var gate = other.GetComponentInParent<MysteryGateController>();
+        if (gate is null)
+        {
+            ReportMissing(other, nameof(MysteryGateController));
+            return;
+        }
+
+        // A gate opens once: touching it again (it grows round the runner as it opens) neither stops the runner
+        // nor turns the wheel a second time.
+        if (gate.IsUsed)
+        {
+            return;
+        }
+
+        GameTrace.Report("GateReached", "target", gate.Name);
+        playerController?.StopPlayerWithIdleAnim();
+        gate.AnimateBoxOpen();
     }
 
     private static void HandleTutorial(Component other)
@@ -197,6 +281,7 @@ public sealed partial class PlayerCollisionHandler : Component
         // Two platforms side by side are touched in the same step: the level is lost once, not twice.
         if (Gameplay() is { IsActive: true } gameplay)
         {
+            LevelFailure.Report(FailReason.UnpaidPlatform);
             gameplay.FinishGameplay(false, PlatformFailDelay, null, false);
         }
 

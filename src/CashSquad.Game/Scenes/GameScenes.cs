@@ -101,6 +101,8 @@ public sealed class GameScenes
         Monsters.FollowersController.ResetStatics();
         Monsters.RunnerEvents.Reset();
         SceneLoader.Reset();
+        UI.PausePanel.ResetStatics();
+        LevelFailure.Clear();
         GameTrace.End();
     }
 }

@@ -3,9 +3,11 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 using CashSquad.Game.Templates;
@@ -81,8 +83,15 @@ public sealed class MainScene
         creator.finishPrefab = FinishTemplate.Create();
         levels.runtimeLevelCreator = creator;
         RoadObjectTemplates.Register(assets);
-        creator.stageTemplates = new StageTemplateLoader(assets);
-        levels.playerControllerPrefab = CreateRunner();
+        creator.stageTemplates = new StageTemplateLoader(assets) { CardStageSetup = static root => CardStageTemplate.Attach(root) };
+        var catalogue = MonsterTemplates.CreateCatalogue();
+        levels.playerControllerPrefab = CreateRunner(catalogue);
+
+        var cards = world.CreateObject("CardCreator", t).AddComponent<CardCreator>();
+        CardTemplates.Fill(cards);
+        gameplay.cardCreator = cards;
+        CardPortraits.Request(world, catalogue, settings.useIPSafeMaterialsOnMonsters);
+        MonsterPictures.Source = CardPortraits.PictureOf;
 
         world.Instantiate(LevelGroundTemplate.Create(), t);
         var cameras = RunnerCameraRig.Create(world, t);
@@ -102,20 +111,24 @@ public sealed class MainScene
         screenOptions.currencyPanel = currency;
         var screens = ScreensTemplate.Create(world, gameManager, screenOptions, t);
         screens.fadeTransitionList = [.. settings.fadeTransitionList];
+        if (screens.GetComponentInChildren<MonsterUnlocker>(includeInactive: true) is { } unlocker)
+        {
+            settings.ApplyTo(unlocker);
+        }
 
         Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
     }
 
     /// <summary>The runner template, its gun made to fire notes, its monster squad attached and its touches handled.</summary>
-    private static PlayerController CreateRunner()
+    private static PlayerController CreateRunner(List<Monsters.FollowerController.FollowerData> catalogue)
     {
         var runner = RunnerTemplate.Create();
         var player = runner.GetComponent<PlayerController>()!;
         var gun = runner.Transform.Find(RunnerTemplate.MoneyGunName)!;
         var muzzle = gun.Find(RunnerTemplate.FirePointName)!;
         player.moneyGun = MoneyNoteTemplates.EquipMoneyGun(gun.SceneObject, muzzle);
-        var squad = MonsterSquadTemplate.Attach(runner, runner.Transform.Find(RunnerTemplate.Tracker2Name)!, MonsterTemplates.CreateCatalogue());
+        var squad = MonsterSquadTemplate.Attach(runner, runner.Transform.Find(RunnerTemplate.Tracker2Name)!, catalogue);
         var collisions = player.player!.SceneObject.AddComponent<PlayerCollisionHandler>();
         collisions.playerController = player;
         collisions.followersController = squad;

@@ -14,6 +14,8 @@ public static class GameServices
 
     public static IInterstitialAds Interstitials { get; set; } = new LoggingInterstitialAds();
 
+    public static IRewardedAds RewardedAds { get; set; } = new LoggingRewardedAds();
+
     public static IWebOpener WebOpener { get; set; } = new SystemWebOpener();
 
     public static void Reset()
@@ -22,6 +24,7 @@ public static class GameServices
         Haptics = new LoggingHaptics();
         Reachability = new SystemNetworkReachability();
         Interstitials = new LoggingInterstitialAds();
+        RewardedAds = new LoggingRewardedAds();
         WebOpener = new SystemWebOpener();
     }
 }

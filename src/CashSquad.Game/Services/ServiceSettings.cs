@@ -21,6 +21,9 @@ public sealed class ServiceSettings
 
     public const int AdUnitIdLength = 16;
 
+    /// <summary>The largest user settings file read: five short texts.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
     private static readonly JsonSerializerOptions s_options = new()
     {
         IncludeFields = true,
@@ -51,20 +54,19 @@ public sealed class ServiceSettings
         }
         else
         {
-            Log.Error($"The service settings resource {ResourceName} is missing; the privacy policy cannot be opened.");
+            Log.Error($"The service settings resource {Log.Quote(ResourceName)} is missing; the privacy policy cannot be opened.");
         }
 
         var userFile = Path.Join(paths.ConfigFolder, FileName);
-        if (File.Exists(userFile))
+        var read = BoundedFile.Read(userFile, MaxFileBytes);
+        if (read.IsRead)
         {
-            try
-            {
-                settings.Apply(Parse(File.ReadAllText(userFile), userFile), userFile);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Service settings {userFile} could not be read: {exception.Message}; the defaults are used.");
-            }
+            var name = Log.Quote(userFile, 240);
+            settings.Apply(Parse(Assets.DecodeText(read.Bytes), name), name);
+        }
+        else if (read.Outcome != FileReadOutcome.Missing)
+        {
+            Log.Error($"Service settings {Log.Quote(userFile, 240)} could not be read: {read.Problem}; the defaults are used.");
         }
 
         return settings;
@@ -106,7 +108,8 @@ public sealed class ServiceSettings
             }
             else
             {
-                Log.Error($"Service settings {sourceName}: privacyPolicyUrl \"{url}\" is not an http or https address; it is ignored.");
+                // never echoed: a key pasted into the wrong field would land in the log
+                Log.Error($"Service settings {sourceName}: privacyPolicyUrl is not an http or https address ({Describe(url)}); it is ignored.");
             }
         }
 
@@ -148,8 +151,31 @@ public sealed class ServiceSettings
             return wanted;
         }
 
-        Log.Error($"Service settings {sourceName}: {name} \"{wanted}\" is not 16 lowercase hexadecimal digits; it is ignored.");
+        Log.Error($"Service settings {sourceName}: {name} is not 16 lowercase hexadecimal digits ({Describe(wanted)}); it is ignored.");
         return current;
+    }
+
+    /// <summary>What is wrong with a value, said without the value: its length and which kinds of character it holds.</summary>
+    private static string Describe(string value)
+    {
+        var kinds = new List<string>(3);
+        if (value.Any(char.IsAsciiLetterUpper))
+        {
+            kinds.Add("capital letters");
+        }
+
+        if (value.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
+        {
+            kinds.Add("spaces or control characters");
+        }
+
+        if (value.Any(c => !char.IsAsciiLetterOrDigit(c) && !char.IsWhiteSpace(c) && !char.IsControl(c)))
+        {
+            kinds.Add("punctuation or other characters");
+        }
+
+        var length = value.Length == 1 ? "1 character" : $"{value.Length} characters";
+        return kinds.Count == 0 ? length : $"{length}, with {string.Join(" and ", kinds)}";
     }
 
     /// <summary>One settings file as written: a key left out stays null and changes nothing. Unknown keys are ignored.</summary>

@@ -15,6 +15,9 @@ public static class ScreenStyle
 
     public const int CurtainSortingOrder = 100;
 
+    /// <summary>The pause screen draws above the curtain: a pause may come while the curtain is closing.</summary>
+    public const int PauseSortingOrder = 110;
+
     // Colours: a bright sky, sunny gold, and one strong colour per kind of button.
     public static readonly Color Sky = Color.FromHex("#2FA4FF");
     public static readonly Color SkyDeep = Color.FromHex("#1F6FE5");

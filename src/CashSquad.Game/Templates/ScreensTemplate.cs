@@ -30,9 +30,17 @@ public static class ScreensTemplate
     public const string FailTitle = "LEVEL FAILED";
     public const string FailPassText = "TRY AGAIN";
     public const string NotEnoughCardsText = "Not enough cards!\nCollect more monsters on the road.";
+    public const string UnpaidPlatformReason = "Not enough money for that platform!\nShoot it full of notes before you reach it.";
+    public const string RefusedCardReason = "Not enough money for that card!\nPick up more cash on the way.";
     public const string NoConnectionTitle = "NO CONNECTION";
     public const string NoConnectionBody = "Check your internet connection and try again.";
     public const string RetryText = "RETRY";
+    public const string CheckingText = "Checking the connection...";
+    public const string StillOfflineText = "Still no connection. We keep trying every few seconds.";
+    public const string PausedTitle = "PAUSED";
+    public const string ResumeText = "RESUME";
+    public const string RestartText = "RESTART";
+    public const string MenuText = "MENU";
 
     /// <summary>
     /// Copies the screens into <paramref name="world"/> (under <paramref name="parent"/>) and returns the live screen
@@ -69,6 +77,9 @@ public static class ScreensTemplate
 
         var curtainCanvas = MakeCanvas(root.Transform, "Curtain Canvas", CurtainSortingOrder);
         manager.fadePanel = BuildCurtain(curtainCanvas, options);
+
+        var pauseCanvas = MakeCanvas(root.Transform, "Pause Canvas", PauseSortingOrder);
+        BuildPause(pauseCanvas, options);
         return root;
     }
 
@@ -179,12 +190,13 @@ public static class ScreensTemplate
         StarAt(t, "Star Right", new Vector2(250f, 470f), 210f, 14f);
         StarAt(t, "Star Middle", new Vector2(0f, 560f), 290f, 0f);
         Label(t, "Title", SuccessTitle, 110f, Gold, Middle, new Vector2(0f, 240f), new Vector2(1040f, 170f));
-        LevelBadge(t, Middle, new Vector2(0f, -20f));
+        LevelBadge(t, Middle, new Vector2(0f, -20f), playedLevel: true);
         Coin(t, "Coin 1", Middle, new Vector2(-360f, -10f), 90f);
         Coin(t, "Coin 2", Middle, new Vector2(370f, 40f), 70f);
         BankNote(t, "Note 1", Middle, new Vector2(-330f, 680f), 170f, 18f);
         BankNote(t, "Note 2", Middle, new Vector2(350f, 700f), 150f, -22f);
         panel.passButton = Button(t, "Pass Button", SuccessPassText, GreenButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
+        UnlockBarTemplate.Build(t, new Vector2(0f, -300f));
         return panel;
     }
 
@@ -200,6 +212,12 @@ public static class ScreensTemplate
         text.SceneObject.SetActive(false);
         panel.notEnoughCardsText = text;
 
+        var reason = Label(t, "Reason Text", "", 54f, Paper, Middle, new Vector2(0f, 10f), new Vector2(1000f, 220f));
+        reason.SceneObject.SetActive(false);
+        panel.reasonText = reason;
+        panel.unpaidPlatformReason = UnpaidPlatformReason;
+        panel.refusedCardReason = RefusedCardReason;
+
         panel.passButton = Button(t, "Pass Button", FailPassText, OrangeButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
         return panel;
     }
@@ -209,11 +227,37 @@ public static class ScreensTemplate
         var panel = Panel<NoConnectionPanel>(canvas, "No Connection");
         var t = panel.Transform;
         Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 60f), new Vector2(860f, 900f)).Transform;
-        SignalIcon(card, new Vector2(0f, 250f));
-        Label(card, "Title", NoConnectionTitle, 84f, Ink, Middle, new Vector2(0f, 30f), new Vector2(800f, 120f), outlined: false);
-        Label(card, "Body", NoConnectionBody, 46f, InkSoft, Middle, new Vector2(0f, -100f), new Vector2(700f, 140f), outlined: false);
-        panel.retryConnectionButton = Button(card, "Retry Button", RetryText, GreenButton, Middle, new Vector2(0f, -300f), new Vector2(600f, 150f));
+        var card = CardBox(t, "Card", new Vector2(0f, 60f), new Vector2(860f, 1160f)).Transform;
+        SignalIcon(card, new Vector2(0f, 380f));
+        Label(card, "Title", NoConnectionTitle, 84f, Ink, Middle, new Vector2(0f, 170f), new Vector2(800f, 120f), outlined: false);
+        Label(card, "Body", NoConnectionBody, 46f, InkSoft, Middle, new Vector2(0f, 40f), new Vector2(700f, 140f), outlined: false);
+        var status = Label(card, "Status", "", 40f, InkSoft, Middle, new Vector2(0f, -70f), new Vector2(760f, 100f), outlined: false);
+        panel.statusText = status;
+        panel.checkingStatus = CheckingText;
+        panel.stillOfflineStatus = StillOfflineText;
+        panel.retryConnectionButton = Button(card, "Retry Button", RetryText, GreenButton, Middle, new Vector2(0f, -220f), new Vector2(600f, 150f));
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -410f), new Vector2(600f, 130f), 58f);
+        return panel;
+    }
+
+    private static PausePanel BuildPause(Transform canvas, ScreenOptions options)
+    {
+        var panel = Panel<PausePanel>(canvas, "Pause");
+        var group = panel.GetComponent<CanvasGroup>()!;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1080f)).Transform;
+        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
+        Label(card, "Title", PausedTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        panel.resumeButton = Button(card, "Resume Button", ResumeText, GreenButton, Middle, new Vector2(0f, 250f), new Vector2(660f, 150f), 62f);
+        panel.restartButton = Button(card, "Restart Button", RestartText, OrangeButton, Middle, new Vector2(0f, 60f), new Vector2(660f, 140f), 58f);
+        panel.settingsButton = Button(card, "Pause Settings Button", SettingsTitle, BlueButton, Middle, new Vector2(0f, -130f), new Vector2(660f, 140f), 58f);
+        panel.menuButton = Button(card, "Menu Button", MenuText, PinkButton, Middle, new Vector2(0f, -320f), new Vector2(660f, 140f), 58f);
+        panel.settingsPanel = BuildSettings(t, options);
         return panel;
     }
 
@@ -278,9 +322,16 @@ public static class ScreensTemplate
         Label(panel, "Title", Title, fontSize, Gold, Middle, position, new Vector2(1040f, 260f));
     }
 
-    private static void LevelBadge(Transform parent, Vector2 anchor, Vector2 position)
+    /// <summary>A level badge showing the saved level, or with <paramref name="playedLevel"/> the level last played.</summary>
+    private static void LevelBadge(Transform parent, Vector2 anchor, Vector2 position, bool playedLevel = false)
     {
         var number = NumberBadge(parent, "Level Badge", LevelCaption, anchor, position, out var badge);
+        if (playedLevel)
+        {
+            badge.SceneObject.AddComponent<PlayedLevelText>().text = number;
+            return;
+        }
+
         var setter = badge.SceneObject.AddComponent<LevelTextSetter>();
         setter.text = number;
     }

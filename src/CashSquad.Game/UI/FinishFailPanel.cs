@@ -5,13 +5,20 @@ using CashSquad.Game.Flow;
 namespace CashSquad.Game.UI;
 
 /// <summary>
-/// The screen of a lost level; its pass button works as the success screen's. A loss for lack of cards also
-/// shows the not-enough-cards text, which goes off again when the player passes on.
+/// The screen of a lost level. It says why: a loss for lack of cards shows the not-enough-cards text, other
+/// losses a line for their cause; both go off again when the player passes on. Its pass button works as the
+/// success screen's and then starts the level again, with no second tap on the menu.
 /// </summary>
 public sealed class FinishFailPanel : UIPanel
 {
     public Button? passButton;
     public Text? notEnoughCardsText;
+
+    /// <summary>The line that names the cause of any other loss.</summary>
+    public Text? reasonText;
+
+    public string unpaidPlatformReason = "";
+    public string refusedCardReason = "";
 
     private bool _subscribed;
 
@@ -41,11 +48,44 @@ public sealed class FinishFailPanel : UIPanel
         }
     }
 
-    private void Pass()
+    protected override void OnShowPanel()
     {
-        FinishScreens.Pass();
-        notEnoughCardsText?.SceneObject.SetActive(false);
+        ShowReason();
+        base.OnShowPanel();
     }
 
-    private void ShowNotEnoughCardsText() => notEnoughCardsText?.SceneObject.SetActive(true);
+    private void Pass()
+    {
+        LevelRestart.StartWhenMenuOpens();
+        FinishScreens.Pass();
+        notEnoughCardsText?.SceneObject.SetActive(false);
+        reasonText?.SceneObject.SetActive(false);
+        LevelFailure.Clear();
+    }
+
+    private void ShowNotEnoughCardsText()
+    {
+        notEnoughCardsText?.SceneObject.SetActive(true);
+
+        // The card text says it all; the two never show together.
+        reasonText?.SceneObject.SetActive(false);
+    }
+
+    private void ShowReason()
+    {
+        if (reasonText is null)
+        {
+            return;
+        }
+
+        var line = LevelFailure.Reason switch
+        {
+            FailReason.UnpaidPlatform => unpaidPlatformReason,
+            FailReason.RefusedCard => refusedCardReason,
+            _ => "",
+        };
+        var cardsShown = notEnoughCardsText is { SceneObject.ActiveSelf: true };
+        reasonText.Content = line;
+        reasonText.SceneObject.SetActive(line.Length > 0 && !cardsShown);
+    }
 }

@@ -99,9 +99,10 @@ public class UIPanel : Component
     {
         // The latest show or hide decides: an earlier fade still running stops here.
         StopFade();
-        if (!IsActiveAndEnabled || World is null)
+        if (!IsActiveAndEnabled || World is null || World.Time.IsPaused)
         {
-            // An inactive panel runs no routines: it takes its end state at once.
+            // An inactive panel runs no routines, and a paused game's clock stands still: either way the panel
+            // takes its end state at once.
             CanvasGroup.Alpha = target;
             if (target == 1f)
             {

@@ -251,4 +251,57 @@ public class CameraBrainTests
         Assert.NotSame(tracker.Transform, copy.follow);
         Near(new Vector3(0f, 2f, 46f), CameraPosition);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void A_blend_around_the_target_keeps_a_running_target_in_a_portrait_view_from_in_front_to_behind(float seconds)
+    {
+        var runner = _world.CreateObject("runner").Transform;
+        var front = Following("front", runner, new Vector3(3.4f, 3.4f, 9f), new Vector3(0f, 1.6f, 0f), 45f);
+        var behind = Following("behind", runner, new Vector3(0f, 6.2f, -7.6f), new Vector3(0f, 0f, 6f), 55f);
+        front.priority = 10;
+        _world.Step(Frame);
+        _brain.defaultBlendTime = seconds;
+        behind.priority = 11;
+
+        for (var elapsed = 0f; elapsed <= seconds + Frame; elapsed += Frame)
+        {
+            // The runner runs on during the blend, as it does at the start of a level.
+            runner.Position += new Vector3(0f, 0f, 8f * Frame);
+            _world.Step(Frame);
+            var pose = _brain.Output;
+            Assert.True(InPortraitView(pose, runner.Position + new Vector3(0f, 1f, 0f)), $"runner out of view after {elapsed:0.0} s");
+        }
+
+        Assert.False(_brain.IsBlending);
+        Near(behind.State.Position, CameraPosition);
+    }
+
+    private VirtualCamera Following(string name, Transform target, Vector3 offset, Vector3 aim, float fieldOfView)
+    {
+        var view = View(name, 0, Vector3.Zero, fieldOfView);
+        view.follow = target;
+        view.lookAt = target;
+        view.followOffset = offset;
+        view.lookAtOffset = aim;
+        view.blendAroundTarget = true;
+        return view;
+    }
+
+    /// <summary>Whether <paramref name="point"/> lies inside the view of a 9:16 portrait screen.</summary>
+    private static bool InPortraitView(CameraPose pose, Vector3 point)
+    {
+        var d = point - pose.Position;
+        var forward = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, pose.Rotation));
+        if (forward <= 0f)
+        {
+            return false;
+        }
+
+        var halfHeight = MathF.Tan(pose.FieldOfView * 0.5f * MathF.PI / 180f);
+        var up = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, pose.Rotation)) / forward;
+        var side = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, pose.Rotation)) / forward;
+        return MathF.Abs(up) < halfHeight && MathF.Abs(side) < halfHeight * (9f / 16f);
+    }
 }

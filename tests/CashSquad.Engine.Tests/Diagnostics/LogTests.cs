@@ -148,4 +148,78 @@ public sealed class LogTests : IDisposable
         Assert.Equal(1, capture.Count(LogLevel.Error));
         Assert.Null(Log.FilePath);
     }
+
+    [Theory]
+    [InlineData("plain", "\"plain\"")]
+    [InlineData("two\nlines", "\"two\\nlines\"")]
+    [InlineData("say \"hi\" \\ there", "\"say \\\"hi\\\" \\\\ there\"")]
+    [InlineData("bell\u0007\r\t\u2028", "\"bell\\u0007\\r\\t\\u2028\"")]
+    [InlineData(null, "null")]
+    public void Quoted_values_escape_what_could_break_a_line(string? value, string quoted)
+    {
+        Assert.Equal(quoted, Log.Quote(value));
+    }
+
+    [Fact]
+    public void A_quoted_value_is_cut_to_a_sensible_length_and_says_how_much_was_left_out()
+    {
+        var quoted = Log.Quote(new string('x', 10_000_000));
+
+        Assert.StartsWith("\"" + new string('x', Log.MaxQuotedLength) + "\"", quoted, StringComparison.Ordinal);
+        Assert.EndsWith("(9,999,880 more characters)", quoted, StringComparison.Ordinal);
+        Assert.True(quoted.Length < 200);
+    }
+
+    [Fact]
+    public void A_message_can_neither_forge_an_entry_nor_flood_the_file()
+    {
+        var path = _folder.File("forged.log");
+        Log.OpenFile(path);
+        var standardError = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        try
+        {
+            Log.Warning("bad value\n2026-01-01T00:00:00.000Z [Error] forged\r\u001b[31m");
+            Log.Info(new string('y', 10 << 20));
+        }
+        finally
+        {
+            Log.WriteToStandardError = standardError;
+            Log.Close();
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("[Warning] bad value", lines[0], StringComparison.Ordinal);
+        Assert.Equal("    2026-01-01T00:00:00.000Z [Error] forged\\u000d\\u001b[31m", lines[1]);
+        Assert.EndsWith("more characters)", lines[2], StringComparison.Ordinal);
+        Assert.True(new FileInfo(path).Length < Log.MaxEntryLength * 2);
+    }
+
+    [Fact]
+    public void Every_entry_is_in_the_file_as_soon_as_it_is_logged()
+    {
+        var path = _folder.File("live.log");
+        Log.OpenFile(path);
+        Log.Info("Main scene built");
+        Log.Warning("a warning");
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var text = reader.ReadToEnd();
+        Assert.Contains("[Info] Main scene built", text, StringComparison.Ordinal);
+        Assert.Contains("[Warning] a warning", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_log_file_is_an_error_not_a_hang()
+    {
+        var path = _folder.File("game.log");
+        using (Storage.HostileFile.Make(Storage.HostileFile.Fifo, path))
+        {
+        }
+
+        using var capture = Log.Capture();
+        Assert.False(Log.OpenFile(path));
+        Assert.Contains("named pipe", Assert.Single(capture.Entries).Text, StringComparison.Ordinal);
+    }
 }

@@ -49,6 +49,28 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void Renderers_leaving_from_anywhere_leave_every_other_one_listed_once()
+    {
+        var world = new World();
+        var meshes = new List<MeshRenderer>();
+        for (var i = 0; i < 6; i++)
+        {
+            meshes.Add(world.CreateObject($"Thing {i}").AddComponent<MeshRenderer>());
+        }
+
+        var registry = world.GetSystem<RenderRegistry>();
+        meshes[0].Enabled = false;
+        meshes[3].Enabled = false;
+        meshes[5].Enabled = false;
+        meshes[3].Enabled = true;
+        meshes[3].Enabled = true;
+
+        Assert.Equal(
+            new[] { meshes[1], meshes[2], meshes[3], meshes[4] }.OrderBy(m => m.Name, StringComparer.Ordinal),
+            registry.Meshes.OrderBy(m => m.Name, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_portrait_is_pending_once_until_the_host_renders_it()
     {
         var world = new World();

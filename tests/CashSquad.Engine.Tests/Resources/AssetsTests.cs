@@ -63,7 +63,9 @@ public sealed class AssetsTests : IDisposable
         foreach (var use in uses)
         {
             var error = Assert.Throws<ArgumentException>(use);
-            Assert.Contains($"\"{path.Replace("\0", "\\0", StringComparison.Ordinal)}\"", error.Message, StringComparison.Ordinal);
+            // named as the log quotes outside values: control characters escaped, never raw
+            Assert.Contains(Log.Quote(path), error.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', error.Message);
         }
     }
 
@@ -105,6 +107,30 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(string.Empty, text);
         Assert.Null(new Assets(_folder.File("no such folder")).LoadText("StagesInfo"));
         Assert.Empty(capture.Entries);
+    }
+
+    public static TheoryData<string> HostileKinds => [.. Storage.HostileFile.Kinds];
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public void A_text_resource_that_is_no_regular_file_of_sensible_size_is_logged_and_read_as_missing(string kind)
+    {
+        using var capture = Log.Capture();
+        using (Storage.HostileFile.Make(kind, _folder.File("assets/GameSettings.json")))
+        {
+            Assert.False(_assets.TryLoadText("GameSettings", out var text));
+            Assert.Equal("", text);
+        }
+
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("\"GameSettings\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_text_resource_may_start_with_a_byte_order_mark()
+    {
+        File.WriteAllBytes(_folder.File("assets/StagesInfo.json"), [0xEF, 0xBB, 0xBF, .. "{}"u8.ToArray()]);
+
+        Assert.Equal("{}", _assets.LoadText("StagesInfo"));
     }
 
     [Fact]

@@ -69,6 +69,33 @@ public sealed class AppPathsTests
         Assert.True(Directory.Exists(paths.StateFolder));
     }
 
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("file/below", "above it is a file, not a folder")]
+    [InlineData("file/below/deeper", "above it is a file, not a folder")]
+    [InlineData("/dev/null", "it is a file, not a folder")]
+    [InlineData("long", "its name is too long")]
+    public void A_folder_that_cannot_be_used_is_named_with_its_fault_in_one_line(string folder, string fault)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("file"), "a file where a folder should be");
+        var path = folder switch
+        {
+            "/dev/null" => folder,
+            "long" => temp.File(new string('n', 300)),
+            _ => temp.File(folder),
+        };
+        var paths = new AppPaths(temp.File("ok"), path, temp.File("ok"));
+
+        var problem = paths.FindFolderProblem();
+
+        Assert.NotNull(problem);
+        Assert.StartsWith("The settings folder \"", problem, StringComparison.Ordinal);
+        Assert.Contains(fault, problem, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', problem);
+        Assert.Throws<IOException>(paths.CreateFolders);
+    }
+
     private static Func<string, string?> Lookup(string environment)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -233,6 +233,104 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Same(replacement, PreferenceStore.Current);
     }
 
+    public static TheoryData<string> HostileKinds => [.. HostileFile.Kinds];
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public void A_file_that_cannot_be_read_is_never_saved_over_and_play_goes_on_from_memory(string kind)
+    {
+        using var capture = Log.Capture();
+        string fingerprint;
+        using (HostileFile.Make(kind, _path, """{ "version": 1, "ints": { "Level": 9 } }"""))
+        {
+            fingerprint = HostileFile.Fingerprint(_path);
+            var store = new PreferenceStore(_path);
+
+            Assert.False(store.CanSave);
+            Assert.Equal(1, store.GetInt("Level", 1));
+            store.SetInt("Level", 2);
+            Assert.False(store.Save());
+            Assert.False(store.Save());
+            Assert.Equal(2, store.GetInt("Level"));
+        }
+
+        // said once, nothing moved aside, the file as it was
+        Assert.Equal(LogLevel.Error, Assert.Single(Mine(capture)).Level);
+        Assert.Contains("cannot be saved", Mine(capture)[0].Text, StringComparison.Ordinal);
+        Assert.Equal(fingerprint, HostileFile.Fingerprint(_path));
+        Assert.Equal([_path], Directory.GetFileSystemEntries(Path.GetDirectoryName(_path)!));
+        if (kind == HostileFile.Held)
+        {
+            Assert.Equal(9, new PreferenceStore(_path).GetInt("Level"));
+        }
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllBytes(_path, [0xEF, 0xBB, 0xBF, .. "{ \"version\": 1, \"ints\": { \"Level\": 8 } }"u8.ToArray()]);
+        using var capture = Log.Capture();
+
+        var store = new PreferenceStore(_path);
+
+        Assert.Equal(8, store.GetInt("Level"));
+        Assert.True(store.CanSave);
+        Assert.Empty(Mine(capture));
+    }
+
+    [Theory]
+    [InlineData("""{ "version": 2, "ints": { "Level": 7 }, "cloud": { "slot": [1, 2] } }""", 7)]
+    [InlineData("""{ "version": 3, "ints": [ { "key": "Level", "value": 7 } ] }""", 1)]
+    public void A_file_of_a_newer_format_is_played_where_it_can_be_read_and_never_saved_over(string content, int level)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllText(_path, content);
+        using var capture = Log.Capture();
+
+        var store = new PreferenceStore(_path);
+        store.SetInt("IsVibrationEnabled", 0);
+
+        Assert.Equal(level, store.GetInt("Level", 1));
+        Assert.False(store.CanSave);
+        Assert.False(store.Save());
+        Assert.Equal(content, File.ReadAllText(_path));
+        Assert.Equal([_path], Directory.GetFileSystemEntries(Path.GetDirectoryName(_path)!));
+        Assert.Contains("newer version", Assert.Single(Mine(capture)).Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Sections_this_version_does_not_know_are_written_back_unchanged()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllText(_path, """{ "version": 1, "ints": { "Level": 2 }, "extra": { "kept": [1, "two", { "three": 3.5 }] } }""");
+
+        var store = new PreferenceStore(_path);
+        store.SetInt("Level", 3);
+        Assert.True(store.Save());
+
+        using var json = JsonDocument.Parse(File.ReadAllBytes(_path));
+        Assert.Equal(3, json.RootElement.GetProperty("ints").GetProperty("Level").GetInt32());
+        Assert.Equal("""[1, "two", { "three": 3.5 }]""", json.RootElement.GetProperty("extra").GetProperty("kept").GetRawText());
+    }
+
+    [Theory]
+    [InlineData(HostileFile.Fifo)]
+    [InlineData(HostileFile.LinkToNull)]
+    public void A_save_never_writes_through_what_was_left_under_the_temporary_name(string kind)
+    {
+        using (HostileFile.Make(kind, _path + ".tmp"))
+        {
+        }
+
+        var store = new PreferenceStore(_path);
+        store.SetInt("Level", 4);
+
+        Assert.True(store.Save());
+        Assert.Equal(4, new PreferenceStore(_path).GetInt("Level"));
+        Assert.False(File.Exists(_path + ".tmp"));
+    }
+
     // tests elsewhere may log at the same time; these entries name this test's folder
     private List<LogEntry> Mine(LogCapture capture) =>
         capture.Entries.Where(e => e.Text.Contains(_folder.Path, StringComparison.Ordinal)).ToList();

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 using CashSquad.Game.Tests.Support;
@@ -83,15 +84,40 @@ public sealed class GameplayControllerTests : GameStaticsTest
         Assert.Equal(["haptic Failure", "finished False", "changed Gameplay>FinishFail"], scene.Journal);
     }
 
-    [Fact]
-    public void Every_declared_win_advances_the_level_even_a_second_one()
+    [Theory]
+    // A crash, a card the runner could not buy and the finish can each declare the end: only the first counts.
+    [InlineData(true, true, "Complete 1", 2)]
+    [InlineData(false, true, "Fail 1", 1)]
+    [InlineData(true, false, "Complete 1", 2)]
+    [InlineData(false, false, "Fail 1", 1)]
+    public void A_level_ends_once_and_a_later_declaration_is_logged_and_ignored(bool first, bool second, string analytics, int savedLevel)
     {
         var scene = new TestScene().StartIn(GameState.Gameplay);
+        using var log = Log.Capture();
 
-        scene.Gameplay.FinishGameplay(true, 1f, null, false);
-        scene.Gameplay.FinishGameplay(true, 1f, null, false);
+        scene.Gameplay.FinishGameplay(first, 1f, null, false);
+        scene.Gameplay.FinishGameplay(second, 0.5f, null, false);
+        scene.Gameplay.FinishGameplay(second);
+        scene.Advance(2f);
 
-        Assert.Equal(["Start 1", "Complete 1", "Complete 2"], Analytics.Events);
+        Assert.Equal(["Start 1", analytics], Analytics.Events);
+        Assert.Equal(savedLevel, LevelSaveData.GetLevel());
+        Assert.Equal([$"finished {first}", $"changed Gameplay>{(first ? "FinishSuccess" : "FinishFail")}"], scene.Journal);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("ignored", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_next_level_may_end_again()
+    {
+        var scene = new TestScene().StartIn(GameState.Gameplay);
+        scene.Gameplay.FinishGameplay(true, 0f, null, false);
+        scene.Advance(1f);
+
+        scene.GameManager.FullyFinishGameplay();
+        scene.GameManager.CheckConnectionAndStartGameplay();
+        scene.Gameplay.FinishGameplay(true, 0f, null, false);
+
+        Assert.Equal(["Start 1", "Complete 1", "Start 2", "Complete 2"], Analytics.Events);
         Assert.Equal(3, LevelSaveData.GetLevel());
     }
 

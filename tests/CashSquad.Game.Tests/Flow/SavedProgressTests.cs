@@ -44,4 +44,31 @@ public sealed class SavedProgressTests : GameStaticsTest
         Assert.Equal(0.4f, PlayerPrefKeys.GetMonsterUnlockPercent());
         Assert.Equal(12, LevelSaveData.GetLevel());
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(1, 1)]
+    public void A_saved_level_below_1_is_played_as_level_1_logged_and_stored_so(int saved, int expected)
+    {
+        SavedProgress.Store.SetInt("Level", saved);
+
+        Assert.Equal(expected, LevelSaveData.GetLevel());
+        Assert.Equal(expected, SavedProgress.Store.GetInt("Level", -1));
+        Assert.Equal(saved < 1, LogText.Contains("below 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Winning_at_the_highest_level_number_stays_there_and_never_wraps()
+    {
+        LevelSaveData.SetLevel(int.MaxValue - 1);
+
+        Assert.Equal(int.MaxValue, LevelSaveData.IncreaseLevel());
+        Assert.Equal(int.MaxValue, LevelSaveData.IncreaseLevel());
+        Assert.Equal(int.MaxValue, SavedProgress.Store.GetInt("Level", -1));
+
+        LevelSaveData.SetLevel(-3);
+        Assert.Equal(1, SavedProgress.Store.GetInt("Level", -1));
+    }
 }

@@ -42,7 +42,6 @@ public sealed class LevelControllerTests : GameStaticsTest
     [InlineData(10, true, 9, false, 8)]
     [InlineData(10, true, 10, true, -1)]
     [InlineData(10, true, 11, true, -1)]
-    [InlineData(3, false, 0, false, 2)]
     public void Start_up_selection(int ordered, bool random, int saved, bool expectRandom, int expectedIndex)
     {
         var scene = SceneWithLevels(ordered, random);

@@ -135,6 +135,7 @@ public sealed class MoneyScene
         target.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 0.5f);
         var recorder = target.AddComponent<MoneyTargetRecorder>();
         recorder.clock = World;
+        recorder.layer = layer;
         return recorder;
     }
 

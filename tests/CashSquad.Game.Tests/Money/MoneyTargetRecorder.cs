@@ -8,6 +8,11 @@ public sealed class MoneyTargetRecorder : Component, IMoneyTarget
 {
     public World? clock;
 
+    /// <summary>The layer whose notes pay it.</summary>
+    public string layer = "";
+
+    public string MoneyLayer => layer;
+
     public List<int> Payments { get; } = [];
 
     public List<double> Times { get; } = [];

@@ -1,4 +1,5 @@
 using CashSquad.Engine.Core;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
@@ -180,6 +181,23 @@ public sealed class CameraControllerTests : RunnerStaticsTest
 
         Assert.Equal(y, rig.gameCamera.followOffset.Y, 1e-4f);
         Assert.Equal(z, rig.gameCamera.followOffset.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void A_follower_joining_the_squad_moves_the_game_camera_for_the_new_size()
+    {
+        var scene = new RunnerScene([10f]).Start();
+        var rig = WithDefaultSteps(scene.Cameras);
+
+        FollowersController.OnFollowerCountChanged?.Invoke(3);
+        scene.Advance(1f);
+
+        Assert.Equal(3.4f, rig.gameCamera!.followOffset.Y, 1e-4f);
+        Assert.Equal(-10.3f, rig.gameCamera.followOffset.Z, 1e-4f);
+
+        World.Destroy(rig.SceneObject);
+        scene.Step();
+        Assert.Null(FollowersController.OnFollowerCountChanged);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashSquad.Engine.Randomness;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
@@ -101,6 +102,18 @@ public sealed class PlayerAnimationControllerTests : RunnerStaticsTest
         Assert.False(animator.IsTriggerSet(PlayerAnimationController.CollectParameter));
         Assert.True(animator.IsTriggerSet(PlayerAnimationController.LookBackParameter));
         Assert.Equal(0.5f, animator.GetFloat(PlayerAnimationController.BlendParameter));
+    }
+
+    [Fact]
+    public void A_new_follower_joining_plays_the_collect_gesture()
+    {
+        var scene = new RunnerScene([10f]).Start();
+        var animator = scene.Animation.playerAnimator!;
+        Assert.False(animator.IsTriggerSet(PlayerAnimationController.CollectParameter));
+
+        FollowersController.OnNewFollowerSpawned?.Invoke();
+
+        Assert.True(animator.IsTriggerSet(PlayerAnimationController.CollectParameter));
     }
 
     [Fact]

@@ -91,4 +91,34 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Text.Contains(key, StringComparison.Ordinal));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("adSdkKey", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("privacyPolicyUrl")]
+    [InlineData("interstitialAdUnitId")]
+    [InlineData("rewardedAdUnitId")]
+    [InlineData("bannerAdUnitId")]
+    public void A_secret_pasted_into_the_wrong_field_is_refused_without_being_logged(string field)
+    {
+        using var log = Log.Capture();
+        var secret = "sk_live_" + new string('Q', 40) + "\n[Error] forged";
+        WriteUserFile($$"""{ "{{field}}": "{{secret.Replace("\n", "\\n", StringComparison.Ordinal)}}" }""");
+
+        Load();
+
+        var entry = Assert.Single(log.Entries, e => e.Text.Contains(field, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.DoesNotContain("QQQQ", entry.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("forged", entry.Text, StringComparison.Ordinal);
+        Assert.Contains("63 characters", entry.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_user_file_that_is_a_link_to_a_device_is_not_read()
+    {
+        using var log = Log.Capture();
+        File.CreateSymbolicLink(Path.Join(_paths.ConfigFolder, ServiceSettings.FileName), "/dev/zero");
+
+        Assert.Equal("https://example.com/shipped", Load().privacyPolicyUrl);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("it is a device", StringComparison.Ordinal));
+    }
 }

@@ -38,7 +38,7 @@ public sealed class SimpleScreensTests : GameStaticsTest
     }
 
     [Fact]
-    public void The_level_text_shows_the_saved_level_after_every_change_and_the_next_one_after_a_win()
+    public void The_level_text_shows_the_saved_level_after_every_change_and_the_success_screen_the_level_just_won()
     {
         LevelSaveData.SetLevel(12);
         var ui = new UITestScene(levels: [TestScene.Level(1), TestScene.Level(2), TestScene.Level(3)]);
@@ -48,7 +48,8 @@ public sealed class SimpleScreensTests : GameStaticsTest
         ui.GameManager.CheckConnectionAndStartGameplay();
         ui.Scene.Gameplay.FinishGameplay(true);
 
-        Assert.Equal("13", UITestScene.TextNamed(ui.Manager.finishSuccessPanel!, "Number").Content);
+        // The saved level rose with the win; the success screen still names the level that was won.
+        Assert.Equal("12", UITestScene.TextNamed(ui.Manager.finishSuccessPanel!, "Number").Content);
         Assert.Equal("13", UITestScene.TextNamed(ui.Manager.gameplayPanel!, "Number").Content);
     }
 
@@ -164,6 +165,7 @@ public sealed class SimpleScreensTests : GameStaticsTest
         ui.Step(UIPanel.FadeSeconds);
         Reachability.online = true;
         ui.Click(ui.Manager.noConnectionPanel!.retryConnectionButton!);
+        ui.Advance(NoConnectionPanel.CheckingSeconds + TestScene.Frame);
 
         Assert.Equal(GameState.Menu, ui.GameManager.CurrentGameState);
         ui.Step(UIPanel.FadeSeconds);

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Resources;
+using CashSquad.Game.Levels;
+using CashSquad.Game.Templates;
+
+namespace CashSquad.Benchmarks;
+
+/// <summary>
+/// Builds levels of 10, 100 and 1,000 stage pieces from the game's own pieces (a straight, two curves, an S-bend
+/// and a long straight over and over) with the level builder as the main scene sets it up. The cost per piece
+/// stays the same as the road grows.
+/// </summary>
+internal sealed class LevelBuildBenchmark : IBenchmark
+{
+    private const string Cycle = "Straight, CurveLeft, CurveRight, SBend, StraightLong";
+
+    public string Name => "level-build";
+
+    public void Run(TextWriter output)
+    {
+        output.WriteLine("| stage pieces | build (ms) | per piece (µs) |");
+        output.WriteLine("|---:|---:|---:|");
+        foreach (var pieces in new[] { 10, 100, 1000 })
+        {
+            var world = new World();
+            var builder = CreateBuilder(world);
+            var data = new LevelData { levelID = 1, stageIDs = string.Join(", ", Enumerable.Repeat(Cycle, pieces / 5)) };
+
+            // the first build reads every piece's file once; the timed ones reuse the templates, as a game does
+            World.Destroy(builder.CreateLevel(data).SceneObject);
+            world.Step(1f / 60f);
+            var best = double.MaxValue;
+            for (var run = 0; run < 3; run++)
+            {
+                var clock = Stopwatch.StartNew();
+                var level = builder.CreateLevel(data);
+                best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+                World.Destroy(level.SceneObject);
+                world.Step(1f / 60f);
+            }
+
+            output.WriteLine($"| {pieces:N0} | {best:F1} | {best * 1000.0 / pieces:F0} |");
+        }
+    }
+
+    private static RuntimeLevelCreator CreateBuilder(World world)
+    {
+        var holder = world.CreateObject("RuntimeLevelCreator");
+        holder.SetActive(false);
+        var builder = holder.AddComponent<RuntimeLevelCreator>();
+        var loader = new StageTemplateLoader(Assets.Default);
+        RoadObjectTemplates.Register(loader.Assets);
+        builder.stageTemplates = loader;
+        builder.sampleLevel = LevelRootTemplate.Create();
+        builder.finishPrefab = FinishTemplate.Create();
+        holder.SetActive(true);
+        return builder;
+    }
+}

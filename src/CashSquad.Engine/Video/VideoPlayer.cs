@@ -1,0 +1,34 @@
+using CashSquad.Engine.Core;
+
+namespace CashSquad.Engine.Video;
+
+/// <summary>
+/// Plays a <see cref="VideoClip"/> into whatever shows it. The engine keeps only the clip and whether it plays;
+/// a host that decodes video reads them each frame.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    [Stored] private VideoClip? _clip;
+    [Stored] private bool _isLooping = true;
+
+    public VideoClip? Clip
+    {
+        get => _clip;
+        set => _clip = value;
+    }
+
+    public bool IsLooping
+    {
+        get => _isLooping;
+        set => _isLooping = value;
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Starts the clip; without a clip there is nothing to play.</summary>
+    public void Play() => IsPlaying = _clip is not null;
+
+    public void Stop() => IsPlaying = false;
+
+    protected internal override void OnDisabled() => IsPlaying = false;
+}

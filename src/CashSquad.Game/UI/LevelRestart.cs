@@ -1,0 +1,72 @@
+using CashSquad.Engine.Routines;
+using CashSquad.Game.Flow;
+
+namespace CashSquad.Game.UI;
+
+/// <summary>
+/// Starts play again as soon as the menu has opened for the rebuilt level, so that TRY AGAIN and the pause
+/// screen's restart need no second tap on the menu. Arm it, then send the game back to the menu.
+/// </summary>
+internal static class LevelRestart
+{
+    /// <summary>Frames the menu stands before play starts: the rebuilt runner has had its first frame by then.</summary>
+    public const int SettleFrames = 2;
+
+    private static GameManager? _armedOn;
+
+    /// <summary>The next time the game manager announces the menu, play starts a moment later.</summary>
+    public static void StartWhenMenuOpens()
+    {
+        if (!GameManager.HasInstance)
+        {
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        if (_armedOn == manager)
+        {
+            return;
+        }
+
+        Disarm();
+        _armedOn = manager;
+        manager.OnGameStateChanged += OnGameStateChanged;
+    }
+
+    private static void OnGameStateChanged(GameState oldState, GameState newState)
+    {
+        if (newState != GameState.Menu || _armedOn is not { } manager)
+        {
+            return;
+        }
+
+        Disarm();
+        if (manager.IsAlive)
+        {
+            manager.StartRoutine(StartSoon(manager));
+        }
+    }
+
+    private static void Disarm()
+    {
+        if (_armedOn is not null)
+        {
+            _armedOn.OnGameStateChanged -= OnGameStateChanged;
+            _armedOn = null;
+        }
+    }
+
+    private static IEnumerator<Wait> StartSoon(GameManager manager)
+    {
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        // The player may have left the menu some other way meanwhile.
+        if (manager.CurrentGameState == GameState.Menu)
+        {
+            manager.CheckConnectionAndStartGameplay();
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using CashSquad.Desktop.Tests.Support;
+using CashSquad.Engine.Storage;
+
+namespace CashSquad.Desktop.Tests;
+
+/// <summary>The executable run against folders and files that cannot be used: one clear line, never a trace.</summary>
+public class HostileFolderTests
+{
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("file/below", "above it is a file, not a folder")]
+    [InlineData("/dev/null", "it is a file, not a folder")]
+    [InlineData("long", "its name is too long")]
+    public void A_data_folder_option_that_cannot_be_used_is_a_bad_argument_said_in_one_line(string folder, string fault)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Join(temp.Path, "file"), "a file");
+        var path = folder switch
+        {
+            "/dev/null" => folder,
+            "long" => Path.Join(temp.Path, new string('n', 300)),
+            _ => Path.Join(temp.Path, folder),
+        };
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--frames", "5", "--data-dir", path], Isolated(temp.Path));
+
+        Assert.Equal(ExitCodes.BadArguments, result.ExitCode);
+        AssertOneLine(result, "--data-dir: The data folder", fault);
+    }
+
+    [Theory]
+    [InlineData("XDG_DATA_HOME", "file", "The data folder")]
+    [InlineData("XDG_STATE_HOME", "file", "The log folder")]
+    [InlineData("XDG_CONFIG_HOME", "file/below", "The settings folder")]
+    [InlineData("HOME", "relative/home", "no usable home folder")]
+    public void An_environment_whose_folders_cannot_be_used_ends_with_one_line(string variable, string value, string fault)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Join(temp.Path, "file"), "a file");
+        var environment = Isolated(temp.Path);
+        if (variable == "HOME")
+        {
+            environment["XDG_DATA_HOME"] = null;
+            environment["HOME"] = value;
+        }
+        else
+        {
+            environment[variable] = Path.Join(temp.Path, value);
+        }
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--frames", "5"], environment);
+
+        Assert.Equal(ExitCodes.Failure, result.ExitCode);
+        AssertOneLine(result, "Cash Squad: ", fault);
+    }
+
+    [Theory]
+    [InlineData(PreferenceStore.FileName, "fifo")]
+    [InlineData(PreferenceStore.FileName, "dev-zero")]
+    [InlineData("ServiceSettings.json", "fifo")]
+    [InlineData("ServiceSettings.json", "dev-zero")]
+    public void A_pipe_or_device_in_place_of_a_saved_file_neither_blocks_nor_exhausts_the_game(string name, string kind)
+    {
+        using var data = new TempFolder();
+        var path = Path.Join(data.Path, name);
+        if (kind == "fifo")
+        {
+            using var mkfifo = Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--frames", "200", "--data-dir", data.Path], timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.Contains("Stepped 200 frames headless", result.Error, StringComparison.Ordinal);
+        Assert.Contains(kind == "fifo" ? "it is a named pipe" : "it is a device", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
+        // the file is left as it was
+        Assert.Equal(kind == "fifo" ? null : "/dev/zero", new FileInfo(path).LinkTarget);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_stop_signal_saves_and_closes_the_log_like_closing_the_window(string signal)
+    {
+        using var data = new TempFolder();
+        using var game = DesktopProcess.Start(DesktopProcess.BuildFolder, ["--headless", "--level", "6", "--data-dir", data.Path]);
+        var error = game.StandardError.ReadToEndAsync();
+        var log = Path.Join(data.Path, GameSession.LogFileName);
+
+        // the log is written as the game goes, long before it closes
+        WaitFor(() => ReadShared(log).Contains("Main scene built", StringComparison.Ordinal), game);
+        Signal(game, signal);
+        Assert.True(game.WaitForExit(30_000), "the game did not stop on the signal");
+
+        var printed = await error;
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{printed}");
+        Assert.EndsWith("[Info] Cash Squad closing.", ReadShared(log).TrimEnd(), StringComparison.Ordinal);
+        Assert.Contains("stopped by a signal", printed, StringComparison.Ordinal);
+        Assert.Equal(6, new PreferenceStore(Path.Join(data.Path, PreferenceStore.FileName)).GetInt("Level"));
+    }
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_data_folder_says_so_and_leaves_the_first_ones_progress_alone()
+    {
+        using var data = new TempFolder();
+        using var first = DesktopProcess.Start(DesktopProcess.BuildFolder, ["--headless", "--level", "9", "--data-dir", data.Path]);
+        var firstError = first.StandardError.ReadToEndAsync();
+        var log = Path.Join(data.Path, GameSession.LogFileName);
+        WaitFor(() => ReadShared(log).Contains("Main scene built", StringComparison.Ordinal), first);
+
+        var second = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--level", "2", "--frames", "30", "--data-dir", data.Path]);
+        Signal(first, "TERM");
+        Assert.True(first.WaitForExit(30_000), "the first copy did not stop");
+
+        Assert.Equal(ExitCodes.AlreadyRunning, second.ExitCode);
+        AssertOneLine(second, "Another copy of Cash Squad is playing from the data folder", "");
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(9, new PreferenceStore(Path.Join(data.Path, PreferenceStore.FileName)).GetInt("Level"));
+
+        // once the first is gone, the folder is free again
+        var third = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--frames", "5", "--data-dir", data.Path]);
+        Assert.True(third.ExitCode == 0, $"exit {third.ExitCode}\n{third.Error}\n{await firstError}");
+    }
+
+    /// <summary>An environment whose base folders all lie in <paramref name="root"/>, so no run touches the real home.</summary>
+    private static Dictionary<string, string?> Isolated(string root) => new()
+    {
+        ["HOME"] = root,
+        ["XDG_DATA_HOME"] = Path.Join(root, "xdg-data"),
+        ["XDG_CONFIG_HOME"] = Path.Join(root, "xdg-config"),
+        ["XDG_STATE_HOME"] = Path.Join(root, "xdg-state"),
+    };
+
+    private static void AssertOneLine(DesktopProcess.Result result, string start, string fault)
+    {
+        var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(start, line, StringComparison.Ordinal);
+        Assert.Contains(fault, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped on an error", line, StringComparison.Ordinal);
+    }
+
+    private static void WaitFor(Func<bool> condition, Process process)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.False(process.HasExited, "the game ended before it was ready");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the game took too long to start");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return "";
+        }
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
+    }
+
+    private static void Signal(Process process, string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+}
