@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CashSquad.Engine.Diagnostics;
 
 namespace CashSquad.Desktop;
 
@@ -7,6 +8,9 @@ namespace CashSquad.Desktop;
 public static class CommandLine
 {
     public const int MaxFpsCap = 1000;
+
+    /// <summary>Characters of a bad value a message shows.</summary>
+    private const int MaxShown = 80;
 
     public const string HelpText =
         """
@@ -153,7 +157,7 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(value) || value.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 ||
                         value.EndsWith('/') || Directory.Exists(value))
                     {
-                        error = $"--frame-log: {Quoted(value)} is not a file path.";
+                        error = $"--frame-log: {Log.Quote(value, MaxShown)} is not a file path.";
                         return null;
                     }
 
@@ -162,7 +166,7 @@ public static class CommandLine
                 case "--fps-cap":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap > MaxFpsCap)
                     {
-                        error = $"--fps-cap: {Quoted(value)} is not a whole number from 0 to {MaxFpsCap}.";
+                        error = $"--fps-cap: {Log.Quote(value, MaxShown)} is not a whole number from 0 to {MaxFpsCap}.";
                         return null;
                     }
 
@@ -222,27 +226,6 @@ public static class CommandLine
         }
 
         return options;
-    }
-
-    /// <summary>A value as the messages show it: quoted, cut short and with control characters escaped.</summary>
-    private static string Quoted(string value)
-    {
-        const int MaxShown = 80;
-        var text = new StringBuilder("'");
-        foreach (var c in value.Length > MaxShown ? value.AsSpan(0, MaxShown) : value.AsSpan())
-        {
-            if (char.IsControl(c) || c is '\\' or '\'')
-            {
-                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            }
-            else
-            {
-                text.Append(c);
-            }
-        }
-
-        text.Append(value.Length > MaxShown ? "…'" : "'");
-        return text.ToString();
     }
 
     private static bool IsFlag(string arg) =>

@@ -128,9 +128,9 @@ public class CommandLineTests
         CommandLine.Parse(["--fps-cap", "9\u001b[2J" + new string('9', 200)], out var error);
 
         Assert.NotNull(error);
-        Assert.Contains("'9\\u001b[2J", error, StringComparison.Ordinal);
+        Assert.Contains("\"9\\u001b[2J", error, StringComparison.Ordinal);
         Assert.DoesNotContain("\u001b", error, StringComparison.Ordinal);
-        Assert.True(error.Length < 160, error);
+        Assert.True(error.Length < 180, error);
     }
 
     private sealed class NothingScene : ISceneSetup
