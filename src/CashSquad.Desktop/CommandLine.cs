@@ -31,6 +31,7 @@ public static class CommandLine
           --offline               The device reports no network connection.
           --bench                 Measure drawing speed with 500, 2,000 and 5,000 objects and print the figures.
           --autoplay              The game plays by itself like a person.
+          --play-badly            With --autoplay: at the finish the worst cards go on the lanes.
           --trace                 One JSON line per game signal on standard output.
           --showcase              Open the drawing showcase scene instead of the game.
           --gallery               Show every monster kind side by side instead of the game.
@@ -89,6 +90,9 @@ public static class CommandLine
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--play-badly":
+                    options = options with { PlayBadly = true };
                     continue;
                 case "--trace":
                     options = options with { Trace = true };
@@ -229,7 +233,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
+        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

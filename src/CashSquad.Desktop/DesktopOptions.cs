@@ -49,6 +49,9 @@ public sealed record DesktopOptions
     /// <summary>The game plays by itself like a person would; the game reads it.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The autoplay puts its worst cards on the battle lanes, to see a battle lost.</summary>
+    public bool PlayBadly { get; init; }
+
     /// <summary>One JSON line per game signal on standard output; the game reads it.</summary>
     public bool Trace { get; init; }
 

@@ -30,7 +30,7 @@ internal sealed class GameSceneSetup : ISceneSetup, ISceneCounts
         Scenes = GameScenes.Start(world, launch, Assets.Default, AppPaths.Current);
         if (options.Autoplay)
         {
-            world.GetSystem<AutoplayDriver>();
+            world.GetSystem<AutoplayDriver>().PlaysBadly = options.PlayBadly;
         }
     }
 

@@ -80,7 +80,7 @@ public sealed class MainScene
 
         var creator = world.CreateObject("RuntimeLevelCreator", t).AddComponent<RuntimeLevelCreator>();
         creator.sampleLevel = LevelRootTemplate.Create();
-        creator.finishPrefab = FinishTemplate.Create();
+        creator.finishPrefab = FinishTemplate.Create(DeckTemplate.Create());
         levels.runtimeLevelCreator = creator;
         RoadObjectTemplates.Register(assets);
         creator.stageTemplates = new StageTemplateLoader(assets) { CardStageSetup = static root => CardStageTemplate.Attach(root) };
