@@ -112,7 +112,8 @@ internal static class WindowRunner
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cash Squad cannot write the frame log: {exception.Message}");
+            // The message would repeat the path as given; it is shown once, quoted.
+            Console.Error.WriteLine($"Cash Squad cannot write the frame log {Log.Quote(path)} ({exception.GetType().Name}).");
             return null;
         }
     }
