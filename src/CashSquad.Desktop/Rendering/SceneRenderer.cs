@@ -48,6 +48,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextPainter _painter = new();
     private readonly WorldTextDrawer _texts;
     private ViewFrustum _frustum;
+    private readonly InstanceBuffers _instanceBuffers;
+    // The view-projection in the library's layout, for the instanced draws.
+    private Matrix4x4 _viewProjection;
     private Vector3 _eye;
     private Vector3 _forward;
     // Screen pixels that one world unit spans at one unit in front of the eye.
@@ -61,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced = new LitShader(ShaderSources.LitVertex, instanced: true);
         _single = new LitShader(ShaderSources.LitSingleVertex, instanced: false);
         _objectTintLoc = Raylib.GetShaderLocation(_single.Shader, "objectTint");
+        _instanceBuffers = new InstanceBuffers(_instanced.Shader);
         _textures = new SpriteTextures(assetsRoot);
         _fonts = new FontSet(Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
         _texts = new WorldTextDrawer(_fonts);
@@ -86,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _counts = default;
         _frustum = new ViewFrustum(view.View * view.Projection);
+        _viewProjection = (view.View * view.Projection).ToRaylib();
         _eye = view.Position;
         _forward = view.Forward;
         _pixelsPerUnit = view.Projection.M22 * height * 0.5f;
@@ -178,6 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshUploader.Unload(gpu);
         }
 
+        _instanceBuffers.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         _instanced.Dispose();
@@ -285,9 +291,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var batch = _usedBatches[b];
             fixed (Matrix4x4* items = batch.Items)
             {
+                var buffer = _instanceBuffers.Fill(batch, items, batch.Count);
                 foreach (var piece in batch.Mesh.Pieces)
                 {
-                    Raylib.DrawMeshInstanced(piece, _instanced.Material, items, batch.Count);
+                    _instanceBuffers.Draw(piece, buffer, batch.Count, _viewProjection);
                     _counts.DrawCalls++;
                 }
             }
@@ -575,16 +582,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The instance matrix in the window library's layout, with the material colour in the spare row and
-    /// 1 + flags in the corner (see the lit shader).
+    /// The instance matrix as the shader reads it (System.Numerics' rows are its columns), with the material colour
+    /// in the spare last row of the first three columns and 1 + flags in the corner (see the lit shader).
     /// </summary>
     private static Matrix4x4 InstanceMatrix(Matrix4x4 localToWorld, EngineMaterial? material)
     {
-        var m = Matrix4x4.Transpose(localToWorld);
+        var m = localToWorld;
         var color = Shade(material, out var flags);
-        m.M41 = color.R;
-        m.M42 = color.G;
-        m.M43 = color.B;
+        m.M14 = color.R;
+        m.M24 = color.G;
+        m.M34 = color.B;
         m.M44 = 1f + flags;
         return m;
     }
