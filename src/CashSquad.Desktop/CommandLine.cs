@@ -35,6 +35,7 @@ public static class CommandLine
           --trace                 One JSON line per game signal on standard output.
           --showcase              Open the drawing showcase scene instead of the game.
           --gallery               Show every monster kind side by side instead of the game.
+          --card-gallery          Show every card (road and deck) side by side instead of the game.
           --fixed-step            Step the game by exactly 1/60 s each frame, however long drawing takes
                                   (runs repeat frame for frame, as headless ones do).
           --frame-log FILE        Write one line per frame (step, submit and present times, what was drawn) to FILE,
@@ -102,6 +103,9 @@ public static class CommandLine
                     continue;
                 case "--gallery":
                     options = options with { Gallery = true };
+                    continue;
+                case "--card-gallery":
+                    options = options with { CardGallery = true };
                     continue;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
@@ -233,7 +237,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
+        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

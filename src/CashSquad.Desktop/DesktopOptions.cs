@@ -61,6 +61,9 @@ public sealed record DesktopOptions
     /// <summary>Shows every monster kind side by side instead of the game.</summary>
     public bool Gallery { get; init; }
 
+    /// <summary>Shows every card, road and deck, side by side instead of the game.</summary>
+    public bool CardGallery { get; init; }
+
     /// <summary>The window steps the game by exactly 1/60 s a frame, so a run repeats frame for frame.</summary>
     public bool FixedStep { get; init; }
 

@@ -48,6 +48,7 @@ public class CommandLineTests
     [InlineData("--bench")]
     [InlineData("--showcase")]
     [InlineData("--gallery")]
+    [InlineData("--card-gallery")]
     [InlineData("--fixed-step")]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -56,7 +57,7 @@ public class CommandLineTests
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.FixedStep || options.ShowHelp);
+        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.CardGallery || options.FixedStep || options.ShowHelp);
     }
 
     [Theory]

@@ -88,7 +88,7 @@ public sealed class MainScene
         levels.playerControllerPrefab = CreateRunner(catalogue);
 
         var cards = world.CreateObject("CardCreator", t).AddComponent<CardCreator>();
-        CardTemplates.Fill(cards);
+        CardTemplates.Fill(cards, settings.useIPSafeMaterialsOnMonsters);
         gameplay.cardCreator = cards;
         CardPortraits.Request(world, catalogue, settings.useIPSafeMaterialsOnMonsters);
         MonsterPictures.Source = CardPortraits.PictureOf;
@@ -116,7 +116,7 @@ public sealed class MainScene
             settings.ApplyTo(unlocker);
         }
 
-        Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
+        Log.Info($"Main scene built: {levels.levelData.Count} levels, order {Log.Quote(levels.levelOrder)}.");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
     }
 

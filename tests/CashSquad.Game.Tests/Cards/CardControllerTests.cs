@@ -1,6 +1,8 @@
 using System.Numerics;
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
+using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
@@ -174,6 +176,34 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
     }
 
     [Fact]
+    public void The_trace_tells_each_card_refused_failed_bought_and_asked_for()
+    {
+        var lines = new List<string>();
+        var scene = new CollisionScene(startMoney: 50);
+        scene.Money.GameManager.cardHitsBeforeFail = 2;
+        GameTrace.Begin(scene.World, lines.Add);
+        var dear = Road(scene, MonsterType.Godzilla, Away, cost: 70);
+        var cheap = Road(scene, MonsterType.Birdie, Away + new Vector3(0f, 0f, 10f), cost: 30);
+        var rewarded = scene.World.Instantiate(CardTemplates.CreateRoad(MonsterType.Skelly), scene.Money.Level.Transform);
+        rewarded.isRewarded = true;
+        rewarded.Transform.Position = Away + new Vector3(0f, 0f, 20f);
+        scene.Step();
+
+        foreach (var card in (CardController[])[dear, cheap, dear, rewarded])
+        {
+            Touch(scene, card);
+            card.Transform.Position = Away + new Vector3(0f, 0f, 40f);
+            scene.Advance(0.5f);
+        }
+
+        scene.Advance(2f);
+        var signals = lines.ConvertAll(static l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("signal").GetString());
+        Assert.Equal(
+            ["CardRefused", "CardBought", "OnCollectedCard", "CardFailed", "CardCollected", "RewardedCardAsked", "OnCollectedCard"],
+            signals.FindAll(static s => s!.StartsWith("Card", StringComparison.Ordinal) || s is "RewardedCardAsked" or "OnCollectedCard"));
+    }
+
+    [Fact]
     public void A_card_glows_while_the_squad_holds_its_kind_and_a_stick_figure_card_never_does()
     {
         var scene = new CollisionScene(startMoney: 0);
@@ -305,6 +335,50 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
         card.HideCostAndImage();
         Assert.False(card.costBackground!.SceneObject.ActiveSelf);
         Assert.Equal(0f, card.characterImage!.Color.A);
+    }
+
+    [Fact]
+    public void A_destroyed_card_leaves_the_wallet_squad_and_runner_signals()
+    {
+        var scene = new CollisionScene(startMoney: 0);
+        var before = (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0);
+        var card = Road(scene, MonsterType.Hulk, Away);
+        scene.Step();
+        Assert.Equal(before.Item1 + 1, CurrencyController.BalanceSubscriberCount);
+
+        World.Destroy(card.SceneObject);
+        scene.Step();
+
+        Assert.Equal(before, (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0));
+        PlayerCollisionHandler.RaiseCollectedCard();
+        Assert.Equal(1, _collected);
+    }
+
+    [Theory]
+    // The video replaces the picture only when the game uses video cards and the card has its player and clip.
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void A_video_card_plays_its_clip_in_place_of_the_picture_only_when_it_can(bool useVideoCards, bool hasPlayer, bool hasClip, bool plays)
+    {
+        var scene = new CollisionScene(startMoney: 0);
+        scene.Money.GameManager.useVideoCards = useVideoCards;
+        var template = CardTemplates.CreateRoad(MonsterType.Joker);
+        template.isVideoCard = true;
+        template.video = hasClip ? new Engine.Video.VideoClip("Joker clip", "Videos/Joker.mp4") : null;
+        if (!hasPlayer)
+        {
+            template.videoPlayer = null;
+        }
+
+        var card = scene.World.Instantiate(template, scene.Money.Level.Transform);
+        card.Transform.Position = Away;
+        scene.Step();
+
+        Assert.Equal(!plays, card.characterImage!.SceneObject.ActiveSelf);
+        Assert.Equal(plays, card.videoRenderer!.SceneObject.ActiveSelf);
+        Assert.Equal(plays, card.videoPlayer?.IsPlaying ?? false);
     }
 
     private static CardController Road(CollisionScene scene, MonsterType type, Vector3 position, int? cost = null)
