@@ -121,7 +121,7 @@ public sealed class MainScene
             settings.ApplyTo(unlocker);
         }
 
-        Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
+        Log.Info($"Main scene built: {levels.levelData.Count} levels, order {Log.Quote(levels.levelOrder)}.");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
     }
 

@@ -178,6 +178,36 @@ public sealed class CardDragTests : MonsterTest
         Assert.Same(scene.DeckObject.Transform, card.Transform.Parent);
     }
 
+    [Fact]
+    public void A_card_dragged_on_a_slant_across_the_hand_is_placed_on_the_base_it_ends_over()
+    {
+        var scene = Placement();
+        var card = scene.DeckObject.Cards[2];
+
+        // Placed once, picked up again and let go far from any base: back in the hand, then dragged on a slant.
+        var place = card.Transform.LocalPosition;
+        var scale = card.Transform.LocalScale;
+        scene.Place(card, 1);
+        scene.PressAndSlide(card, scene.Empty);
+        scene.Lift();
+        Assert.True(Vector3.Distance(place, card.Transform.LocalPosition) < 1e-4f);
+        Assert.True(Vector3.Distance(scale, card.Transform.LocalScale) < 1e-4f);
+
+        var from = scene.ScreenOf(card);
+        var to = scene.ScreenOf(scene.Lane(1).playerCardBase!);
+        scene.Step(from, held: false);
+        scene.Step(from, held: true);
+        for (var i = 1; i <= 12; i++)
+        {
+            scene.Step(Vector2.Lerp(from, to, i / 12f) + new Vector2(0f, 6f * MathF.Sin(i)), held: true);
+        }
+
+        scene.Step(to, held: true);
+        scene.Lift();
+        Assert.True(scene.Lane(1).isPlayerPlacementComplete);
+        Assert.Same(card.SpawnedFollower, scene.Lane(1).PlayerMonster);
+    }
+
     private static BattleScene Placement()
     {
         var scene = new BattleScene();
