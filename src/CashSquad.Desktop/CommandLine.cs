@@ -32,7 +32,16 @@ public static class CommandLine
                                   (runs repeat frame for frame, as headless ones do).
           --no-vsync              Do not wait for the screen's refresh.
           --no-msaa               No 4x multisampling (faster on software drawing).
+          --export-sounds DIR     Write every sound and music loop as a WAV file into DIR, then exit.
+          --version               Print the version and exit.
           --help, -h              Show this text and exit.
+
+        Keys in the game:
+          Left/Right, A/D         Steer (or drag with the mouse anywhere on the screen).
+          Escape, P               Pause and resume a run; Escape also closes the settings and leaves the
+                                  no-connection screen.
+          F11, Alt+Enter          Fullscreen on and off.
+          Mouse click             Tap.
 
         Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on,
         4 another copy of the game is playing from the same data folder.
@@ -66,6 +75,9 @@ public static class CommandLine
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     continue;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    continue;
                 case "--headless":
                     options = options with { Headless = true };
                     continue;
@@ -96,7 +108,7 @@ public static class CommandLine
                 case "--no-msaa":
                     options = options with { Msaa = false };
                     continue;
-                case "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
+                case "--export-sounds" or "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -120,14 +132,14 @@ public static class CommandLine
 
             switch (arg)
             {
-                case "--data-dir":
+                case "--data-dir" or "--export-sounds":
                     if (string.IsNullOrWhiteSpace(value) || value.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                     {
-                        error = $"--data-dir: '{value}' is not a folder path.";
+                        error = $"{arg}: '{value}' is not a folder path.";
                         return null;
                     }
 
-                    options = options with { DataDirectory = value };
+                    options = arg == "--data-dir" ? options with { DataDirectory = value } : options with { ExportSoundsFolder = value };
                     break;
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -195,7 +207,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa";
+        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

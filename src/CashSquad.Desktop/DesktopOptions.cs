@@ -59,4 +59,9 @@ public sealed record DesktopOptions
     public bool FixedStep { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Folder to write every sound into as a WAV file (then exit), or null.</summary>
+    public string? ExportSoundsFolder { get; init; }
 }

@@ -1,3 +1,4 @@
+using CashSquad.Desktop.Audio;
 using CashSquad.Desktop.Input;
 using CashSquad.Desktop.Rendering;
 using CashSquad.Engine.Cameras;
@@ -5,6 +6,8 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
 using Raylib_cs;
 
 namespace CashSquad.Desktop;
@@ -41,7 +44,17 @@ internal static class WindowRunner
             var fonts = renderer.Fonts;
             var painter = new TextPainter();
             using var session = new GameSession(options, setup, world => world.GetSystem<UICanvases>().TextMeasurer = new FontMeasurer(fonts, painter));
-            Loop(session, renderer, portraits, ui);
+
+            // The scene has put its stand-in services in place by now; the window's sound replaces them.
+            using var audio = RaylibAudio.Open();
+            if (audio is not null)
+            {
+                GameServices.Sound = audio;
+            }
+
+            GameServices.Haptics = new SoundHaptics();
+            SoundSettings.Apply();
+            Loop(session, renderer, portraits, ui, audio);
             return ExitCodes.Success;
         }
         finally
@@ -85,7 +98,7 @@ internal static class WindowRunner
         return true;
     }
 
-    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui)
+    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, RaylibAudio? audio)
     {
         var world = session.World;
         var options = session.Options;
@@ -115,6 +128,7 @@ internal static class WindowRunner
             }
 
             StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());
+            audio?.Update();
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
             DrawFrame(world, renderer, ui, canvases);

@@ -18,6 +18,8 @@ public static class GameServices
 
     public static IWebOpener WebOpener { get; set; } = new SystemWebOpener();
 
+    public static ISound Sound { get; set; } = new SilentSound();
+
     public static void Reset()
     {
         Analytics = new LoggingAnalytics();
@@ -26,5 +28,6 @@ public static class GameServices
         Interstitials = new LoggingInterstitialAds();
         RewardedAds = new LoggingRewardedAds();
         WebOpener = new SystemWebOpener();
+        Sound = new SilentSound();
     }
 }

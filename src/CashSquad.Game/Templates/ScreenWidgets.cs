@@ -120,6 +120,7 @@ internal static class ScreenWidgets
 
         // A screen takes input only once its fade has ended; its buttons must not grey out meanwhile.
         button.DisabledColor = Paper;
+        rect.SceneObject.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -147,6 +148,7 @@ internal static class ScreenWidgets
         button.PressedColor = PressedTint;
         button.PressedScale = PressedScale;
         button.DisabledColor = Paper;
+        rect.SceneObject.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -183,6 +185,7 @@ internal static class ScreenWidgets
         var knob = Shape(rect.Transform, "Knob", Circle, Paper, Middle, new Vector2(ToggleSwitch.KnobTravel, 0f), new Vector2(86f, 86f));
 
         var toggle = rect.SceneObject.AddComponent<Toggle>();
+        rect.SceneObject.AddComponent<ButtonSound>();
         toggle.TargetGraphic = track;
         toggle.PressedColor = PressedTint;
         toggle.PressedScale = 0.96f;
