@@ -6,6 +6,9 @@ namespace CashSquad.Desktop;
 /// <summary>Reads the executable's arguments into <see cref="DesktopOptions"/>.</summary>
 public static class CommandLine
 {
+    public const int MinWindowSize = 120;
+    public const int MaxWindowSize = 8192;
+
     public const string HelpText =
         """
         Cash Squad
@@ -160,7 +163,7 @@ public static class CommandLine
                     options = options with { Seed = seed };
                     break;
                 default:
-                    var (min, max) = arg is "--width" or "--height" ? (120, 8192) : (1, int.MaxValue);
+                    var (min, max) = arg is "--width" or "--height" ? (MinWindowSize, MaxWindowSize) : (1, int.MaxValue);
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
                     {
                         error = $"{arg}: '{value}' is not a whole number from {min} to {max}.";
@@ -170,8 +173,8 @@ public static class CommandLine
                     options = arg switch
                     {
                         "--level" => options with { Level = n },
-                        "--width" => options with { Width = n },
-                        "--height" => options with { Height = n },
+                        "--width" => options with { Width = n, SizeGiven = true },
+                        "--height" => options with { Height = n, SizeGiven = true },
                         "--frames" => options with { Frames = n },
                         _ => options with { ScreenshotFrame = n },
                     };

@@ -19,6 +19,12 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The command line named the window's size; otherwise it fits the screen and a player's run remembers it.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>A run a person plays: no frame count, no screenshot, no benchmark, no self-play. Only such runs remember the window.</summary>
+    public bool IsInteractive => Frames is null && ScreenshotPath is null && !Bench && !Autoplay;
+
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
 

@@ -33,6 +33,8 @@ internal static class WindowRunner
             return ExitCodes.NoDisplay;
         }
 
+        var shell = new WindowShell(options);
+        shell.Start();
         SceneRenderer? renderer = null;
         PortraitTextures? portraits = null;
         try
@@ -54,7 +56,8 @@ internal static class WindowRunner
 
             GameServices.Haptics = new SoundHaptics();
             SoundSettings.Apply();
-            Loop(session, renderer, portraits, ui, audio);
+            Loop(session, renderer, portraits, ui, audio, shell);
+            shell.Save();
             return ExitCodes.Success;
         }
         finally
@@ -98,7 +101,7 @@ internal static class WindowRunner
         return true;
     }
 
-    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, RaylibAudio? audio)
+    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, RaylibAudio? audio, WindowShell shell)
     {
         var world = session.World;
         var options = session.Options;
@@ -129,6 +132,7 @@ internal static class WindowRunner
 
             StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());
             audio?.Update();
+            shell.HandleKeys(world.Input);
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
             DrawFrame(world, renderer, ui, canvases);
