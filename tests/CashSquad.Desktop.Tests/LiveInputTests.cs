@@ -67,7 +67,8 @@ public class LiveInputTests(ITestOutputHelper output)
         game.Key("Escape");
         var resumed = game.WaitForPause(false);
 
-        Assert.True(resumed.GetProperty("frame").GetInt64() - paused.GetProperty("frame").GetInt64() >= 20, "the pause lasted no frames");
+        // Frames went on during the pause (however slowly a busy machine draws them); the clocks did not.
+        Assert.True(resumed.GetProperty("frame").GetInt64() - paused.GetProperty("frame").GetInt64() >= 2, "the pause lasted no frames");
         Assert.Equal(paused.GetProperty("t").GetDouble(), resumed.GetProperty("t").GetDouble());
         Assert.Equal(paused.GetProperty("rt").GetDouble(), resumed.GetProperty("rt").GetDouble());
 

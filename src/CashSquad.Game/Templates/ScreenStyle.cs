@@ -30,6 +30,9 @@ public static class ScreenStyle
     public static readonly Color Paper = Color.FromHex("#FFFFFF");
     public static readonly Color PaperShade = Color.FromHex("#DCE7F7");
     public static readonly Color Dim = Color.FromHex("#0B1530A6");
+
+    /// <summary>The finish screens' veil: deep enough that the road's price labels and the runner no longer compete with their texts.</summary>
+    public static readonly Color DimDeep = Color.FromHex("#0B1530E6");
     public static readonly Color Shadow = Color.FromHex("#0B153059");
     public static readonly Color Track = Color.FromHex("#0B153066");
     public static readonly Color Danger = Color.FromHex("#FF5A6E");

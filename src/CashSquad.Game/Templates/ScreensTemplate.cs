@@ -193,7 +193,7 @@ public static class ScreensTemplate
     {
         var panel = Panel<FinishSuccessPanel>(canvas, "Finish Success");
         var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
+        Backdrop(t, "Dim", DimDeep, raycast: true);
         Shape(t, "Glow", Circle, Gold.WithAlpha(0.22f), Middle, new Vector2(0f, 520f), new Vector2(900f, 900f));
         Shape(t, "Glow Inner", Circle, Gold.WithAlpha(0.25f), Middle, new Vector2(0f, 520f), new Vector2(560f, 560f));
         StarAt(t, "Star Left", new Vector2(-250f, 470f), 210f, -14f);
@@ -213,7 +213,7 @@ public static class ScreensTemplate
     {
         var panel = Panel<FinishFailPanel>(canvas, "Finish Fail");
         var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
+        Backdrop(t, "Dim", DimDeep, raycast: true);
         CrossBadge(t, new Vector2(0f, 520f), 300f);
         Label(t, "Title", FailTitle, 116f, Danger, Middle, new Vector2(0f, 240f), new Vector2(1040f, 170f));
 
