@@ -81,6 +81,48 @@ public class EndToEndTests
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Autoplay_rides_through_gates_and_past_attackers_and_the_unlock_bar_grows_with_each_won_level()
+    {
+        using var data = new TempFolder();
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--trace", "--frames", "15000", "--seed", "1", "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        var signals = Parse(result.Output);
+
+        // A gate: the runner stops, the turn starts 1.5 s later and lasts 5 s, and the prize comes 1.5 s after it.
+        var opened = signals.First(s => s.Key == "GateOpened");
+        var target = signals.First(s => s.Key == "GateTurnTarget" && s.Frame > opened.Frame);
+        var stopped = signals.First(s => s.Key == "GateStopped" && s.Frame > target.Frame);
+        var prize = signals.First(s => s.Key == "GatePrize" && s.Frame > stopped.Frame);
+        Assert.Equal(90, target.Frame - opened.Frame);
+        Assert.Equal(300, stopped.Frame - target.Frame);
+        Assert.Equal(90, prize.Frame - stopped.Frame);
+        Assert.InRange(target.Json.GetProperty("degrees").GetSingle(), 720f, 1044f);
+        Assert.Equal(stopped.Json.GetProperty("sector").GetInt32(), prize.Json.GetProperty("sector").GetInt32());
+        var ticks = signals.Count(s => s.Key == "GateTick" && s.Frame > target.Frame && s.Frame <= stopped.Frame);
+        Assert.InRange(ticks, 19, 30);
+        Assert.Contains(signals, s => s.Key == "OnFollowerCountChanged" && s.Frame > prize.Frame && s.Json.GetProperty("type").GetString() == prize.Json.GetProperty("type").GetString());
+
+        // Attackers: a squad member fights each, and each falls.
+        var fights = signals.Where(s => s.Key == "AttackStarted").ToList();
+        Assert.NotEmpty(fights);
+        Assert.Equal(fights.Count, signals.Count(s => s.Key == "AttackerDown"));
+
+        // Level 1 is a tutorial; every won level after it fills the bar by a third, and the saved progress follows.
+        var progress = signals.Where(s => s.Key == "UnlockProgress").Select(s => s.Json.GetProperty("percent").GetSingle()).ToList();
+        Assert.True(progress.Count >= 2, $"only {progress.Count} fills");
+        Assert.Equal(1f / 3f, progress[0], 4);
+        Assert.Equal(2f / 3f, progress[1], 4);
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Join(data.Path, "prefs.json"))).RootElement;
+        var percent = saved.GetProperty("floats").GetProperty("MonsterUnlockPercent").GetSingle();
+        var index = saved.GetProperty("ints").GetProperty("MonsterUnlockIndex").GetInt32();
+        Assert.Equal(progress.Count >= 3 ? (1, 0f) : (0, progress[^1]), (index, percent));
+        Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+    }
+
     private static List<Signal> Parse(string output)
     {
         var signals = new List<Signal>();

@@ -62,6 +62,13 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
             return;
         }
 
+        // A rendered picture (a monster's portrait) once the host has drawn it; until then its shape.
+        if (item.Sprite is { Texture: { } rendered } && portraits.TryGet(rendered.Id, out var portrait))
+        {
+            DrawTexture(portrait, item.Uv, box, color, flipV: true);
+            return;
+        }
+
         if (item.Sprite is { ImagePath: not null } picture)
         {
             var texture = scene.Textures.Get(picture, out _);

@@ -11,7 +11,7 @@ namespace CashSquad.Game.Autoplay;
 
 /// <summary>
 /// The bot's eyes on the road: it looks a stretch ahead of the runner and picks the sideways offset a sensible
-/// player would head for — through good pick-ups and upgrade stands, in line with a platform the wallet can pay
+/// player would head for — through good pick-ups, upgrade stands and mystery gates, in line with a platform the wallet can pay
 /// (the gun fires by itself), clear of bombs and of platforms it cannot pay. The road objects of a level are
 /// listed once when the level appears; the look ahead is worked out again every few frames, without allocating.
 /// </summary>
@@ -42,6 +42,7 @@ public sealed class RoadPlanner
     private readonly List<CollectableController> _pickUps = [];
     private readonly List<PlatformController> _platforms = [];
     private readonly List<UpgradableMonsterController> _stands = [];
+    private readonly List<MysteryGateController> _gates = [];
     private readonly List<CardController> _cards = [];
     private readonly List<CardController> _dodgedCards = [];
     private readonly Vector3[] _points = new Vector3[SampleCount];
@@ -63,7 +64,7 @@ public sealed class RoadPlanner
     public float Target { get; private set; }
 
     /// <summary>Road objects seen in the current level, for tests and logs.</summary>
-    public int ObjectCount => _pickUps.Count + _platforms.Count + _stands.Count + _cards.Count;
+    public int ObjectCount => _pickUps.Count + _platforms.Count + _stands.Count + _gates.Count + _cards.Count;
 
     /// <summary>
     /// Plans the offset for <paramref name="runner"/>, now at offset <paramref name="current"/>, with
@@ -82,11 +83,13 @@ public sealed class RoadPlanner
             _pickUps.Clear();
             _platforms.Clear();
             _stands.Clear();
+            _gates.Clear();
             _cards.Clear();
             _dodgedCards.Clear();
             world.FindAll(_pickUps);
             world.FindAll(_platforms);
             world.FindAll(_stands);
+            world.FindAll(_gates);
             world.FindAll(_cards);
             _waiting.Clear();
             for (var i = 0; i < _pickUps.Count; i++)
@@ -103,7 +106,7 @@ public sealed class RoadPlanner
             _scores[c] = 0f;
         }
 
-        var anything = ScorePickUps() | ScoreStands() | ScorePlatforms(runner, money, shotValue, shotSeconds) | ScoreCards(runner, money, shotValue, shotSeconds);
+        var anything = ScorePickUps() | ScoreStands() | ScoreGates() | ScorePlatforms(runner, money, shotValue, shotSeconds) | ScoreCards(runner, money, shotValue, shotSeconds);
         HasPlan = anything;
         if (!anything)
         {
@@ -274,6 +277,32 @@ public sealed class RoadPlanner
                 if (MathF.Abs(Candidate(c) - side) < 1.1f)
                 {
                     _scores[c] += 120f * weight;
+                }
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>A mystery gate is a free monster: a player runs into the box, whatever lies beside it.</summary>
+    private bool ScoreGates()
+    {
+        var any = false;
+        for (var i = 0; i < _gates.Count; i++)
+        {
+            var gate = _gates[i];
+            if (!gate.IsAlive || gate.IsUsed || !gate.SceneObject.ActiveInHierarchy || !Locate(gate.Transform.Position, out var ahead, out var side))
+            {
+                continue;
+            }
+
+            any = true;
+            var weight = Nearness(ahead);
+            for (var c = 0; c < CandidateCount; c++)
+            {
+                if (MathF.Abs(Candidate(c) - side) < 0.8f)
+                {
+                    _scores[c] += 250f * weight;
                 }
             }
         }

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Flow;
@@ -43,8 +44,14 @@ public sealed class GameSettings
     /// <summary>Names of the level data files under <see cref="LevelFolder"/>, without the ".json".</summary>
     public List<string> levelData = [];
 
+    /// <summary>The monsters the success screen's bar unlocks, in order: each one's kind and the won levels it takes.</summary>
+    public List<MonsterUnlocker.UnlockableMonster> unlockTrack = [];
+
     /// <summary>The longest curtain, in seconds: a longer one would stop play behind it.</summary>
     public const float MaxFadeDuration = 10f;
+
+    /// <summary>The most won levels one monster of the unlock track may take.</summary>
+    public const int MaxLevelsToUnlock = 1000;
 
     /// <summary>
     /// The settings in <paramref name="json"/>; faulty settings are logged and the defaults used. A number out of
@@ -61,6 +68,7 @@ public sealed class GameSettings
                 settings.levelOrder ??= "";
                 settings.repeatingLevels ??= "";
                 settings.levelData ??= [];
+                settings.unlockTrack ??= [];
                 settings.CheckNumbers(sourceName);
                 return settings;
             }
@@ -89,6 +97,16 @@ public sealed class GameSettings
             Log.Error($"Game settings {Log.Quote(sourceName)}: {hits}; {defaults.cardHitsBeforeFail} is used.");
             cardHitsBeforeFail = defaults.cardHitsBeforeFail;
         }
+
+        // The bar fills by one share per won level: a step of no levels could never be filled share by share.
+        for (var i = unlockTrack.Count - 1; i >= 0; i--)
+        {
+            if (ContentNumbers.Check(nameof(MonsterUnlocker.UnlockableMonster.levelsToUnlock), unlockTrack[i].levelsToUnlock, 1, MaxLevelsToUnlock) is { } steps)
+            {
+                Log.Error($"Game settings {Log.Quote(sourceName)}: unlock track step {i + 1} ({unlockTrack[i].type}): {steps}; the step is left out.");
+                unlockTrack.RemoveAt(i);
+            }
+        }
     }
 
     public void ApplyTo(GameManager gameManager)
@@ -98,6 +116,17 @@ public sealed class GameSettings
         gameManager.useIPSafeNamesOnCards = useIPSafeNamesOnCards;
         gameManager.useIPSafeMaterialsOnMonsters = useIPSafeMaterialsOnMonsters;
         gameManager.cardHitsBeforeFail = cardHitsBeforeFail;
+    }
+
+    /// <summary>Gives the unlock bar its track, each step with the picture of its monster.</summary>
+    public void ApplyTo(MonsterUnlocker unlocker)
+    {
+        ArgumentNullException.ThrowIfNull(unlocker);
+        unlocker.unlockableMonsters.Clear();
+        foreach (var step in unlockTrack)
+        {
+            unlocker.unlockableMonsters.Add(step with { sprite = MonsterPictures.Of(step.type) });
+        }
     }
 
     /// <summary>

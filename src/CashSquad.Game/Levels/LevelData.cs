@@ -32,8 +32,8 @@ public sealed class LevelData
     public int startMoney;
     public int finishLaneCount = 3;
 
-    /// <summary>Enemy card templates placed at the finish.</summary>
-    [JsonIgnore]
+    /// <summary>Enemy card templates placed at the finish; the level data names them by monster kind.</summary>
+    [JsonConverter(typeof(EnemyCardListConverter))]
     public List<SceneObject> enemyCards = [];
 
     public List<CardStageData> cardStageData = [];

@@ -31,6 +31,7 @@ public static class LevelDataReader
 
             data.stageIDs ??= "";
             data.cardStageData ??= [];
+            data.enemyCards ??= [];
             if (FindNumberFault(data) is { } fault)
             {
                 Log.Error($"Level data {Log.Quote(sourceName)} is refused: {fault}.");

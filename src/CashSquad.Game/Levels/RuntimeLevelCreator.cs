@@ -23,6 +23,9 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
     /// <summary>The text resource of the stage catalogue.</summary>
     public const string StagesInfoPath = "StagesInfo";
 
+    /// <summary>The catalogue's faults logged one by one; the rest are counted in one line.</summary>
+    public const int MaxCatalogueFaultsLogged = 10;
+
     private static readonly JsonSerializerOptions s_catalogueOptions = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The empty level root copied for every level: a <see cref="LevelManager"/> without children.</summary>
@@ -155,18 +158,29 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
             return;
         }
 
+        var faults = 0;
         foreach (var stage in stageInfos)
         {
             if (stage is null || string.IsNullOrEmpty(stage.id) || string.IsNullOrEmpty(stage.name))
             {
-                Log.Error($"The stage catalogue \"{StagesInfoPath}\" has an entry without an id or a name; it is left out.");
+                if (++faults <= MaxCatalogueFaultsLogged)
+                {
+                    Log.Error($"The stage catalogue \"{StagesInfoPath}\" has an entry without an id or a name; it is left out.");
+                }
+
                 continue;
             }
 
-            if (!_stageIdTable.TryAdd(stage.id, stage.name))
+            if (!_stageIdTable.TryAdd(stage.id, stage.name) && ++faults <= MaxCatalogueFaultsLogged)
             {
                 Log.Error("Duplicated stage id: " + stage.id);
             }
+        }
+
+        // a catalogue damaged in a thousand places says so in a few lines, not a thousand
+        if (faults > MaxCatalogueFaultsLogged)
+        {
+            Log.Error($"The stage catalogue \"{StagesInfoPath}\" has {faults - MaxCatalogueFaultsLogged} more faulty or repeated entries.");
         }
     }
 

@@ -11,14 +11,17 @@ namespace CashSquad.Game.Levels;
 /// </summary>
 public sealed class StageObjectSpawner : Component
 {
-    /// <summary>One road object of the piece, in the piece's frame.</summary>
-    public sealed class Placement(string template, Vector3 position, float yawDegrees)
+    /// <summary>One road object of the piece, in the piece's frame, with the field values of its own.</summary>
+    public sealed class Placement(string template, Vector3 position, float yawDegrees, IReadOnlyList<PlacedField>? fields = null)
     {
         public string Template { get; } = template;
 
         public Vector3 Position { get; } = position;
 
         public float YawDegrees { get; } = yawDegrees;
+
+        /// <summary>Checked when the piece was loaded; set on each copy before its first frame.</summary>
+        public IReadOnlyList<PlacedField> Fields { get; } = fields ?? [];
     }
 
     public List<Placement> placements = [];
@@ -41,6 +44,10 @@ public sealed class StageObjectSpawner : Component
             var copy = RequireWorld().Instantiate(template, Transform);
             copy.Transform.LocalPosition = placement.Position;
             copy.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, placement.YawDegrees * (MathF.PI / 180f));
+            foreach (var field in placement.Fields)
+            {
+                field.ApplyTo(copy);
+            }
         }
     }
 }

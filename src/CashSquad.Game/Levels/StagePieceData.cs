@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace CashSquad.Game.Levels;
 
@@ -47,6 +48,12 @@ public sealed class StagePieceData
 
         /// <summary>Turn about the vertical, degrees.</summary>
         public float yaw;
+
+        /// <summary>
+        /// This placement's own designer field values, by field name, set on the components of the copy's root (a
+        /// gate's "rewards", an attacker's "type"); null leaves the template's values.
+        /// </summary>
+        public Dictionary<string, JsonElement>? fields;
     }
 
     /// <summary>Scenery strewn along both sides of the road, the same every time for the same seed.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Core;
@@ -30,6 +31,15 @@ public sealed class StageTemplateLoader
 
     /// <summary>The most scenery a piece may strew.</summary>
     public const int MaxScatter = 10_000;
+
+    /// <summary>The most control points, markers, scenery and road objects one piece may hold.</summary>
+    public const int MaxPoints = 1000;
+
+    public const int MaxMarkers = 100;
+
+    public const int MaxProps = 2000;
+
+    public const int MaxRoadObjects = 200;
 
     private const float MaxTurn = 3600f;
     private const float MaxPropScale = 100f;
@@ -92,15 +102,26 @@ public sealed class StageTemplateLoader
             return null;
         }
 
+        var placements = new List<StageObjectSpawner.Placement>(data.objects.Count);
+        for (var i = 0; i < data.objects.Count; i++)
+        {
+            var roadObject = data.objects[i];
+            var fields = PlacedFields(roadObject, out fault);
+            if (fault is not null)
+            {
+                fault = $"the stage piece \"{path}\" is faulty: its road object {i} (\"{roadObject.template}\") {fault}";
+                return null;
+            }
+
+            placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw, fields));
+        }
+
         var template = StageTemplate.Create(data, name);
-        if (data.objects.Count > 0)
+        if (placements.Count > 0)
         {
             var spawner = template.AddComponent<StageObjectSpawner>();
             spawner.resources = Assets;
-            foreach (var roadObject in data.objects)
-            {
-                spawner.placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw));
-            }
+            spawner.placements.AddRange(placements);
         }
 
         CheckPromises(data, template.GetComponent<Spline>()!, path);
@@ -112,6 +133,97 @@ public sealed class StageTemplateLoader
         Assets.RegisterTemplate(path, template);
         return template;
     }
+
+    /// <summary>
+    /// The field values a placement gives its road object, each found as a public field on a component of the
+    /// template's root and read as that field's type; null with the reason in <paramref name="fault"/> for an unknown
+    /// field, a value of the wrong type, or values a component refuses (<see cref="IPlacementCheck"/>). Values for a
+    /// template that is not registered are not looked at: that object is left out of every copy.
+    /// </summary>
+    private List<PlacedField>? PlacedFields(StagePieceData.RoadObject roadObject, out string? fault)
+    {
+        fault = null;
+        if (roadObject.fields is not { Count: > 0 } values)
+        {
+            return null;
+        }
+
+        // Without its template the object is left out when the piece is copied (and that is reported there).
+        if (Assets.LoadTemplate(roadObject.template) is not { } template)
+        {
+            return null;
+        }
+
+        var components = new List<Component>();
+        template.GetComponents(components);
+        var fields = new List<PlacedField>(values.Count);
+        foreach (var (fieldName, value) in values)
+        {
+            var owner = components.Find(c => FieldOf(c.GetType(), fieldName) is not null);
+            if (owner is null)
+            {
+                fault = $"has no field \"{Clip(fieldName)}\"";
+                return null;
+            }
+
+            var field = new PlacedField(owner.GetType(), FieldOf(owner.GetType(), fieldName)!, value.GetRawText(), s_options);
+            try
+            {
+                _ = field.Read();
+            }
+            catch (JsonException)
+            {
+                fault = $"gives the field \"{Clip(fieldName)}\" a value that is not a {TypeName(field.Field.FieldType)}: {Clip(value.GetRawText())}";
+                return null;
+            }
+
+            fields.Add(field);
+        }
+
+        fault = CheckPlaced(components, fields);
+        return fault is null ? fields : null;
+    }
+
+    /// <summary>Puts the placement's values on the template for a moment and asks its components whether they do.</summary>
+    private static string? CheckPlaced(List<Component> components, List<PlacedField> fields)
+    {
+        var saved = new object?[fields.Count];
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var owner = components.Find(c => c.GetType() == fields[i].Component)!;
+            saved[i] = fields[i].Field.GetValue(owner);
+            fields[i].Field.SetValue(owner, fields[i].Read());
+        }
+
+        try
+        {
+            foreach (var component in components)
+            {
+                if (component is IPlacementCheck check && check.CheckPlacement() is { } refusal)
+                {
+                    return "is refused: " + refusal;
+                }
+            }
+
+            return null;
+        }
+        finally
+        {
+            for (var i = 0; i < fields.Count; i++)
+            {
+                fields[i].Field.SetValue(components.Find(c => c.GetType() == fields[i].Component), saved[i]);
+            }
+        }
+    }
+
+    /// <summary>A designer field: public, of the instance, not read-only, named exactly as written.</summary>
+    private static FieldInfo? FieldOf(Type type, string name) =>
+        type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } field ? field : null;
+
+    private static string TypeName(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? $"list of {type.GetGenericArguments()[0].Name}" : type.Name;
+
+    private static string Clip(string text) => text.Length <= 60 ? text : text[..60] + "…";
 
     /// <summary>The piece in <paramref name="json"/>, or null with the reason in <paramref name="fault"/>.</summary>
     public static StagePieceData? Read(string json, string sourceName, out string? fault)
@@ -233,6 +345,16 @@ public sealed class StageTemplateLoader
     /// </summary>
     private static string? FindNumberFault(StagePieceData data)
     {
+        // a piece with thousands of road objects on one spot would make every frame crawl
+        var counts = ContentNumbers.Check("the number of points", data.points.Count, 0, MaxPoints)
+            ?? ContentNumbers.Check("the number of markers", data.markers.Count, 0, MaxMarkers)
+            ?? ContentNumbers.Check("the number of props", data.props.Count, 0, MaxProps)
+            ?? ContentNumbers.Check("the number of objects", data.objects.Count, 0, MaxRoadObjects);
+        if (counts is not null)
+        {
+            return counts;
+        }
+
         for (var i = 0; i < data.points.Count; i++)
         {
             if (ContentNumbers.Check($"points[{i}]", data.points[i], MaxCoordinate) is { } fault)

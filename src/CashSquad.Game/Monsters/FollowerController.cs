@@ -136,6 +136,9 @@ public sealed class FollowerController : Component
     private readonly Action _playLightHit;
     private readonly Action _playHeavyHit;
     private bool _autoAnimations;
+    private int _winHolds;
+    private bool _winPending;
+    private bool _hasCelebrated;
 
     public FollowerController()
     {
@@ -149,6 +152,42 @@ public sealed class FollowerController : Component
 
     /// <summary>Whether the unit still stops, runs and celebrates with the runner.</summary>
     public bool ReactsToRunner => _autoAnimations;
+
+    /// <summary>True once the unit has left the runner to celebrate.</summary>
+    public bool HasCelebrated => _hasCelebrated;
+
+    /// <summary>True while the squad holds the unit's celebration back (it is landing, or in a merge).</summary>
+    public bool IsWinHeld => _winHolds > 0;
+
+    /// <summary>
+    /// Holds the celebration back while the squad still moves the unit in the runner's frame (a landing, a walk to
+    /// a merge partner, a merged form rising): a win asked for meanwhile waits for the last <see cref="ReleaseWin"/>.
+    /// </summary>
+    public void HoldWin() => _winHolds++;
+
+    /// <summary>
+    /// Ends one hold. Once none is left, the unit celebrates if a win was asked for meanwhile or
+    /// <paramref name="celebrate"/> says the celebration has begun, unless it celebrated already.
+    /// </summary>
+    public void ReleaseWin(bool celebrate)
+    {
+        if (_winHolds > 0)
+        {
+            _winHolds--;
+        }
+
+        if (_winHolds > 0)
+        {
+            return;
+        }
+
+        var win = _winPending || celebrate;
+        _winPending = false;
+        if (win && !_hasCelebrated && _autoAnimations)
+        {
+            AnimateWin();
+        }
+    }
 
     public void AnimateIdle() => animator?.SetTrigger(IdleId);
 
@@ -171,9 +210,21 @@ public sealed class FollowerController : Component
 
     public void AnimateFastSwipe() => animator?.SetTrigger("FastSwipe");
 
-    /// <summary>The runner entered the last spline: the unit stays where it is in the level and celebrates.</summary>
+    /// <summary>
+    /// The runner entered the last spline: the unit stays where it is in the level and celebrates. While the squad
+    /// holds the unit (<see cref="HoldWin"/>), the win waits until it lets go.
+    /// </summary>
     public void AnimateWin()
     {
+        if (_winHolds > 0)
+        {
+            _winPending = true;
+            return;
+        }
+
+        _hasCelebrated = true;
+        // A merged form that celebrates as soon as it has grown must not start running a moment later.
+        runTween.Kill();
         Tweens.Kill(Transform);
         Transform.SetParent(SquadLinks.ActiveLevelRoot, keepWorldPose: true);
         animator?.SetFloat(BlendId, s_winBlends[GameRandom.Shared.Range(0, s_winBlends.Length)]);
@@ -264,6 +315,9 @@ public sealed class FollowerController : Component
         });
         runTween = Tweens.DelayedCall(1f, _animateRun).SetTarget(this);
     }
+
+    /// <summary>The unit no longer stops, runs and celebrates with the runner: a road attacker keeps its own pose.</summary>
+    public void StopReactingToRunner() => DisableAutoAnimations();
 
     /// <summary>Knock-back of a defeated attacker: physics throws it backwards, up and spinning.</summary>
     public void Fly()

@@ -38,12 +38,17 @@ public sealed class FollowersController : Component
     // Members on their way to a merge partner.
     private readonly HashSet<FollowerController> _merging = [];
     private readonly Action _checkFollowerCount;
+    private readonly Action _beginCelebration;
     private readonly Action _shakeCamera;
     private bool _countChecked;
+
+    // From the last spline on, the members celebrate in the level; merges still under way end there too.
+    private bool _celebrating;
 
     public FollowersController()
     {
         _checkFollowerCount = CheckFollowerCount;
+        _beginCelebration = BeginCelebration;
         _shakeCamera = ShakeCamera;
     }
 
@@ -143,9 +148,20 @@ public sealed class FollowersController : Component
         }
     }
 
-    protected override void OnFirstFrame() => RunnerEvents.OnEnteredLastSpline += _checkFollowerCount;
+    protected override void OnFirstFrame()
+    {
+        RunnerEvents.OnEnteredLastSpline += _beginCelebration;
+        RunnerEvents.OnEnteredLastSpline += _checkFollowerCount;
+    }
 
-    protected override void OnDestroyed() => RunnerEvents.OnEnteredLastSpline -= _checkFollowerCount;
+    protected override void OnDestroyed()
+    {
+        RunnerEvents.OnEnteredLastSpline -= _beginCelebration;
+        RunnerEvents.OnEnteredLastSpline -= _checkFollowerCount;
+    }
+
+    /// <summary>True once the runner entered the last spline.</summary>
+    public bool IsCelebrating => _celebrating;
 
     /// <summary>Followers ride under the runner's carrier; without a runner, under the squad's own object.</summary>
     private Transform Carrier => GetComponent<ISquadRunner>()?.FollowerCarrier ?? Transform;
@@ -165,7 +181,11 @@ public sealed class FollowersController : Component
         }
 
         var world = RequireWorld();
-        var unit = world.Instantiate(data.prefab, Carrier);
+        // Once the celebration began, a merged form rises where its partner stands, in the level.
+        var parent = isMerge && _celebrating && target?.Parent is { } partnerFrame ? partnerFrame : Carrier;
+        var unit = world.Instantiate(data.prefab, parent);
+        // Until it has landed or grown and any merge it starts is over, the unit celebrates only when the squad says.
+        unit.HoldWin();
         if (target is null)
         {
             var slot = FindFirstEmptyIndex();
@@ -218,6 +238,11 @@ public sealed class FollowersController : Component
             GameTrace.Report(nameof(OnNewFollowerSpawned), "type", follower.followerData.type);
             OnNewFollowerSpawned?.Invoke();
         }
+
+        if (!_merging.Contains(follower))
+        {
+            follower.ReleaseWin(_celebrating);
+        }
     }
 
     private void MergeIfNeeded(FollowerController follower, float delay)
@@ -240,12 +265,21 @@ public sealed class FollowersController : Component
     private void MoveToMerge(FollowerController follower, FollowerController existing, float delay)
     {
         _merging.Add(follower);
+        // The partner stays with the runner until the merge is done, so the two meet where the walk ends.
+        existing.HoldWin();
         RequireWorld().Tweens.DelayedCall(delay, () =>
         {
             if (!IsMember(follower))
             {
                 _merging.Remove(follower);
+                existing.ReleaseWin(_celebrating);
                 return;
+            }
+
+            if (_celebrating && follower.Transform.Parent != existing.Transform.Parent)
+            {
+                // The partner celebrates in the level already: walk to it there.
+                follower.Transform.SetParent(existing.Transform.Parent, keepWorldPose: true);
             }
 
             follower.Transform.TweenLocalPosition(existing.Transform.LocalPosition, 0.5f)
@@ -259,6 +293,7 @@ public sealed class FollowersController : Component
         if (!IsMember(follower))
         {
             // Taken as another merge's partner on the way: it is gone already.
+            existing.ReleaseWin(_celebrating);
             return;
         }
 
@@ -266,6 +301,7 @@ public sealed class FollowersController : Component
         if (!IsMember(existing))
         {
             // The partner merged with another monster first: back to the own slot, then look for a partner again.
+            existing.ReleaseWin(_celebrating);
             ReturnToSlot(follower, lookAgain: true);
             return;
         }
@@ -273,6 +309,7 @@ public sealed class FollowersController : Component
         if (GetFollowerData(mergedType).prefab is null)
         {
             Log.Error($"The squad's catalogue has no template for monster kind {mergedType}: the merge is called off.");
+            existing.ReleaseWin(_celebrating);
             ReturnToSlot(follower, lookAgain: false);
             return;
         }
@@ -298,14 +335,29 @@ public sealed class FollowersController : Component
 
     private void ReturnToSlot(FollowerController follower, bool lookAgain)
     {
-        var slot = _slots[follower];
-        follower.Transform.TweenLocalPosition(followerPositions[slot].LocalPosition, 0.5f).OnComplete(() =>
+        if (_celebrating)
         {
-            if (lookAgain && IsMember(follower) && !_merging.Contains(follower))
-            {
-                FindPartnerAgain(follower);
-            }
-        });
+            // The squad has left its slots: look for another partner at once, or celebrate where it stands.
+            EndMergeMove(follower, lookAgain);
+            return;
+        }
+
+        var slot = _slots[follower];
+        follower.Transform.TweenLocalPosition(followerPositions[slot].LocalPosition, 0.5f).OnComplete(() => EndMergeMove(follower, lookAgain));
+    }
+
+    /// <summary>A merge move that found no partner: look again if asked, else the monster's merging is over.</summary>
+    private void EndMergeMove(FollowerController follower, bool lookAgain)
+    {
+        if (lookAgain && IsMember(follower) && !_merging.Contains(follower))
+        {
+            FindPartnerAgain(follower);
+        }
+
+        if (Exists(follower) && !_merging.Contains(follower))
+        {
+            follower.ReleaseWin(_celebrating);
+        }
     }
 
     /// <summary>A member whose partner left looks for another earlier member of its kind that is not moving to a merge itself.</summary>
@@ -360,6 +412,8 @@ public sealed class FollowersController : Component
 
         return -1;
     }
+
+    private void BeginCelebration() => _celebrating = true;
 
     private void CheckFollowerCount()
     {

@@ -12,4 +12,7 @@ public interface ISquadRunner
     Transform? FollowerCarrier { get; }
 
     void StopPlayerWithIdleAnim();
+
+    /// <summary>Runs on at full speed; a mystery gate sends the runner on once its wheel has stopped.</summary>
+    void StartPlayer();
 }

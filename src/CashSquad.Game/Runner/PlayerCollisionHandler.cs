@@ -235,10 +235,25 @@ public sealed partial class PlayerCollisionHandler : Component
         GameTrace.Report("PickupCollected", "target", pickUp.Name, "amount", money);
     }
 
-    private static void HandleMysteryGate(Component other)
+    private void HandleMysteryGate(Component other)
     {
-        // Mystery gates stop the runner and spin their wheel; they come with the gates themselves.
-        _ = other;
+        var gate = other.GetComponentInParent<MysteryGateController>();
+        if (gate is null)
+        {
+            ReportMissing(other, nameof(MysteryGateController));
+            return;
+        }
+
+        // A gate opens once: touching it again (it grows round the runner as it opens) neither stops the runner
+        // nor turns the wheel a second time.
+        if (gate.IsUsed)
+        {
+            return;
+        }
+
+        GameTrace.Report("GateReached", "target", gate.Name);
+        playerController?.StopPlayerWithIdleAnim();
+        gate.AnimateBoxOpen();
     }
 
     private static void HandleTutorial(Component other)

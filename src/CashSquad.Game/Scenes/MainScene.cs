@@ -7,6 +7,7 @@ using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 using CashSquad.Game.Templates;
@@ -90,6 +91,7 @@ public sealed class MainScene
         CardTemplates.Fill(cards);
         gameplay.cardCreator = cards;
         CardPortraits.Request(world, catalogue, settings.useIPSafeMaterialsOnMonsters);
+        MonsterPictures.Source = CardPortraits.PictureOf;
 
         world.Instantiate(LevelGroundTemplate.Create(), t);
         var cameras = RunnerCameraRig.Create(world, t);
@@ -109,6 +111,10 @@ public sealed class MainScene
         screenOptions.currencyPanel = currency;
         var screens = ScreensTemplate.Create(world, gameManager, screenOptions, t);
         screens.fadeTransitionList = [.. settings.fadeTransitionList];
+        if (screens.GetComponentInChildren<MonsterUnlocker>(includeInactive: true) is { } unlocker)
+        {
+            settings.ApplyTo(unlocker);
+        }
 
         Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);

@@ -52,6 +52,7 @@ public static class CardTemplates
     private static readonly Material Face = new("Card face", Color.White);
     private static readonly Material RewardedFace = new("Rewarded card face", Color.FromHex("#FFF1C2")) { Emission = Color.FromHex("#3A2A00") };
     private static readonly Material FillMaterial = MakeFillMaterial();
+    private static readonly CardController?[] s_enemies = new CardController?[CardCatalogue.Rows.Count];
 
     /// <summary>The road card of <paramref name="type"/>, as the card creator's table holds it.</summary>
     public static CardController CreateRoad(MonsterType type)
@@ -82,6 +83,21 @@ public static class CardTemplates
         card.cost = CardCatalogue.For(kind).Strength;
         card.isPlayable = true;
         return card;
+    }
+
+    /// <summary>The shared enemy card template of <paramref name="kind"/>, made on first use: level data names these.</summary>
+    public static CardController Enemy(FollowerType kind)
+    {
+        var index = (int)kind;
+        if (index < 0 || index >= s_enemies.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such monster kind.");
+        }
+
+        lock (s_enemies)
+        {
+            return s_enemies[index] ??= CreateEnemy(kind);
+        }
     }
 
     /// <summary>An enemy card of <paramref name="kind"/> for the finish: a deck card in the enemy's red that its lane makes non-playable.</summary>

@@ -5,7 +5,7 @@ namespace CashSquad.Game.Templates;
 
 /// <summary>
 /// The state machine every monster shares: a breathing idle, a run, three celebrations picked by "Blend"
-/// (0 a jump, 0.5 a dance, 1 a flex), a fall, a punch, a swipe and a fast swipe. Every state is reached by
+/// (0 a jump, 0.5 a dance, 1 a flex), a fall, a punch, a swipe, a fast swipe and a fighter's guard. Every state is reached by
 /// its trigger from any state; the blows go back to idle when played out.
 /// </summary>
 public static class MonsterAnimation
@@ -24,6 +24,7 @@ public static class MonsterAnimation
             .AddTrigger("Punch")
             .AddTrigger("SwipeFlex")
             .AddTrigger("FastSwipe")
+            .AddTrigger("FightIdle")
             .AddFloat("Blend");
 
         c.AddState(new AnimatorState("Idle", new BobPoseDriver { Frequency = 0.7f, BobHeight = 0.03f, ArmSway = 6f }));
@@ -35,6 +36,7 @@ public static class MonsterAnimation
         c.AddState(new AnimatorState("Punch", Punch()) { Length = 0.5f, Loop = false });
         c.AddState(new AnimatorState("Swipe", Swipe()) { Length = 0.8f, Loop = false });
         c.AddState(new AnimatorState("FastSwipe", Swipe()) { Length = 0.35f, Loop = false });
+        c.AddState(new AnimatorState("FightIdle", FightGuard()) { Length = 0.9f });
 
         c.AddTransition(new AnimatorTransition(null, "Die", AnimatorCondition.Trigger("Die")) { Duration = 0.1f });
         c.AddTransition(new AnimatorTransition(null, "WinJump", AnimatorCondition.Trigger("Win"), AnimatorCondition.Less("Blend", 0.25f)) { Duration = 0.15f });
@@ -43,6 +45,7 @@ public static class MonsterAnimation
         c.AddTransition(new AnimatorTransition(null, "Punch", AnimatorCondition.Trigger("Punch")) { Duration = 0.05f, CanTransitionToSelf = true });
         c.AddTransition(new AnimatorTransition(null, "Swipe", AnimatorCondition.Trigger("SwipeFlex")) { Duration = 0.05f, CanTransitionToSelf = true });
         c.AddTransition(new AnimatorTransition(null, "FastSwipe", AnimatorCondition.Trigger("FastSwipe")) { Duration = 0.05f, CanTransitionToSelf = true });
+        c.AddTransition(new AnimatorTransition(null, "FightIdle", AnimatorCondition.Trigger("FightIdle")) { Duration = 0.2f });
         c.AddTransition(new AnimatorTransition(null, "Run", AnimatorCondition.Trigger("Run")) { Duration = 0.15f, CanTransitionToSelf = true });
         c.AddTransition(new AnimatorTransition(null, "Idle", AnimatorCondition.Trigger("Idle")) { Duration = 0.2f, CanTransitionToSelf = true });
         c.AddTransition(new AnimatorTransition("Punch", "Idle") { ExitTime = 1f, Duration = 0.15f });
@@ -91,6 +94,15 @@ public static class MonsterAnimation
         new PoseTrack(PosePart.Body, Key(0f, default), Key(0.35f, new Vector3(0f, 30f, 0f)), Key(0.65f, new Vector3(10f, -35f, 0f)), Key(1f, default)),
         new PoseTrack(PosePart.ArmR, Key(0f, default), Key(0.35f, new Vector3(-160f, 0f, 30f)), Key(0.65f, new Vector3(-60f, 40f, -20f)), Key(1f, default)),
         new PoseTrack(PosePart.ArmL, Key(0f, default), Key(0.35f, new Vector3(0f, 0f, -40f)), Key(1f, default)));
+
+    // A fighter's guard: knees bent, fists up in front of the face, the body rocking from foot to foot.
+    private static KeyframePoseDriver FightGuard() => new(
+        new PoseTrack(PosePart.Body, Key(0f, new Vector3(8f, 10f, 4f), -0.06f), Key(0.5f, new Vector3(8f, -10f, -4f), -0.1f), Key(1f, new Vector3(8f, 10f, 4f), -0.06f)),
+        new PoseTrack(PosePart.Head, Key(0f, new Vector3(-6f, -8f, 0f)), Key(0.5f, new Vector3(-6f, 8f, 0f)), Key(1f, new Vector3(-6f, -8f, 0f))),
+        new PoseTrack(PosePart.ArmL, Key(0f, new Vector3(-95f, 0f, -25f)), Key(0.5f, new Vector3(-80f, 0f, -35f)), Key(1f, new Vector3(-95f, 0f, -25f))),
+        new PoseTrack(PosePart.ArmR, Key(0f, new Vector3(-80f, 0f, 35f)), Key(0.5f, new Vector3(-95f, 0f, 25f)), Key(1f, new Vector3(-80f, 0f, 35f))),
+        new PoseTrack(PosePart.LegL, Key(0f, new Vector3(-20f, 0f, -8f)), Key(0.5f, new Vector3(-12f, 0f, -8f)), Key(1f, new Vector3(-20f, 0f, -8f))),
+        new PoseTrack(PosePart.LegR, Key(0f, new Vector3(12f, 0f, 8f)), Key(0.5f, new Vector3(20f, 0f, 8f)), Key(1f, new Vector3(12f, 0f, 8f))));
 
     private static PoseKey Key(float time, Vector3 euler, float rise = 0f) => new(time, euler, new Vector3(0f, rise, 0f));
 }

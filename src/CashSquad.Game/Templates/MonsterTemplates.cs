@@ -62,7 +62,7 @@ public static class MonsterTemplates
             isMerged = look.IsMerged,
             mergedType = MonsterCatalogue.MergedKindOf(kind),
         };
-        unit.IPSafeMaterials = [.. MonsterPalette.Neutral];
+        unit.IPSafeMaterials = [.. MonsterPalette.SafeFor(look)];
         unit.activationParticle = MonsterEffects.Activation(root.Transform, look, look.Size);
         unit.spawnParticle = MonsterEffects.Spawn(root.Transform, look, look.Size);
         unit.goldenSpawnParticle = MonsterEffects.GoldenSpawn(root.Transform, look.Size);

@@ -6,8 +6,8 @@ namespace CashSquad.Game.Templates;
 
 /// <summary>
 /// The road objects the stage pieces place, by the resource path a piece names in its "objects": money pick-ups
-/// ("Road/MoneyPickup10", "Road/MoneyBomb20"), monster platforms ("Road/PlatformHulk50") and upgrade stands
-/// ("Road/StandPinkyWinky"). The templates are made once per process and registered with the resources before
+/// ("Road/MoneyPickup10", "Road/MoneyBomb20"), monster platforms ("Road/PlatformHulk50"), upgrade stands
+/// ("Road/StandPinkyWinky"), mystery gates ("Road/MysteryGate") and road attackers ("Road/AttackerStickman"). The templates are made once per process and registered with the resources before
 /// the first level is built.
 /// </summary>
 public static class RoadObjectTemplates
@@ -66,6 +66,11 @@ public static class RoadObjectTemplates
         templates.Add(Stand(FollowerType.Skelly, FollowerType.Birdie, FollowerType.FireLion));
         templates.Add(Stand(FollowerType.Mushmon, FollowerType.Turtle, FollowerType.Frankenstein));
         templates.Add(Stand(FollowerType.PudiPudi, FollowerType.Joker, FollowerType.WonderWoman));
+
+        // A gate's four prizes and an attacker's kind are usually set by the placement ("fields" in the stage).
+        templates.Add(($"{Folder}MysteryGate", MysteryGateTemplate.Create().SceneObject));
+        templates.Add(($"{Folder}AttackerStickman", AttackerTemplate.Create(FollowerType.Stickman).SceneObject));
+        templates.Add(($"{Folder}AttackerGodzilla", AttackerTemplate.Create(FollowerType.Godzilla).SceneObject));
         return templates;
     }
 

@@ -32,8 +32,11 @@ public static class RunnerCameraRig
     /// <summary>The placement view: high over the finish, looking down at the lanes ahead of the runner.</summary>
     public static readonly Vector3 PlacementCameraOffset = new(0f, 12f, -5f);
 
-    /// <summary>The mystery gate view: a little back from the gate and above it.</summary>
-    public static readonly Vector3 MysteryGateCameraOffset = new(0f, 4.5f, -7f);
+    /// <summary>The mystery gate view: back from the gate towards the runner and above it.</summary>
+    public static readonly Vector3 MysteryGateCameraOffset = new(0f, 5.2f, -8.5f);
+
+    /// <summary>The mystery gate view aims at the opened gate's wheel, over the crate, rather than at its foot.</summary>
+    public static readonly Vector3 MysteryGateCameraAim = new(0f, 4f, 1.4f);
 
     /// <summary>
     /// Makes the rig under <paramref name="parent"/> in <paramref name="world"/> and returns its controller; hand it to
@@ -69,6 +72,7 @@ public static class RunnerCameraRig
         controller.gameCamera.noiseFrequency = 6f;
         controller.gameCamera.lookAtOffset = GameCameraLookAhead;
         controller.startCamera.lookAtOffset = StartCameraAim;
+        controller.mysteryGateCamera.lookAtOffset = MysteryGateCameraAim;
         return controller;
     }
 

@@ -206,6 +206,7 @@ public static class ScreensTemplate
         BankNote(t, "Note 1", Middle, new Vector2(-330f, 680f), 170f, 18f);
         BankNote(t, "Note 2", Middle, new Vector2(350f, 700f), 150f, -22f);
         panel.passButton = Button(t, "Pass Button", SuccessPassText, GreenButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
+        UnlockBarTemplate.Build(t, new Vector2(0f, -300f));
         return panel;
     }
 

@@ -1,6 +1,9 @@
+using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
+using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Tests.Flow;
 
@@ -33,7 +36,7 @@ public sealed class GameSettingsTests : GameStaticsTest
         const string json = """
             {
               "levelID": 4, "stageIDs": "Straight, CDS_Cards", "isTutorial": true, "moneyMultiplier": 2.5,
-              "startMoney": 70, "finishLaneCount": 2,
+              "startMoney": 70, "finishLaneCount": 2, "enemyCards": [ "Skelly", "HulkMerged" ],
               "cardStageData": [ { "leftMonster": "Thor", "isLeftRewarded": true, "rightMonster": "Empty", "isRightRewarded": false } ]
             }
             """;
@@ -42,6 +45,10 @@ public sealed class GameSettingsTests : GameStaticsTest
 
         Assert.Equal((4, "Straight, CDS_Cards", true, 2.5f, 70, 2), (level.levelID, level.stageIDs, level.isTutorial, level.moneyMultiplier, level.startMoney, level.finishLaneCount));
         Assert.Equal([new LevelData.CardStageData { leftMonster = MonsterType.Thor, isLeftRewarded = true, rightMonster = MonsterType.Empty }], level.cardStageData);
+        Assert.Equal(
+            [FollowerType.Skelly, FollowerType.HulkMerged],
+            level.enemyCards.Select(static c => c.GetComponent<CardController>()!.followerType));
+        Assert.Same(CardTemplates.Enemy(FollowerType.Skelly).SceneObject, level.enemyCards[0]);
     }
 
     [Theory]
@@ -49,6 +56,10 @@ public sealed class GameSettingsTests : GameStaticsTest
     [InlineData("""{ "levelID": 1, "cardStageData": [ { "leftMonster": "Dragon" } ] }""")]
     [InlineData("""{ "levelID": "one" }""")]
     [InlineData("not json")]
+    [InlineData("""{ "levelID": 1, "enemyCards": [ "Dragon" ] }""")]
+    [InlineData("""{ "levelID": 1, "enemyCards": [ "4" ] }""")]
+    [InlineData("""{ "levelID": 1, "enemyCards": [ "skelly" ] }""")]
+    [InlineData("""{ "levelID": 1, "enemyCards": "Skelly" }""")]
     public void Faulty_level_files_are_reported_by_name_and_left_out(string json)
     {
         var settings = new GameSettings { levelData = ["Broken", "Missing"] };

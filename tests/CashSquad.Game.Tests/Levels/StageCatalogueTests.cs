@@ -25,6 +25,20 @@ public sealed class StageCatalogueTests : GameStaticsTest
         Assert.Equal(5f, level.splineList[0].Length, 3);
     }
 
+    [Fact]
+    public void A_catalogue_repeating_an_id_a_thousand_times_says_so_in_a_few_lines()
+    {
+        var stages = Enumerable.Repeat(("Road", "Short"), 1000).Prepend(("Other", "Short")).ToArray();
+        using var folder = new StageFolder(StageFolder.Catalogue(stages)).WithPiece("Short", StageFolder.StraightPiece(5f));
+        using var log = Log.Capture();
+
+        _ = new BuilderScene(folder.Path);
+
+        Assert.Equal(RuntimeLevelCreator.MaxCatalogueFaultsLogged + 1, log.Entries.Count);
+        Assert.True(log.Contains(LogLevel.Error, "Duplicated stage id: Road"));
+        Assert.Contains("989 more faulty or repeated entries", log.Entries[^1].Text, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, "does not exist")]
     [InlineData("{ \"stageInfos\": [ { \"id\": \"Road\", ", "could not be read")]
@@ -80,7 +94,7 @@ public sealed class StageCatalogueTests : GameStaticsTest
     public void A_builder_without_its_level_root_or_finish_refuses_every_level()
     {
         var scene = BuilderScene.WithGameAssets();
-        scene.Builder.finishPrefab = new SceneObject("Finish without a road").AddComponent<Cards.FinishController>();
+        scene.Builder.finishPrefab = new SceneObject("Finish without a road").AddComponent<CashSquad.Game.Cards.FinishController>();
 
         var noFinish = Assert.Throws<LevelRefusedException>(() => scene.Build("Straight"));
         scene.Builder.sampleLevel = null;

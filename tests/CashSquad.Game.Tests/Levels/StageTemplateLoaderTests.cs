@@ -2,8 +2,10 @@ using System.Numerics;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Splines;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
+using static CashSquad.Game.Monsters.FollowerController;
 using EngineAssets = CashSquad.Engine.Resources.Assets;
 
 namespace CashSquad.Game.Tests.Levels;
@@ -32,8 +34,10 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "markers": [ { "name": "m", "position": { "x": 0, "y": 0, "z": -1e20 } } ] }""", "markers[0].position.z is")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "end": { "position": {{Ahead}}, "heading": 1e38 } }""", "end.heading is")]
     [InlineData($$"""{ "points": [ {{Origin}}, {{Ahead}} ], "scatter": { "count": 2000000000, "kinds": [ "Tree" ] } }""", "scatter.count is 2000000000")]
+    [InlineData("{ \"points\": [ { \"x\": 0, \"y\": 0, \"z\": 0 } ], \"objects\": [ PLACEHOLDER ] }", "the number of objects is 201")]
     public void A_faulty_piece_is_refused_with_its_reason(string json, string reason)
     {
+        json = json.Replace("PLACEHOLDER", string.Join(", ", Enumerable.Repeat("""{ "template": "Road/MoneyBomb10" }""", 201)), StringComparison.Ordinal);
         var data = StageTemplateLoader.Read(json, "Stages/Test", out var fault);
 
         Assert.Null(data);
@@ -65,6 +69,8 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
     [InlineData("CurveRight")]
     [InlineData("SBend")]
     [InlineData("CardStage")]
+    [InlineData("GateStraight")]
+    [InlineData("Ambush")]
     public void Every_game_piece_keeps_its_promises_and_is_built_once(string name)
     {
         var loader = new StageTemplateLoader(new EngineAssets(Support.Assets.Folder));
@@ -93,7 +99,7 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
     public void Scenery_stands_clear_of_the_road_on_every_game_piece()
     {
         var loader = new StageTemplateLoader(new EngineAssets(Support.Assets.Folder));
-        foreach (var name in new[] { "Straight", "StraightLong", "CurveLeft", "CurveRight", "SBend", "CardStage" })
+        foreach (var name in new[] { "Straight", "StraightLong", "CurveLeft", "CurveRight", "SBend", "CardStage", "GateStraight", "Ambush" })
         {
             var template = loader.Load(name, out _)!;
             var spline = template.GetComponent<Spline>()!;
@@ -170,5 +176,62 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
             var normal = Vector3.Cross(vertices[indices[i + 1]] - vertices[indices[i]], vertices[indices[i + 2]] - vertices[indices[i]]);
             Assert.True(normal.Y > 0f);
         }
+    }
+
+    [Theory]
+    [InlineData("Road/MysteryGate", """{ "rewards": [ "Hulk", "Skelly", "Thor" ] }""", "is refused: a mystery gate needs 4 rewards, one per sector, but has 3")]
+    [InlineData("Road/MysteryGate", """{ "reward": [ "Hulk", "Skelly", "Thor", "Muffy" ] }""", "has no field \"reward\"")]
+    [InlineData("Road/MysteryGate", """{ "rewards": "Hulk" }""", "gives the field \"rewards\" a value that is not a list of FollowerType")]
+    [InlineData("Road/MysteryGate", """{ "rewards": [ "Hulk", "Nobody", "Thor", "Muffy" ] }""", "a value that is not a list of FollowerType")]
+    [InlineData("Road/MysteryGate", """{ "_isUsed": true }""", "has no field \"_isUsed\"")]
+    [InlineData("Road/AttackerStickman", """{ "type": 10 }""", "gives the field \"type\" a value that is not a FollowerType: 10")]
+    public void A_placement_with_an_unknown_field_a_wrong_value_or_a_refused_value_is_refused_naming_the_stage_and_the_object(string template, string fields, string reason)
+    {
+        using var folder = new StageFolder(StageFolder.Catalogue()).WithPiece("Gates", $$"""
+            { "points": [ {{Origin}}, {{Ahead}} ],
+              "objects": [ { "template": "Road/MoneyPickup10" }, { "template": "{{template}}", "fields": {{fields}} } ] }
+            """);
+        var loader = new StageTemplateLoader(new EngineAssets(folder.Path));
+        RoadObjectTemplates.Register(loader.Assets);
+
+        var piece = loader.Load("Gates", out var fault);
+
+        Assert.Null(piece);
+        Assert.StartsWith($"the stage piece \"Stages/Gates\" is faulty: its road object 1 (\"{template}\") ", fault, StringComparison.Ordinal);
+        Assert.Contains(reason, fault, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_placed_copy_gets_the_placements_own_values_in_a_list_of_its_own()
+    {
+        using var folder = new StageFolder(StageFolder.Catalogue(("Gates", "Gates"))).WithPiece("Gates", $$"""
+            { "points": [ {{Origin}}, {{Ahead}} ],
+              "objects": [ { "template": "Road/MysteryGate", "fields": { "rewards": [ "Joker", "Birdie", "Thor", "Muffy" ], "turnDuration": 3 } },
+                           { "template": "Road/MysteryGate", "position": { "x": 0, "y": 0, "z": 5 } },
+                           { "template": "Road/AttackerStickman", "fields": { "type": "Godzilla" } } ] }
+            """);
+        var scene = new BuilderScene(folder.Path);
+
+        var first = Gates(scene.Build("Gates"));
+        var second = Gates(scene.Build("Gates"));
+
+        Assert.Equal([FollowerType.Joker, FollowerType.Birdie, FollowerType.Thor, FollowerType.Muffy], first[0].rewards);
+        Assert.Equal(3f, first[0].turnDuration);
+        Assert.NotSame(first[0].rewards, second[0].rewards);
+        first[0].rewards[0] = FollowerType.Hulk;
+        Assert.Equal(FollowerType.Joker, second[0].rewards[0]);
+        // The other gate keeps the template's values, and the template itself was left as it was.
+        Assert.Equal(MysteryGateTemplate.Create().rewards, first[1].rewards);
+        Assert.Equal(5f, first[1].turnDuration);
+        var template = (Engine.Core.SceneObject)scene.Loader.Assets.LoadTemplate("Road/MysteryGate")!;
+        Assert.Equal(MysteryGateTemplate.Create().rewards, template.GetComponent<MysteryGateController>()!.rewards);
+        Assert.Equal(FollowerType.Godzilla, scene.World.FindFirst<AttackerController>()!.type);
+    }
+
+    private static List<MysteryGateController> Gates(LevelManager level)
+    {
+        var gates = new List<MysteryGateController>();
+        level.SceneObject.GetComponentsInChildren(gates);
+        return gates;
     }
 }

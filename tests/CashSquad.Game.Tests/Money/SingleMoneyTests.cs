@@ -79,6 +79,28 @@ public sealed class SingleMoneyTests : GameStaticsTest
         Assert.Equal(scene.NotePool.IdleCount, DistinctIdle(scene));
     }
 
+    [Theory]
+    // A note pays the target of its hit layer's kind only: a card's collider standing on a platform never pays the
+    // platform, and the other way round; a target of the right kind further up is still found.
+    [InlineData(PhysicsLayers.Card, PhysicsLayers.Platform, false)]
+    [InlineData(PhysicsLayers.Platform, PhysicsLayers.Card, false)]
+    [InlineData(PhysicsLayers.Upgradable, PhysicsLayers.Card, false)]
+    [InlineData(PhysicsLayers.Card, PhysicsLayers.Card, true)]
+    public void A_note_pays_only_a_target_of_the_kind_its_hit_layer_stands_for(string hitLayer, string targetLayer, bool paid)
+    {
+        var scene = Started(6);
+        var target = scene.AddTarget(targetLayer, 30f);
+        target.GetComponent<BoxCollider>()!.Enabled = false;
+        var part = scene.World.CreateObject("Part", target.Transform);
+        part.Layer = Layers.IndexOf(hitLayer);
+        part.Transform.Position = new Vector3(0f, 0f, 3f);
+        part.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 0.5f);
+
+        Watch(scene, 1.5f);
+
+        Assert.Equal(paid ? [5] : [], target.Payments);
+    }
+
     [Fact]
     public void A_hit_note_stops_where_it_is_and_flattens_within_a_tenth_of_a_second()
     {

@@ -141,14 +141,14 @@ public sealed class FollowerControllerTests : MonsterTest
     [InlineData(true, -1)]
     [InlineData(true, 3)]
     [InlineData(true, 20)]
-    public void The_neutral_look_replaces_only_the_listed_slots_and_only_when_the_game_asks(bool useSafe, int listed)
+    public void The_own_colour_set_replaces_only_the_listed_slots_and_only_when_the_game_asks(bool useSafe, int listed)
     {
         Scene.Scene.GameManager.useIPSafeMaterialsOnMonsters = useSafe;
         var template = MonsterTemplates.Create(FollowerType.WonderWoman);
         var own = template.renderer!.SharedMaterials;
         if (listed >= 0)
         {
-            template.IPSafeMaterials = [.. MonsterPalette.Neutral];
+            template.IPSafeMaterials = [.. MonsterPalette.SafeFor(MonsterCatalogue.Look(FollowerType.Hulk))];
             while (template.IPSafeMaterials.Count > listed)
             {
                 template.IPSafeMaterials.RemoveAt(template.IPSafeMaterials.Count - 1);
@@ -160,6 +160,7 @@ public sealed class FollowerControllerTests : MonsterTest
             }
         }
 
+        var safe = template.IPSafeMaterials.ToList();
         var copy = Scene.World.Instantiate(template, Scene.LevelRoot);
 
         var materials = copy.renderer!.SharedMaterials;
@@ -167,7 +168,7 @@ public sealed class FollowerControllerTests : MonsterTest
         var replaced = useSafe ? Math.Min(copy.IPSafeMaterials.Count, own.Length) : 0;
         for (var i = 0; i < materials.Length; i++)
         {
-            Assert.Same(i < replaced ? MonsterPalette.Neutral[i] : own[i], materials[i]);
+            Assert.Same(i < replaced ? safe[i] : own[i], materials[i]);
         }
 
         foreach (var part in copy.renderer.parts)

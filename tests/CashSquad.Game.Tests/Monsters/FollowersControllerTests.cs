@@ -221,6 +221,55 @@ public sealed class FollowersControllerTests : MonsterTest
         Assert.Equal(fails ? [Math.Round(start + 1.75, 2)] : [], scene.Runner.StopTimes.ConvertAll(static t => Math.Round(t, 2)));
     }
 
+    [Theory]
+    // When the last spline starts after the second Hulk was added: falling, waiting to walk, walking to its
+    // partner, and the merged form still rising. Each merge ends in one merged follower that celebrates in the
+    // level where it stands, without a jump, and the squad ends with the merged kind alone.
+    [InlineData(0.3f)]
+    [InlineData(0.9f)]
+    [InlineData(1.45f)]
+    [InlineData(1.95f)]
+    public void A_merge_under_way_when_the_last_spline_starts_ends_in_one_merged_follower_that_celebrates(float lastSplineAfter)
+    {
+        const float speed = 6f;
+        Squad.AddFollower(FollowerType.Hulk, null, false);
+        RunFor(1f, speed);
+        var start = Scene.Time;
+        Squad.AddFollower(FollowerType.Hulk, null, false);
+        RunFor((float)(start + lastSplineAfter - Scene.Time), speed);
+
+        RunnerEvents.RaiseEnteredLastSpline();
+        var merged = (FollowerController?)null;
+        var last = Vector3.Zero;
+        var largestStep = 0f;
+        for (var i = 0; i < (int)(4f / MonsterScene.Frame); i++)
+        {
+            RunFor(MonsterScene.Frame, speed);
+            var found = ActiveOfType(FollowerType.HulkMerged);
+            if (found is null)
+            {
+                continue;
+            }
+
+            if (merged is not null)
+            {
+                largestStep = MathF.Max(largestStep, Vector3.Distance(last, found.Transform.Position));
+            }
+
+            merged = found;
+            last = found.Transform.Position;
+        }
+
+        Assert.NotNull(merged);
+        Assert.Equal([FollowerType.HulkMerged], Squad.GetFollowerTypes());
+        Assert.Null(ActiveOfType(FollowerType.Hulk));
+        Assert.True(merged.HasCelebrated);
+        Assert.Equal(Scene.LevelRoot, merged.Transform.Parent);
+        Assert.True(largestStep <= (speed * MonsterScene.Frame) + 0.01f, $"the merged form jumped {largestStep} units in one frame");
+        // Standing in the level: the runner ran on and left it behind.
+        Assert.True(Scene.Runner.Transform.Position.Z - merged.Transform.Position.Z > 10f);
+    }
+
     private List<FollowerController> SquadMembers()
     {
         var members = new List<FollowerController>();
@@ -229,6 +278,23 @@ public sealed class FollowersControllerTests : MonsterTest
     }
 
     private FollowerController SquadMember(int slot) => SquadMembers().Find(m => Squad.SlotOf(m) == slot)!;
+
+    /// <summary>Steps frames while the runner runs straight on at <paramref name="speed"/> units per second.</summary>
+    private void RunFor(float seconds, float speed)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / MonsterScene.Frame); i++)
+        {
+            Scene.Runner.Transform.Position += new Vector3(0f, 0f, speed * MonsterScene.Frame);
+            Scene.World.Step(MonsterScene.Frame);
+        }
+    }
+
+    private FollowerController? ActiveOfType(FollowerType type)
+    {
+        var all = new List<FollowerController>();
+        Scene.World.FindAll(all);
+        return all.Find(m => m.followerData.type == type && m.SceneObject.ActiveInHierarchy);
+    }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

@@ -106,6 +106,37 @@ public sealed class MonsterTemplatesTests : MonsterTest
         Assert.Equal(MonsterAccessory.None, MonsterCatalogue.Look(FollowerType.Stickman).Accessories);
     }
 
+    [Fact]
+    public void The_own_colour_set_of_every_kind_is_its_own_and_as_varied_as_the_kinds_colours()
+    {
+        var bases = MonsterCatalogue.Rows.Where(static l => !l.IsMerged).ToList();
+        var skins = bases.Select(static l => l.Skin).Distinct().Count();
+        var safeSkins = bases.Select(static l => MonsterPalette.SafeFor(l)[(int)MonsterSlot.Skin].Color).Distinct().Count();
+        Assert.Equal(skins, safeSkins);
+        foreach (var look in bases)
+        {
+            var own = MonsterPalette.For(look);
+            var safe = MonsterPalette.SafeFor(look);
+            Assert.Equal(own.Length, safe.Length);
+            Assert.Contains(Enumerable.Range(0, own.Length), i => own[i].Color != safe[i].Color || look.Kind == FollowerType.Stickman);
+            Assert.Equal(safe.Select(static m => m.Color), MonsterScene.Row(look.Kind).prefab!.IPSafeMaterials.Select(static m => m.Color));
+        }
+    }
+
+    [Theory]
+    // Red turns to a cool green, greys and black stay, lightness and strength are kept.
+    [InlineData("#FF0000", 0f, 1f, 0.5f)]
+    [InlineData("#808080", 0.502f, 0.502f, 0.502f)]
+    [InlineData("#000000", 0f, 0f, 0f)]
+    [InlineData("#0000FF", 1f, 0.5f, 0f)]
+    public void A_colour_of_the_own_set_is_turned_round_the_colour_wheel(string hex, float r, float g, float b)
+    {
+        var turned = MonsterPalette.Turn(Color.FromHex(hex));
+        Assert.Equal(r, turned.R, 2e-3f);
+        Assert.Equal(g, turned.G, 2e-3f);
+        Assert.Equal(b, turned.B, 2e-3f);
+    }
+
     [Theory]
     [InlineData(0f, "WinJump")]
     [InlineData(0.5f, "WinDance")]

@@ -1,0 +1,55 @@
+using CashSquad.Engine.Core;
+using CashSquad.Engine.Resources;
+using CashSquad.Engine.Storage;
+using CashSquad.Game.Autoplay;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Scenes;
+
+namespace CashSquad.Proof;
+
+/// <summary>
+/// The game as the headless host runs it, in this process: its folders and progress in one data folder, its
+/// resources from one assets folder, the autoplay playing, stepped at a fixed 1/60 s.
+/// </summary>
+internal sealed class HeadlessGame
+{
+    public const float Frame = 1f / 60f;
+
+    private HeadlessGame(World world) => World = world;
+
+    public World World { get; }
+
+    /// <summary>The game's state, or None before the main scene made its game manager.</summary>
+    public static GameState State => GameManager.HasInstance ? GameManager.Instance.CurrentGameState : GameState.None;
+
+    public static HeadlessGame Start(string dataFolder, string assetsFolder, int seed)
+    {
+        var paths = AppPaths.FromEnvironment(dataFolder);
+        paths.CreateFolders();
+        AppPaths.Current = paths;
+        PreferenceStore.ResetCurrent();
+        var assets = new Assets(assetsFolder);
+        Assets.Default = assets;
+        var world = new World();
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+        GameScenes.Start(world, new LaunchSettings { Seed = seed, Autoplay = true }, assets, paths);
+        world.GetSystem<AutoplayDriver>();
+        return new HeadlessGame(world);
+    }
+
+    public void Step()
+    {
+        World.Input.BeginFrame();
+        World.Step(Frame);
+    }
+
+    /// <summary>Forgets everything the game left in class-wide state, so the next game starts fresh.</summary>
+    public static void Forget()
+    {
+        GameScenes.ResetStatics();
+        PreferenceStore.ResetCurrent();
+        AppPaths.ResetCurrent();
+        Assets.ResetDefault();
+    }
+}
