@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawSprites(registry, view);
-        DrawTexts(registry, view);
+        DrawTexts(registry, view, width, height);
         End3D();
     }
 
@@ -490,7 +490,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertex(c - a + b);
     }
 
-    private void DrawTexts(RenderRegistry registry, in RenderView view)
+    private void DrawTexts(RenderRegistry registry, in RenderView view, int width, int height)
     {
         var texts = registry.Texts;
         if (texts.Count == 0)
@@ -518,12 +518,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var axisX = w.Billboard ? view.Right : t.Right;
             var axisY = w.Billboard ? view.Up : t.Up;
             var k = w.FontSize * t.LossyScale.Y / size;
+            var position = t.Position;
+            if (w.Billboard)
+            {
+                position = KeepInsideScreen(position, ((WidestLine(lines) * 0.5f) + (w.OutlineWidth * size)) * k, view, width, height);
+            }
+
             // Text is laid out with y down; the negative y scale stands it upright and a zero z scale keeps it on its plane.
             var place = new Matrix4x4(
                 axisX.X * k, axisX.Y * k, axisX.Z * k, 0f,
                 -axisY.X * k, -axisY.Y * k, -axisY.Z * k, 0f,
                 0f, 0f, 0f, 0f,
-                t.Position.X, t.Position.Y, t.Position.Z, 1f);
+                position.X, position.Y, position.Z, 1f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(place.ToRaylib());
             var top = -lines.Count * size * 0.5f;
@@ -558,6 +564,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static float WidestLine(IReadOnlyList<TextLine> lines)
+    {
+        var widest = 0f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            widest = MathF.Max(widest, lines[i].Width);
+        }
+
+        return widest;
+    }
+
+    /// <summary>
+    /// A price label that would stick out past the left or right edge of the screen slides back inside it, along the
+    /// view's right; one that is off the screen by more than its own width stays where it is.
+    /// </summary>
+    internal static Vector3 KeepInsideScreen(Vector3 centre, float halfWidth, in RenderView view, int width, int height)
+    {
+        if (halfWidth <= 0f
+            || !view.ToScreen(centre, width, height, out var middle)
+            || !view.ToScreen(centre + (view.Right * halfWidth), width, height, out var edge))
+        {
+            return centre;
+        }
+
+        var halfPixels = MathF.Abs(edge.X - middle.X);
+        if (halfPixels < 1f)
+        {
+            return centre;
+        }
+
+        var shift = 0f;
+        if (middle.X + halfPixels > width)
+        {
+            shift = width - (middle.X + halfPixels);
+        }
+        else if (middle.X - halfPixels < 0f)
+        {
+            shift = halfPixels - middle.X;
+        }
+
+        if (shift == 0f || MathF.Abs(shift) > halfPixels * 2f)
+        {
+            return centre;
+        }
+
+        // The view's right is the screen's right; the sign keeps that true even for a mirrored projection.
+        var rightward = edge.X >= middle.X ? 1f : -1f;
+        return centre + (view.Right * (rightward * shift * halfWidth / halfPixels));
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
