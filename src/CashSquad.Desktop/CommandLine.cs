@@ -28,9 +28,11 @@ public static class CommandLine
           --offline               The device reports no network connection.
           --bench                 Measure drawing speed with 500, 2,000 and 5,000 objects and print the figures.
           --autoplay              The game plays by itself like a person.
+          --play-badly            With --autoplay: at the finish the worst cards go on the lanes.
           --trace                 One JSON line per game signal on standard output.
           --showcase              Open the drawing showcase scene instead of the game.
           --gallery               Show every monster kind side by side instead of the game.
+          --card-gallery          Show every card (road and deck) side by side instead of the game.
           --fixed-step            Step the game by exactly 1/60 s each frame, however long drawing takes
                                   (runs repeat frame for frame, as headless ones do).
           --no-vsync              Do not wait for the screen's refresh.
@@ -93,6 +95,9 @@ public static class CommandLine
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
+                case "--play-badly":
+                    options = options with { PlayBadly = true };
+                    continue;
                 case "--trace":
                     options = options with { Trace = true };
                     continue;
@@ -101,6 +106,9 @@ public static class CommandLine
                     continue;
                 case "--gallery":
                     options = options with { Gallery = true };
+                    continue;
+                case "--card-gallery":
+                    options = options with { CardGallery = true };
                     continue;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
@@ -210,7 +218,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--trace" or "--showcase" or "--gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa";
+        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -46,6 +46,10 @@ public static class DesktopApp
         {
             scene = new Scenes.MonsterGalleryScene();
         }
+        else if (options.CardGallery)
+        {
+            scene = new Scenes.CardGalleryScene();
+        }
 
         using var signals = ExitSignals.Listen();
         AppDomain.CurrentDomain.UnhandledException += LogUnhandled;

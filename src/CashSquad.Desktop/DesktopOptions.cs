@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>The game plays by itself like a person would; the game reads it.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The autoplay puts its worst cards on the battle lanes, to see a battle lost.</summary>
+    public bool PlayBadly { get; init; }
+
     /// <summary>One JSON line per game signal on standard output; the game reads it.</summary>
     public bool Trace { get; init; }
 
@@ -60,6 +63,9 @@ public sealed record DesktopOptions
 
     /// <summary>Shows every monster kind side by side instead of the game.</summary>
     public bool Gallery { get; init; }
+
+    /// <summary>Shows every card, road and deck, side by side instead of the game.</summary>
+    public bool CardGallery { get; init; }
 
     /// <summary>The window steps the game by exactly 1/60 s a frame, so a run repeats frame for frame.</summary>
     public bool FixedStep { get; init; }

@@ -21,8 +21,8 @@ internal sealed class GameSession : IDisposable
     {
         Options = options;
         var paths = PreparePaths(options);
-        _lock = DataFolderLock.TryAcquire(paths.DataFolder, out var lockProblem)
-            ?? throw new StartupProblem(lockProblem!, ExitCodes.AlreadyRunning);
+        _lock = DataFolderLock.TryAcquire(paths.DataFolder, out var lockProblem, out var heldByAnother)
+            ?? throw new StartupProblem(lockProblem!, heldByAnother ? ExitCodes.AlreadyRunning : ExitCodes.Failure);
         try
         {
             AppPaths.Current = paths;

@@ -42,6 +42,7 @@ public class CommandLineTests
     [InlineData("--bench")]
     [InlineData("--showcase")]
     [InlineData("--gallery")]
+    [InlineData("--card-gallery")]
     [InlineData("--fixed-step")]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -50,7 +51,7 @@ public class CommandLineTests
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.FixedStep || options.ShowHelp);
+        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.CardGallery || options.FixedStep || options.ShowHelp);
     }
 
     [Theory]

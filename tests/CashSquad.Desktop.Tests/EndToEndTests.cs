@@ -17,11 +17,25 @@ public class EndToEndTests
         "OnGameplayStarted",
         "OnPlayerContinued",
         "OnGameStateChanged:Menu>Gameplay",
+        "OnTutorialStarted",
+        "OnTutorialClosed",
         "PickupCollected",
         "StandCollected",
         "OnFollowerCountChanged",
         "OnEnteredLastSpline",
         "OnRoadFinished",
+        "EnemyCardSpawned",
+        "DeckCreated",
+        "OnPlacedCard",
+        "OnBattleStatusChanged",
+        "CardPlacementTutorial",
+        "CardPickedUp",
+        "CardPlaced",
+        "OnPlacedCard",
+        "OnBattleStatusChanged",
+        "OnFightStarted",
+        "LaneResult",
+        "BattleResult",
         "ProgressionEvent",
         "OnGameplayFinished",
         "OnGameStateChanged:Gameplay>Finish",
@@ -35,7 +49,7 @@ public class EndToEndTests
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "3000", "--seed", "5", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--frames", "3700", "--seed", "5", "--data-dir", data.Path]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var signals = Parse(result.Output);
@@ -56,11 +70,28 @@ public class EndToEndTests
         Assert.Equal(60, loading.Frame - intro.Frame);
         Assert.All(signals, s => Assert.True(s.Frame >= 0 && s.Time >= 0 && s.RealTime >= s.Time - 1e-6, s.Key));
 
-        // Level 1 is won: the road is run to its end, the result follows 5.25 s later and level 2 is built next.
+        // Level 1 is won in the battle at the finish: from the road's end the enemy card flies at 1 s and lands at
+        // 2 s, the deck comes at 1.8 s, each lane change is reported 0.3 s later, and the result screen follows the
+        // fight by 5.25 s; level 2 is built next. Each moment falls within one frame of its time.
         var finished = Assert.Single(signals, s => s.Key == "OnGameplayFinished");
         Assert.True(finished.Json.GetProperty("success").GetBoolean(), "level 1 was lost");
         var roadEnd = Assert.Single(signals, s => s.Key == "OnRoadFinished");
-        Assert.Equal(315, finished.Frame - roadEnd.Frame);
+        AssertFramesAfter(roadEnd, Assert.Single(signals, s => s.Key == "EnemyCardSpawned"), 60);
+        AssertFramesAfter(roadEnd, Assert.Single(signals, s => s.Key == "DeckCreated"), 108);
+        var landed = Assert.Single(signals, s => s.Key == "OnPlacedCard" && s.Json.GetProperty("side").GetString() == "enemy");
+        AssertFramesAfter(roadEnd, landed, 120);
+        AssertFramesAfter(roadEnd, Assert.Single(signals, s => s.Key == "CardPlacementTutorial"), 150);
+        var placed = Assert.Single(signals, s => s.Key == "OnPlacedCard" && s.Json.GetProperty("side").GetString() == "player");
+        var statuses = signals.Where(s => s.Key == "OnBattleStatusChanged").ToList();
+        Assert.Equal([false, true], statuses.Select(s => s.Json.GetProperty("ready").GetBoolean()));
+        AssertFramesAfter(landed, statuses[0], 18);
+        AssertFramesAfter(placed, statuses[1], 18);
+        var fight = Assert.Single(signals, s => s.Key == "OnFightStarted");
+        Assert.True(fight.Frame > statuses[1].Frame);
+        Assert.Equal(315, finished.Frame - fight.Frame);
+        var lane = Assert.Single(signals, s => s.Key == "LaneResult");
+        Assert.Equal(fight.Frame, lane.Frame);
+        Assert.True(lane.Json.GetProperty("result").GetInt32() > 0, "the lane was not won");
         var levels = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32());
         Assert.Equal([1, 2], levels);
 
@@ -82,12 +113,45 @@ public class EndToEndTests
     }
 
     [Fact]
+    public void Autoplay_plays_five_levels_through_the_battle_and_each_result_is_the_sum_of_its_lanes()
+    {
+        using var data = new TempFolder();
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--trace", "--frames", "34000", "--seed", "1", "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        var battles = Battles(Parse(result.Output));
+        Assert.True(battles.Count >= 5, $"only {battles.Count} battles");
+        Assert.All(battles, b => Assert.Equal(b.LaneSum > 0, b.Success));
+        Assert.Contains(battles, b => b.Lanes == 1);
+        Assert.Contains(battles, b => b.Lanes == 2);
+        Assert.Contains(battles, b => b.Lanes == 3);
+        Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Playing_badly_the_autoplay_both_wins_and_loses_battles()
+    {
+        using var data = new TempFolder();
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--play-badly", "--trace", "--frames", "14000", "--seed", "1", "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        var battles = Battles(Parse(result.Output));
+        Assert.All(battles, b => Assert.Equal(b.LaneSum > 0, b.Success));
+        Assert.Contains(battles, b => b.Success);
+        Assert.Contains(battles, b => !b.Success);
+    }
+
+    [Fact]
     public void Autoplay_rides_through_gates_and_past_attackers_and_the_unlock_bar_grows_with_each_won_level()
     {
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "15000", "--seed", "1", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--frames", "18000", "--seed", "1", "--data-dir", data.Path]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var signals = Parse(result.Output);
@@ -120,6 +184,70 @@ public class EndToEndTests
         var percent = saved.GetProperty("floats").GetProperty("MonsterUnlockPercent").GetSingle();
         var index = saved.GetProperty("ints").GetProperty("MonsterUnlockIndex").GetInt32();
         Assert.Equal(progress.Count >= 3 ? (1, 0f) : (0, progress[^1]), (index, percent));
+        Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+    }
+
+    /// <summary>Each fight: its lanes' results summed, the result the level was given, and how many lanes fought.</summary>
+    private static List<(int LaneSum, bool Success, int Lanes)> Battles(List<Signal> signals)
+    {
+        var battles = new List<(int, bool, int)>();
+        var sum = 0;
+        var lanes = 0;
+        var fighting = false;
+        foreach (var s in signals)
+        {
+            switch (s.Key)
+            {
+                case "OnFightStarted":
+                    (sum, lanes, fighting) = (0, 0, true);
+                    break;
+                case "LaneResult" when fighting:
+                    sum += s.Json.GetProperty("result").GetInt32();
+                    lanes++;
+                    break;
+                case "OnGameplayFinished" when fighting:
+                    battles.Add((sum, s.Json.GetProperty("success").GetBoolean(), lanes));
+                    fighting = false;
+                    break;
+            }
+        }
+
+        return battles;
+    }
+
+    private static void AssertFramesAfter(Signal from, Signal to, int frames) =>
+        Assert.True(Math.Abs(to.Frame - from.Frame - frames) <= 1, $"{to.Key} came {to.Frame - from.Frame} frames after {from.Key}, not {frames}");
+
+    [Fact]
+    public void Autoplay_plays_levels_1_to_3_and_monsters_join_from_the_road_cards_it_pays()
+    {
+        using var data = new TempFolder();
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--trace", "--frames", "16500", "--seed", "5", "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        var signals = Parse(result.Output);
+
+        // Levels 1 to 3 are played in order and won in the end (a level lost on the road is played again).
+        var loaded = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32()).ToList();
+        Assert.Equal(loaded.Order(), loaded);
+        Assert.Contains(4, loaded);
+        Assert.Equal(3, signals.Count(s => s.Key == "OnGameplayFinished" && s.Json.GetProperty("success").GetBoolean()));
+
+        // Every card taken flies into the squad: a follower of its kind joins within a second of its landing.
+        var taken = signals.Where(s => s.Key is "CardPaidByNotes" or "CardBought").ToList();
+        Assert.NotEmpty(taken);
+        foreach (var card in taken)
+        {
+            var type = card.Json.GetProperty("type").GetString();
+            var landed = signals.First(s => s.Frame >= card.Frame && s.Key == "CardCollected" && s.Json.GetProperty("type").GetString() == type);
+            Assert.Contains(signals, s => s.Key == "OnFollowerCountChanged" && s.Frame >= landed.Frame && s.Frame <= landed.Frame + 60 &&
+                s.Json.GetProperty("type").GetString() == type);
+        }
+
+        Assert.DoesNotContain(signals, s => s.Key is "PlatformCrash");
+        Assert.DoesNotContain("has no card stage component", result.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
     }
 

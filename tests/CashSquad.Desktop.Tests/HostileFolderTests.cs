@@ -85,10 +85,10 @@ public class HostileFolderTests
     }
 
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public async Task A_stop_signal_saves_and_closes_the_log_like_closing_the_window(string signal)
+    [InlineData(PosixSignals.Terminate)]
+    [InlineData(PosixSignals.Interrupt)]
+    [InlineData(PosixSignals.Hangup)]
+    public async Task A_stop_signal_saves_and_closes_the_log_like_closing_the_window(int signal)
     {
         using var data = new TempFolder();
         using var game = DesktopProcess.Start(DesktopProcess.BuildFolder, ["--headless", "--level", "6", "--data-dir", data.Path]);
@@ -97,7 +97,7 @@ public class HostileFolderTests
 
         // the log is written as the game goes, long before it closes
         WaitFor(() => ReadShared(log).Contains("Main scene built", StringComparison.Ordinal), game);
-        Signal(game, signal);
+        PosixSignals.Send(game.Id, signal);
         Assert.True(game.WaitForExit(30_000), "the game did not stop on the signal");
 
         var printed = await error;
@@ -117,7 +117,7 @@ public class HostileFolderTests
         WaitFor(() => ReadShared(log).Contains("Main scene built", StringComparison.Ordinal), first);
 
         var second = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--level", "2", "--frames", "30", "--data-dir", data.Path]);
-        Signal(first, "TERM");
+        PosixSignals.Send(first.Id, PosixSignals.Terminate);
         Assert.True(first.WaitForExit(30_000), "the first copy did not stop");
 
         Assert.Equal(ExitCodes.AlreadyRunning, second.ExitCode);
@@ -168,11 +168,5 @@ public class HostileFolderTests
 
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         return reader.ReadToEnd();
-    }
-
-    private static void Signal(Process process, string signal)
-    {
-        using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
     }
 }

@@ -6,7 +6,7 @@ using CashSquad.Proof.Soak;
 // The game's own proof of reliability:
 //   fuzz [--cases N] [--seed S] [--verbose] [--keep DIR]  mutated content, settings and progress files: each a load or a clear refusal
 //   kill [--trials N] [--seed S]  hard kills during saves: the progress file whole and never going backward
-//   soak [--levels N] [--seed S]  levels played headless by the bot: memory, handlers and objects back to baseline
+//   soak [--levels N] [--seed S] [--verbose]  levels played headless by the bot: memory, handlers and objects back to baseline
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
     Console.WriteLine("Usage: CashSquad.Proof fuzz|kill|soak [--cases N | --trials N | --levels N] [--seed S]");
@@ -35,7 +35,7 @@ var ok = args[0] switch
 {
     "fuzz" => ContentFuzzer.Run(Option("--cases", 1200), seed, Console.Out, args.Contains("--verbose"), Text("--keep")).Passed,
     "kill" => KillTest.Run(Option("--trials", 200), seed, Console.Out).Passed,
-    "soak" => SoakRun.Run(Option("--levels", 100), seed, Console.Out).Passed,
+    "soak" => SoakRun.Run(Option("--levels", 100), seed, Console.Out, args.Contains("--verbose")).Passed,
     _ => throw new ArgumentException($"Unknown proof '{args[0]}': fuzz, kill or soak."),
 };
 return ok ? 0 : 1;

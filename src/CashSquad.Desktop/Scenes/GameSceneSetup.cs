@@ -26,7 +26,7 @@ internal sealed class GameSceneSetup : ISceneSetup
         Scenes = GameScenes.Start(world, launch, Assets.Default, AppPaths.Current);
         if (options.Autoplay)
         {
-            world.GetSystem<AutoplayDriver>();
+            world.GetSystem<AutoplayDriver>().PlaysBadly = options.PlayBadly;
         }
     }
 

@@ -27,6 +27,7 @@ public static class ContentNumbers
     public static string? Check(string field, Vector3 value, float limit) =>
         Check(field + ".x", value.X, -limit, limit) ?? Check(field + ".y", value.Y, -limit, limit) ?? Check(field + ".z", value.Z, -limit, limit);
 
-    /// <summary>A number as a designer would write it; Infinity for one too large to read.</summary>
-    public static string Format(float value) => value.ToString("0.####", CultureInfo.InvariantCulture);
+    /// <summary>A number as a designer would write it (1E+30 for a huge one); Infinity for one too large to read.</summary>
+    public static string Format(float value) =>
+        value.ToString(MathF.Abs(value) >= 1e7f ? "0.###E+0" : "0.####", CultureInfo.InvariantCulture);
 }

@@ -25,8 +25,17 @@ public sealed record AppPaths(string DataFolder, string ConfigFolder, string Sta
     public static void ResetCurrent() => _current = null;
 
     /// <summary>Resolves the folders from this process's environment and home folder.</summary>
-    public static AppPaths FromEnvironment(string? overrideFolder = null) =>
-        Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), overrideFolder);
+    public static AppPaths FromEnvironment(string? overrideFolder = null)
+    {
+        // HOME as set, so a relative one is named as it is; the system's record of the user only when it is unset
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Resolve(Environment.GetEnvironmentVariable, home, overrideFolder);
+    }
 
     /// <summary>
     /// Works the folders out from an environment look-up, the home folder and an optional override

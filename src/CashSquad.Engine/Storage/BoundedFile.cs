@@ -102,7 +102,7 @@ public static partial class BoundedFile
     }
 
     /// <summary>A limit in the unit that reads best: bytes, KiB or MiB.</summary>
-    public static string Describe(long bytes) => bytes switch
+    private static string Describe(long bytes) => bytes switch
     {
         >= 1 << 20 when bytes % (1 << 20) == 0 => string.Create(CultureInfo.InvariantCulture, $"{bytes >> 20} MiB"),
         >= 1 << 10 when bytes % (1 << 10) == 0 => string.Create(CultureInfo.InvariantCulture, $"{bytes >> 10} KiB"),

@@ -32,8 +32,12 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the lock of <paramref name="folder"/> (an existing folder); null, with one line saying why, when
     /// another copy of the game holds it or the lock file cannot be made.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder, out string? problem)
+    public static DataFolderLock? TryAcquire(string folder, out string? problem) => TryAcquire(folder, out problem, out _);
+
+    /// <summary>As <see cref="TryAcquire(string, out string?)"/>; <paramref name="heldByAnother"/> tells the two refusals apart.</summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? problem, out bool heldByAnother)
     {
+        heldByAnother = false;
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var path = Path.Join(Path.GetFullPath(folder), FileName);
         FileStream stream;
@@ -43,6 +47,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException) when (File.Exists(path))
         {
+            heldByAnother = true;
             problem = $"Another copy of Cash Squad is playing from the data folder {Log.Quote(folder, 240)}; close it first, or give this one its own folder with --data-dir.";
             return null;
         }

@@ -23,12 +23,11 @@ public sealed class VideoPlayer : Component
         set => _isLooping = value;
     }
 
+    /// <summary>True from <see cref="Play"/> to <see cref="Stop"/>; the picture moves only while the player's object is shown.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Starts the clip; without a clip there is nothing to play.</summary>
     public void Play() => IsPlaying = _clip is not null;
 
     public void Stop() => IsPlaying = false;
-
-    protected internal override void OnDisabled() => IsPlaying = false;
 }

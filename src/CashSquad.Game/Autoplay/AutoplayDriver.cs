@@ -2,9 +2,11 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Runner;
+using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Autoplay;
 
@@ -37,6 +39,9 @@ public sealed class AutoplayDriver : WorldSystem
     private const int PlanInterval = 3;
 
     private readonly RoadPlanner _planner = new();
+    private readonly BattleAutoplay _battle = new();
+    private GameplayPanel? _gameplayPanel;
+    private float _tipSeen = -1f;
     private int _planCountdown;
 
     private readonly List<Button> _buttons = [];
@@ -52,6 +57,13 @@ public sealed class AutoplayDriver : WorldSystem
 
     public override int Order => -1000;
 
+    /// <summary>At the finish, the worst cards go on the lanes instead of the best (to see a battle lost).</summary>
+    public bool PlaysBadly
+    {
+        get => _battle.PlaysBadly;
+        set => _battle.PlaysBadly = value;
+    }
+
     /// <summary>Taps made so far; for tests and logs.</summary>
     public int Taps { get; private set; }
 
@@ -65,6 +77,33 @@ public sealed class AutoplayDriver : WorldSystem
         {
             _tapFramesLeft--;
             Press(input, _tapPoint, held: _tapFramesLeft > 0);
+            return;
+        }
+
+        if (TipShown())
+        {
+            // A tutorial's tip waits for a touch: the finger lifts, and taps once the tip was read.
+            StopDrag(input);
+            var seen = (float)World.Time.UnscaledTime;
+            if (_tipSeen < 0f)
+            {
+                _tipSeen = seen;
+            }
+            else if (seen - _tipSeen >= ReactionSeconds)
+            {
+                _tipSeen = -1f;
+                TapAt(input, new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f), "Tutorial Tip");
+                return;
+            }
+
+            input.SetPointer(input.PointerPosition, held: false);
+            return;
+        }
+
+        _tipSeen = -1f;
+        if (_battle.Step(World, input))
+        {
+            StopDragState();
             return;
         }
 
@@ -104,13 +143,32 @@ public sealed class AutoplayDriver : WorldSystem
     {
         var rect = button.GetComponent<UIRect>()!;
         var box = rect.ScreenRect;
-        _tapPoint = new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f));
+        TapAt(input, new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f)), button.SceneObject.Name);
+    }
+
+    private void TapAt(InputState input, Vector2 point, string what)
+    {
+        _tapPoint = point;
         _tapFramesLeft = TapFrames;
         _candidate = null;
         Taps++;
-        LastTapped = button.SceneObject.Name;
+        LastTapped = what;
+        GameTrace.Report("AutoplayTap", "target", what);
         Press(input, _tapPoint, held: true);
     }
+
+    private bool TipShown()
+    {
+        if (_gameplayPanel is null || !_gameplayPanel.IsAlive)
+        {
+            _gameplayPanel = GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay ? World.FindFirst<GameplayPanel>() : null;
+        }
+
+        return _gameplayPanel is { tutorialTip: { ActiveInHierarchy: true } } && GameManager.Instance.CurrentGameState == GameState.Gameplay;
+    }
+
+    /// <summary>The battle's finger took over from the steering one: the steering drag is over.</summary>
+    private void StopDragState() => _dragging = false;
 
     private static void Press(InputState input, Vector2 point, bool held)
     {
@@ -180,7 +238,7 @@ public sealed class AutoplayDriver : WorldSystem
             return null;
         }
 
-        return GameManager.Instance.gameplayController?.levelController?.playerController is PlayerController { IsAlive: true, isActive: true } runner
+        return GameManager.Instance.gameplayController?.levelController?.playerController is PlayerController { IsAlive: true, isActive: true, IsRoadFinished: false } runner
             ? runner
             : null;
     }

@@ -26,8 +26,21 @@ public sealed class RoadPlanner
     /// <summary>Sideways distance (world units) from a platform's middle at which the runner still crashes into it.</summary>
     public const float PlatformReach = 1.9f;
 
-    /// <summary>Sideways distance (world units) from a card's middle at which the runner still runs into it.</summary>
-    public const float CardReach = 1.6f;
+    /// <summary>
+    /// Sideways distance (world units) from a card's middle within which the runner keeps clear of it: half the card,
+    /// the runner's width and room for the character's sway about its line.
+    /// </summary>
+    public const float CardReach = 2f;
+
+    /// <summary>
+    /// Closer than this (world units) a card the notes cannot surely finish is given up: further off than a
+    /// platform's, since the cards stand in the side lanes where the runner lines up with them, and a refused card
+    /// may lose the level at once.
+    /// </summary>
+    public const float CardDecisionDistance = 7f;
+
+    /// <summary>How far (world units) a card still reaches back past its middle: half its depth and the runner's.</summary>
+    private const float CardDepth = 1.2f;
 
     private const float BombLookAhead = 8f;
 
@@ -194,8 +207,11 @@ public sealed class RoadPlanner
         }
     }
 
-    /// <summary>Where <paramref name="position"/> lies along the sampled road: distance ahead and offset; false when off it.</summary>
-    private bool Locate(Vector3 position, out float ahead, out float side)
+    /// <summary>
+    /// Where <paramref name="position"/> lies along the sampled road: distance ahead and offset; false when off it or
+    /// not more than <paramref name="minAhead"/> ahead (a negative value keeps what is still beside the runner).
+    /// </summary>
+    private bool Locate(Vector3 position, out float ahead, out float side, float minAhead = 0.5f)
     {
         ahead = 0f;
         side = 0f;
@@ -211,7 +227,7 @@ public sealed class RoadPlanner
             }
         }
 
-        if (nearest <= 0)
+        if (nearest < 0 || (nearest == 0 && minAhead > 0f))
         {
             // Behind the runner, beside its feet or too far off the road ahead.
             return false;
@@ -220,7 +236,7 @@ public sealed class RoadPlanner
         var offset = position - _points[nearest];
         side = Vector3.Dot(offset, _rights[nearest]);
         ahead = (nearest * Step) + Vector3.Dot(offset, Vector3.Cross(_rights[nearest], Vector3.UnitY));
-        return ahead > 0.5f;
+        return ahead > minAhead;
     }
 
     private static float Nearness(float ahead) => 1f - (0.5f * ahead / Horizon);
@@ -380,7 +396,7 @@ public sealed class RoadPlanner
         {
             var card = _cards[i];
             if (!card.IsAlive || card.isPlayable || card.IsCollected || !card.SceneObject.ActiveInHierarchy ||
-                card.CardCollider is not { Enabled: true } || !Locate(card.Transform.Position, out var ahead, out var side))
+                card.CardCollider is not { Enabled: true } || !Locate(card.Transform.Position, out var ahead, out var side, -CardDepth))
             {
                 continue;
             }
@@ -389,7 +405,7 @@ public sealed class RoadPlanner
             var payable = false;
             var rewarded = card.isRewarded && Services.GameServices.RewardedAds.IsReady;
             var remaining = card.ShownCost;
-            if (ahead > LastDodgeDistance)
+            if (ahead > CardDecisionDistance)
             {
                 // Far off, the notes will pay it if the wallet and what lies in its line before it hold enough.
                 payable = rewarded || money + _onItsWay + MoneyOnTheWay(side, ahead) >= remaining + shotValue;
@@ -398,8 +414,8 @@ public sealed class RoadPlanner
             {
                 // Close by, only the notes the gun can surely still fire count, or a purchase the wallet still
                 // covers after those notes.
-                var shotsLeft = (int)((ahead - 1f) / (speed * shotSeconds * 1.25f)) - 1;
-                var affordableShots = money > shotValue ? money / Math.Max(shotValue, 1) : 0;
+                var shotsLeft = (int)((ahead - 1.5f) / (speed * shotSeconds * 1.25f)) - 1;
+                var affordableShots = money + _onItsWay > shotValue ? (money + _onItsWay) / Math.Max(shotValue, 1) : 0;
                 var notesPay = remaining <= shotValue * Math.Min(shotsLeft, affordableShots);
                 var bought = !card.isRewarded && !runner.isShooting && money - (shotValue * Math.Max(shotsLeft + 2, 2)) >= card.cost;
                 payable = rewarded || notesPay || bought;

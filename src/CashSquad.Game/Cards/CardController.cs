@@ -142,6 +142,7 @@ public sealed partial class CardController : Component, IMoneyTarget
     private bool _isCollected;
     private bool _subscribedToWallet;
     private bool _subscribedToRoad;
+    private bool _subscribedToDeck;
     private int _shownCost;
     private Material? _bodyMaterial;
     private Action<int>? _updateCostColor;
@@ -333,6 +334,7 @@ public sealed partial class CardController : Component, IMoneyTarget
         if (isPlayable)
         {
             SubscribeDeckHandlers();
+            _subscribedToDeck = true;
             return;
         }
 
@@ -362,9 +364,10 @@ public sealed partial class CardController : Component, IMoneyTarget
             }
         }
 
-        if (isPlayable)
+        if (_subscribedToDeck)
         {
             UnsubscribeDeckHandlers();
+            _subscribedToDeck = false;
         }
 
         if (_subscribedToWallet)

@@ -90,6 +90,21 @@ public static class GameTrace
         Close(writer);
     }
 
+    public static void Report<T1, T2, T3, T4>(string signal, string name1, T1 value1, string name2, T2 value2, string name3, T3 value3, string name4, T4 value4)
+    {
+        if (_writeLine is null)
+        {
+            return;
+        }
+
+        var writer = Open(signal);
+        WriteValue(writer, name1, value1);
+        WriteValue(writer, name2, value2);
+        WriteValue(writer, name3, value3);
+        WriteValue(writer, name4, value4);
+        Close(writer);
+    }
+
     private static Utf8JsonWriter Open(string signal)
     {
         s_buffer.SetLength(0);

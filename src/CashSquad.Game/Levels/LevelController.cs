@@ -257,6 +257,9 @@ public sealed class LevelController : Component
         }
 
         currentLevelID = activeLevelData!.levelID;
+
+        // A level starts at normal speed, whatever the last one left behind (a tip that slowed it, a stopped clock).
+        RequireWorld().Time.TimeScale = 1f;
         HandRoadToPlayer();
         if (GameManager.HasInstance && GameManager.Instance.gameplayController?.currencyController is { } wallet)
         {

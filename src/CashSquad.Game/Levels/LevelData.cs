@@ -32,7 +32,10 @@ public sealed class LevelData
     public int startMoney;
     public int finishLaneCount = 3;
 
-    /// <summary>Enemy card templates placed at the finish; the level data names them by monster kind.</summary>
+    /// <summary>The most lanes a finish has: its three lanes.</summary>
+    public const int MaxLaneCount = 3;
+
+    /// <summary>Enemy card templates placed at the finish, one per lane in lane order; the level data names them by monster kind.</summary>
     [JsonConverter(typeof(EnemyCardListConverter))]
     public List<SceneObject> enemyCards = [];
 
@@ -62,11 +65,23 @@ public sealed class LevelData
     }
 
     /// <summary>
-    /// What in this data alone keeps the level from being built: an empty stage list, or more card stages
-    /// than card-stage records. Null when the data is sound so far; the stage catalogue is checked by the builder.
+    /// What in this data alone keeps the level from being built: an empty stage list, more card stages than
+    /// card-stage records, a lane count other than 1, 2 or 3, or fewer enemy cards than lanes (a lane without an
+    /// enemy could never be filled, so the fight could never start). Null when the data is sound so far; the stage
+    /// catalogue is checked by the builder.
     /// </summary>
     public string? FindFault()
     {
+        if (finishLaneCount is < 1 or > MaxLaneCount)
+        {
+            return $"its lane count {finishLaneCount} is not 1, 2 or 3";
+        }
+
+        if (enemyCards.Count < finishLaneCount)
+        {
+            return $"it has {enemyCards.Count} enemy cards for {finishLaneCount} lanes";
+        }
+
         if (string.IsNullOrWhiteSpace(stageIDs))
         {
             return "its stage list is empty";

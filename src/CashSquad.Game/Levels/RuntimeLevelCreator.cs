@@ -217,14 +217,14 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
             var stageId = LevelData.StageIdOf(token);
             if (stageId.Length == 0)
             {
-                throw new LevelRefusedException($"Level {id}: stage {i + 1} of \"{levelData.stageIDs}\" is empty.");
+                throw new LevelRefusedException($"Level {id}: stage {i + 1} of {Log.Quote(levelData.stageIDs)} is empty.");
             }
 
             var template = FindPart(stageId, out var fault)
-                ?? throw new LevelRefusedException($"Level {id}: stage \"{token}\" cannot be built: {fault}.");
+                ?? throw new LevelRefusedException($"Level {id}: stage {Log.Quote(token)} cannot be built: {fault}.");
             if (template.GetComponent<Spline>() is null)
             {
-                throw new LevelRefusedException($"Level {id}: the template of stage \"{token}\" has no road spline on its root.");
+                throw new LevelRefusedException($"Level {id}: the template of stage {Log.Quote(token)} has no road spline on its root.");
             }
 
             var isCardStage = stageId.Contains("CDS", StringComparison.Ordinal);

@@ -64,6 +64,9 @@ public sealed class CurrencyController : Component, ILevelWallet
     /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
     public static void ResetStatics() => OnMoneyHeldChanged = null;
 
+    /// <summary>How many handlers hear the balance; for tests of the subscribers that must leave.</summary>
+    internal static int BalanceSubscriberCount => OnMoneyHeldChanged?.GetInvocationList().Length ?? 0;
+
     /// <summary>The wallet of the main scene, reached as everyone reaches it: game manager, gameplay controller; null without one.</summary>
     public static CurrencyController? FromGameManager() =>
         GameManager.HasInstance ? GameManager.Instance.gameplayController?.currencyController as CurrencyController : null;

@@ -258,8 +258,21 @@ public sealed partial class PlayerCollisionHandler : Component
 
     private static void HandleTutorial(Component other)
     {
-        // Road tutorials slow the game and show a tip; they come with the gameplay screen's tutorials.
-        _ = other;
+        var tutorial = other.GetComponentInParent<UI.InGameTutorialController>();
+        if (tutorial is null)
+        {
+            ReportMissing(other, nameof(UI.InGameTutorialController));
+            return;
+        }
+
+        // A trigger teaches once: its collider goes before the tip shows.
+        if (tutorial.GetComponent<Engine.Physics.Collider>() is { } trigger)
+        {
+            trigger.Enabled = false;
+        }
+
+        other.Enabled = false;
+        tutorial.ShowTutorial();
     }
 
     private void HandlePlatform(Component other)

@@ -255,6 +255,12 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
 
     Transform? ISquadRunner.FollowerCarrier => tracker2;
 
+    /// <summary>Raises the end of the road as the runner would; for tests of what follows it.</summary>
+    internal static void RaiseRoadFinished() => Raise(nameof(OnRoadFinished), OnRoadFinished);
+
+    /// <summary>Raises the start of the last spline as the runner would; for tests of what follows it.</summary>
+    internal static void RaiseEnteredLastSpline() => Raise(nameof(OnEnteredLastSpline), OnEnteredLastSpline);
+
     private static void Raise(string name, Action? signal)
     {
         GameTrace.Report(name);

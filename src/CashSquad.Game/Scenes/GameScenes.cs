@@ -102,6 +102,11 @@ public sealed class GameScenes
         PlayerCollisionHandler.ResetStatics();
         Monsters.FollowersController.ResetStatics();
         Monsters.RunnerEvents.Reset();
+        Cards.FinishController.ResetStatics();
+        Cards.BattleLaneController.ResetStatics();
+        Cards.CardBase.ResetStatics();
+        UI.GameplayPanel.ResetStatics();
+        UI.InGameTutorialController.ResetStatics();
         SceneLoader.Reset();
         UI.PausePanel.ResetStatics();
         LevelFailure.Clear();

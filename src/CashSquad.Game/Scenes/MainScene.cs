@@ -80,7 +80,7 @@ public sealed class MainScene
 
         var creator = world.CreateObject("RuntimeLevelCreator", t).AddComponent<RuntimeLevelCreator>();
         creator.sampleLevel = LevelRootTemplate.Create();
-        creator.finishPrefab = FinishTemplate.Create();
+        creator.finishPrefab = FinishTemplate.Create(DeckTemplate.Create());
         levels.runtimeLevelCreator = creator;
         RoadObjectTemplates.Register(assets);
         creator.stageTemplates = new StageTemplateLoader(assets) { CardStageSetup = static root => CardStageTemplate.Attach(root) };
@@ -88,7 +88,7 @@ public sealed class MainScene
         levels.playerControllerPrefab = CreateRunner(catalogue);
 
         var cards = world.CreateObject("CardCreator", t).AddComponent<CardCreator>();
-        CardTemplates.Fill(cards);
+        CardTemplates.Fill(cards, settings.useIPSafeMaterialsOnMonsters);
         gameplay.cardCreator = cards;
         CardPortraits.Request(world, catalogue, settings.useIPSafeMaterialsOnMonsters);
         MonsterPictures.Source = CardPortraits.PictureOf;
@@ -116,7 +116,7 @@ public sealed class MainScene
             settings.ApplyTo(unlocker);
         }
 
-        Log.Info($"Main scene built: {levels.levelData.Count} levels, order \"{levels.levelOrder}\".");
+        Log.Info($"Main scene built: {levels.levelData.Count} levels, order {Log.Quote(levels.levelOrder)}.");
         return new MainScene(root, gameManager, gameplay, levels, cameras, screens);
     }
 

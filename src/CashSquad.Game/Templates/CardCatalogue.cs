@@ -23,7 +23,7 @@ public static class CardCatalogue
     private static readonly RoadCard[] s_roadCards =
     [
         new(MonsterType.Birdie, FollowerType.Birdie, 30),
-        new(MonsterType.FireLion, FollowerType.FireLion, 60),
+        new(MonsterType.FireLion, FollowerType.FireLion, 70),
         new(MonsterType.Fnaf, FollowerType.FNAF, 50),
         new(MonsterType.Frankestein, FollowerType.Frankenstein, 50),
         new(MonsterType.Godzilla, FollowerType.Godzilla, 70),

@@ -49,7 +49,7 @@ public static class CardPortraits
             }
 
             var subject = safeLook ? SafeSubject(record.type) : record.prefab.SceneObject;
-            var frame = CardCatalogue.For(record.type).Frame;
+            var frame = CardTemplates.FrameColour(record.type, safeLook);
             registry.RequestPortrait(Portrait(subject, s_pictures[index].Texture!, Color.Lerp(frame, Color.White, 0.78f)));
             registry.RequestPortrait(Portrait(subject, s_rewarded[index].Texture!, RewardedBackground));
         }

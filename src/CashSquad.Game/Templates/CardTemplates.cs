@@ -48,17 +48,21 @@ public static class CardTemplates
     private static readonly Sprite Rounded = new("Card plate", SpriteShape.RoundedRectangle) { Roundness = 0.45f };
     private static readonly Sprite Disc = new("Card disc", SpriteShape.Circle);
     private static readonly Sprite Play = new("Card play", SpriteShape.Triangle);
+    private static readonly Sprite Star = new("Card star", SpriteShape.Star);
 
     private static readonly Material Face = new("Card face", Color.White);
     private static readonly Material RewardedFace = new("Rewarded card face", Color.FromHex("#FFF1C2")) { Emission = Color.FromHex("#3A2A00") };
     private static readonly Material FillMaterial = MakeFillMaterial();
     private static readonly CardController?[] s_enemies = new CardController?[CardCatalogue.Rows.Count];
 
-    /// <summary>The road card of <paramref name="type"/>, as the card creator's table holds it.</summary>
-    public static CardController CreateRoad(MonsterType type)
+    /// <summary>
+    /// The road card of <paramref name="type"/>, as the card creator's table holds it; its frame in the kind's own
+    /// colour or, with <paramref name="ownColours"/>, in the colour of the game's own colour set.
+    /// </summary>
+    public static CardController CreateRoad(MonsterType type, bool ownColours = false)
     {
         var road = CardCatalogue.For(type);
-        var card = Create(road.Kind, CardCatalogue.For(road.Kind).Frame, $"RoadCard {type}");
+        var card = Create(road.Kind, FrameColour(road.Kind, ownColours), $"RoadCard {type}", priced: true);
         card.cost = road.Price;
         card.isPlayable = false;
         card.isIdleAnimationActive = true;
@@ -76,10 +80,10 @@ public static class CardTemplates
         return card;
     }
 
-    /// <summary>A deck card of <paramref name="kind"/>: its cost is its strength on a lane.</summary>
-    public static CardController CreateDeck(FollowerType kind)
+    /// <summary>A deck card of <paramref name="kind"/>: its cost is its strength on a lane, shown without "$".</summary>
+    public static CardController CreateDeck(FollowerType kind, bool ownColours = false)
     {
-        var card = Create(kind, CardCatalogue.For(kind).Frame, $"DeckCard {kind}");
+        var card = Create(kind, FrameColour(kind, ownColours), $"DeckCard {kind}", priced: false);
         card.cost = CardCatalogue.For(kind).Strength;
         card.isPlayable = true;
         return card;
@@ -103,19 +107,19 @@ public static class CardTemplates
     /// <summary>An enemy card of <paramref name="kind"/> for the finish: a deck card in the enemy's red that its lane makes non-playable.</summary>
     public static CardController CreateEnemy(FollowerType kind)
     {
-        var card = Create(kind, EnemyFrame, $"EnemyCard {kind}");
+        var card = Create(kind, EnemyFrame, $"EnemyCard {kind}", priced: false);
         card.cost = CardCatalogue.For(kind).Strength;
         card.isPlayable = true;
         return card;
     }
 
     /// <summary>The card creator's tables: a road card for every monster type and the rewarded picture of each.</summary>
-    public static void Fill(CardCreator creator)
+    public static void Fill(CardCreator creator, bool ownColours = false)
     {
         ArgumentNullException.ThrowIfNull(creator);
         foreach (var road in CardCatalogue.RoadCards)
         {
-            creator.collectablePrefabs[road.Type] = CreateRoad(road.Type);
+            creator.collectablePrefabs[road.Type] = CreateRoad(road.Type, ownColours);
             creator.rewardedMonsters[road.Type] = CardPortraits.RewardedPictureOf(road.Kind);
         }
 
@@ -123,7 +127,14 @@ public static class CardTemplates
         creator.rewardedMonsters.OnBeforeSerialize();
     }
 
-    private static CardController Create(FollowerType kind, Color frameColor, string name)
+    /// <summary>The frame colour of <paramref name="kind"/>, turned with the monsters' own colours when they wear them.</summary>
+    public static Color FrameColour(FollowerType kind, bool ownColours)
+    {
+        var frame = CardCatalogue.For(kind).Frame;
+        return ownColours ? MonsterPalette.Turn(frame) : frame;
+    }
+
+    private static CardController Create(FollowerType kind, Color frameColor, string name, bool priced)
     {
         PhysicsLayers.RegisterGameLayers();
         var row = CardCatalogue.For(kind);
@@ -141,6 +152,9 @@ public static class CardTemplates
         var frame = new Material($"{kind} card frame", frameColor);
         Block(body, "Frame", new Vector3(0f, 0f, 0.03f), new Vector3(FaceSize.X + 0.16f, FaceSize.Y + 0.16f, 0.08f), frame);
         Block(body, "Name band", new Vector3(0f, 0.92f, -0.055f), new Vector3(FaceSize.X - 0.12f, 0.42f, 0.02f), frame);
+        // The back, seen as the card turns over on its way into the squad: a darker inset with a white star.
+        Block(body, "Back", new Vector3(0f, 0f, 0.075f), new Vector3(FaceSize.X - 0.2f, FaceSize.Y - 0.2f, 0.01f), new Material($"{kind} card back", (frameColor * 0.6f).WithAlpha(1f)));
+        Flat(body, "Back star", new Vector3(0f, 0f, 0.09f), new Vector2(1.1f, 1.1f), Star, Color.White, 1);
 
         card.characterImage = Flat(body, "Picture", new Vector3(0f, 0.05f, -0.07f), new Vector2(1.5f, 1.75f), CardPortraits.PictureOf(kind), Color.White, 1);
         card.sprite = CardPortraits.PictureOf(kind);
@@ -158,18 +172,22 @@ public static class CardTemplates
         card.powerText.OutlineColor = Ink;
         card.powerText.OutlineWidth = 0.08f;
 
-        // The cost plate hangs under the face: "50" and "$", both on the green or red plate.
-        card.costBackground = Flat(body, "Cost plate", new Vector3(0f, -1.52f, -0.07f), new Vector2(1.35f, 0.56f), Rounded, Green, 1);
+        // The cost plate hangs under the face: a price reads "50" and "$" on the green or red plate; a deck or
+        // enemy card's strength is the number alone.
+        card.costBackground = Flat(body, "Cost plate", new Vector3(0f, -1.52f, -0.07f), new Vector2(1.35f, 0.56f), Rounded, priced ? Green : frameColor, 1);
         var costTransform = card.costBackground.Transform;
-        card.costText = Label(costTransform, "Cost", new Vector3(0.12f, 0f, -0.01f), 0.42f, Color.White);
-        card.costText.Alignment = Engine.Rendering.TextAlignment.Right;
+        card.costText = Label(costTransform, "Cost", new Vector3(priced ? 0.1f : 0f, 0f, -0.01f), 0.42f, Color.White);
+        card.costText.Alignment = priced ? Engine.Rendering.TextAlignment.Right : Engine.Rendering.TextAlignment.Center;
         card.costText.OutlineColor = Ink;
         card.costText.OutlineWidth = 0.08f;
-        var dollar = Label(costTransform, "Dollar", new Vector3(0.16f, 0f, -0.01f), 0.42f, Color.White);
-        dollar.Text = "$";
-        dollar.Alignment = Engine.Rendering.TextAlignment.Left;
-        dollar.OutlineColor = Ink;
-        dollar.OutlineWidth = 0.08f;
+        if (priced)
+        {
+            var dollar = Label(costTransform, "Dollar", new Vector3(0.12f, 0f, -0.01f), 0.42f, Color.White);
+            dollar.Text = "$";
+            dollar.Alignment = Engine.Rendering.TextAlignment.Left;
+            dollar.OutlineColor = Ink;
+            dollar.OutlineWidth = 0.08f;
+        }
 
         card.rewardedBackground = Flat(body, "Ad plate", new Vector3(0f, -1.52f, -0.07f), new Vector2(1.35f, 0.56f), Rounded, AdPurple, 1);
         var adTransform = card.rewardedBackground.Transform;

@@ -8,8 +8,8 @@ using CashSquad.Game.Levels;
 namespace CashSquad.Game.Templates;
 
 /// <summary>
-/// The finish piece: the last stretch of road under a finish arch, ending at a platform that holds three lane
-/// places ("Lane 0", "Lane 1", "Lane 2", left to right) where the card battle is fought.
+/// The finish piece: the last stretch of road under a finish arch, ending at a platform with the three battle
+/// lanes ("Lane 0", "Lane 1", "Lane 2", left to right) where the card battle is fought.
 /// </summary>
 public static class FinishTemplate
 {
@@ -25,10 +25,12 @@ public static class FinishTemplate
     private const float PlatformWidth = 16f;
     private const float PlatformHeight = 0.2f;
 
-    public static FinishController Create()
+    /// <summary>The finish with its three lanes, dealing its deck from <paramref name="deck"/> (none in tests that need no deck).</summary>
+    public static FinishController Create(DeckController? deck = null)
     {
         var root = new SceneObject("Finish");
         var finish = root.AddComponent<FinishController>();
+        finish.deck = deck;
         var spline = root.AddComponent<Spline>();
         spline.points = [Vector3.Zero, new Vector3(0f, 0f, RoadLength * 0.5f), new Vector3(0f, 0f, RoadLength)];
 
@@ -40,10 +42,7 @@ public static class FinishTemplate
         Box(root.Transform, "Platform", new Vector3(0f, PlatformHeight * 0.5f, platformCentre), new Vector3(PlatformWidth, PlatformHeight, PlatformLength), StageTemplateMaterials.FinishPlatform);
         for (var i = 0; i < LaneCount; i++)
         {
-            var lane = new SceneObject($"Lane {i}");
-            lane.Transform.SetParent(root.Transform, keepWorldPose: false);
-            lane.Transform.LocalPosition = new Vector3((i - 1) * LaneSpacing, PlatformHeight, platformCentre);
-            Box(lane.Transform, "Pad", new Vector3(0f, 0.03f, 0f), new Vector3(LaneSpacing - 0.8f, 0.06f, PlatformLength - 4f), StageTemplateMaterials.LanePad);
+            finish.battleLanes.Add(BattleLaneTemplate.Create(root.Transform, i, new Vector3((i - 1) * LaneSpacing, PlatformHeight, platformCentre)));
         }
 
         AddScenery(root.Transform);

@@ -7,7 +7,8 @@ namespace CashSquad.Game.Templates;
 /// <summary>
 /// The road objects the stage pieces place, by the resource path a piece names in its "objects": money pick-ups
 /// ("Road/MoneyPickup10", "Road/MoneyBomb20"), monster platforms ("Road/PlatformHulk50"), upgrade stands
-/// ("Road/StandPinkyWinky"), mystery gates ("Road/MysteryGate") and road attackers ("Road/AttackerStickman"). The templates are made once per process and registered with the resources before
+/// ("Road/StandPinkyWinky"), mystery gates ("Road/MysteryGate"), road attackers ("Road/AttackerStickman") and
+/// tutorial tips ("Road/TutorialSteer"). The templates are made once per process and registered with the resources before
 /// the first level is built.
 /// </summary>
 public static class RoadObjectTemplates
@@ -71,6 +72,10 @@ public static class RoadObjectTemplates
         templates.Add(($"{Folder}MysteryGate", MysteryGateTemplate.Create().SceneObject));
         templates.Add(($"{Folder}AttackerStickman", AttackerTemplate.Create(FollowerType.Stickman).SceneObject));
         templates.Add(($"{Folder}AttackerGodzilla", AttackerTemplate.Create(FollowerType.Godzilla).SceneObject));
+
+        // The tutorial level's tips: how to steer (with the swipe hand), and what the money is for.
+        templates.Add(($"{Folder}TutorialSteer", TutorialTriggerTemplate.Create(TutorialTriggerTemplate.SteerMessage, useSwipeTutorial: true)));
+        templates.Add(($"{Folder}TutorialMoney", TutorialTriggerTemplate.Create(TutorialTriggerTemplate.MoneyMessage, useSwipeTutorial: false)));
         return templates;
     }
 

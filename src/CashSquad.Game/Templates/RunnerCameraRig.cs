@@ -35,6 +35,9 @@ public static class RunnerCameraRig
     /// <summary>The placement view: high over the finish, looking down at the lanes ahead of the runner.</summary>
     public static readonly Vector3 PlacementCameraOffset = new(0f, 12f, -5f);
 
+    /// <summary>The placement view aims down the finish, at the middle of the battle lanes ahead of the runner.</summary>
+    public static readonly Vector3 PlacementCameraAim = new(0f, 0f, 10f);
+
     /// <summary>The mystery gate view: back from the gate towards the runner and above it.</summary>
     public static readonly Vector3 MysteryGateCameraOffset = new(0f, 5.2f, -8.5f);
 
@@ -75,6 +78,7 @@ public static class RunnerCameraRig
         controller.gameCamera.noiseFrequency = 6f;
         controller.gameCamera.lookAtOffset = GameCameraLookAhead;
         controller.startCamera.lookAtOffset = StartCameraAim;
+        controller.placementCamera.lookAtOffset = PlacementCameraAim;
         controller.mysteryGateCamera.lookAtOffset = MysteryGateCameraAim;
         return controller;
     }

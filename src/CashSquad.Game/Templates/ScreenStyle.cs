@@ -53,6 +53,7 @@ public static class ScreenStyle
     public static readonly Sprite Star = new("UI Star", SpriteShape.Star);
     public static readonly Sprite Note = new("UI Note", SpriteShape.Note);
     public static readonly Sprite Square = new("UI Square", SpriteShape.Rectangle);
+    public static readonly Sprite Triangle = new("UI Triangle", SpriteShape.Triangle);
 
     // Sizes in canvas units.
     public const float TitleFontSize = 170f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
@@ -37,6 +38,9 @@ public static class ScreensTemplate
     public const string NoConnectionTitle = "NO CONNECTION";
     public const string NoConnectionBody = "Check your internet connection and try again.";
     public const string RetryText = "RETRY";
+    public const string VersusText = "VS";
+    public const string FightText = "FIGHT!";
+    public const string SwipeText = "Drag to steer";
     public const string CheckingText = "Checking the connection...";
     public const string StillOfflineText = "Still no connection. We keep trying every few seconds.";
     public const string PausedTitle = "PAUSED";
@@ -183,10 +187,64 @@ public static class ScreensTemplate
     private static GameplayPanel BuildGameplay(Transform canvas)
     {
         var panel = Panel<GameplayPanel>(canvas, "Gameplay");
+        var t = panel.Transform;
 
-        // Nothing here takes the pointer: every drag on the screen steers the runner.
-        LevelBadge(panel.Transform, TopMiddle, new Vector2(0f, -150f));
+        // Nothing here takes the pointer but the fight button: every drag on the screen steers the runner or a card.
+        LevelBadge(t, TopMiddle, new Vector2(0f, -150f));
+
+        var versus = Shape(t, "VS Image", Circle, PinkButton.Face, TopMiddle, new Vector2(0f, -420f), new Vector2(230f, 230f));
+        Shape(versus.Transform, "VS Ring", Ring, Paper, Middle, Vector2.Zero, new Vector2(230f, 230f));
+        Label(versus.Transform, "VS Text", VersusText, 110f, Paper, Middle, new Vector2(0f, 6f), new Vector2(230f, 160f));
+        versus.SceneObject.SetActive(false);
+        panel.VSImage = versus;
+
+        var fight = Button(t, "Fight Button", FightText, PinkButton, BottomMiddle, new Vector2(0f, 330f), new Vector2(560f, 190f), 96f);
+        fight.SceneObject.AddComponent<PulseScale>();
+        fight.SceneObject.SetActive(false);
+        panel.fightButton = fight;
+
+        var tip = Shape(t, "Tutorial Tip", Rounded, Ink.WithAlpha(0.78f), Middle, new Vector2(0f, 330f), new Vector2(960f, 230f));
+        panel.tutorialTipText = Label(tip.Transform, "Tutorial Tip Text", "", 64f, Paper, Middle, Vector2.Zero, new Vector2(900f, 200f));
+        tip.SceneObject.SetActive(false);
+        panel.tutorialTip = tip.SceneObject;
+
+        panel.swipeTutorial = SwipeTutorial(t, out panel.swipeTutorialAnimator, out panel.swipeTutorialText);
+        panel.cardPlacementTutorial = CardPlacementTutorial(t);
         return panel;
+    }
+
+    /// <summary>A hand swiping left and right along a track under the runner, as the drag steers it.</summary>
+    private static SceneObject SwipeTutorial(Transform panel, out Animator animator, out Text text)
+    {
+        var root = Node(panel, "Swipe Tutorial", Middle, new Vector2(0f, -330f), new Vector2(800f, 360f));
+        Shape(root.Transform, "Track", Pill, Paper.WithAlpha(0.35f), Middle, new Vector2(0f, 40f), new Vector2(700f, 40f));
+        Shape(root.Transform, "Arrow Left", Triangle, Paper, Middle, new Vector2(-390f, 40f), new Vector2(60f, 60f)).Transform.LocalRotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        Shape(root.Transform, "Arrow Right", Triangle, Paper, Middle, new Vector2(390f, 40f), new Vector2(60f, 60f)).Transform.LocalRotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
+        var hand = Shape(root.Transform, "Hand", Circle, Paper, Middle, new Vector2(0f, 40f), new Vector2(120f, 120f));
+        Shape(hand.Transform, "Fingertip", Circle, Gold, Middle, Vector2.Zero, new Vector2(70f, 70f));
+        Shape(hand.Transform, "Touch Ring", Ring, Gold.WithAlpha(0.7f), Middle, Vector2.Zero, new Vector2(170f, 170f));
+        animator = hand.SceneObject.AddComponent<Animator>();
+        animator.controller = SwipeAnimation.Controller;
+        animator.partNames = [];
+        var motion = hand.SceneObject.AddComponent<SwipeHand>();
+        motion.animator = animator;
+        motion.travel = 300f;
+        text = Label(root.Transform, "Swipe Text", SwipeText, 58f, Paper, Middle, new Vector2(0f, -110f), new Vector2(780f, 100f));
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
+    }
+
+    /// <summary>An arrow from the hand of cards up to the lanes.</summary>
+    private static SceneObject CardPlacementTutorial(Transform panel)
+    {
+        var root = Node(panel, "Card Placement Tutorial", BottomMiddle, new Vector2(0f, 520f), new Vector2(300f, 420f));
+        Shape(root.Transform, "Arrow Shaft", Rounded, Gold, Middle, new Vector2(0f, -40f), new Vector2(60f, 260f));
+        Shape(root.Transform, "Arrow Head", Triangle, Gold, Middle, new Vector2(0f, 130f), new Vector2(160f, 120f));
+        root.SceneObject.AddComponent<PulseScale>();
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
     }
 
     private static FinishSuccessPanel BuildSuccess(Transform canvas)

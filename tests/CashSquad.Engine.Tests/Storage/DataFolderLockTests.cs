@@ -11,11 +11,12 @@ public sealed class DataFolderLockTests
         using var folder = new TempFolder();
 
         var first = DataFolderLock.TryAcquire(folder.Path, out var firstProblem);
-        var second = DataFolderLock.TryAcquire(folder.Path, out var secondProblem);
+        var second = DataFolderLock.TryAcquire(folder.Path, out var secondProblem, out var heldByAnother);
 
         Assert.NotNull(first);
         Assert.Null(firstProblem);
         Assert.Null(second);
+        Assert.True(heldByAnother);
         Assert.Contains("Another copy of Cash Squad", secondProblem, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', secondProblem!);
 
@@ -30,7 +31,8 @@ public sealed class DataFolderLockTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File(DataFolderLock.FileName));
 
-        Assert.Null(DataFolderLock.TryAcquire(folder.Path, out var problem));
+        Assert.Null(DataFolderLock.TryAcquire(folder.Path, out var problem, out var heldByAnother));
         Assert.Contains("cannot be locked", problem, StringComparison.Ordinal);
+        Assert.False(heldByAnother);
     }
 }

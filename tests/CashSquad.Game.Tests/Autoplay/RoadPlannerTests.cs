@@ -1,6 +1,9 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Game.Autoplay;
+using CashSquad.Game.Cards;
+using CashSquad.Game.Levels;
+using CashSquad.Game.Services;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Runner;
 using CashSquad.Game.Tests.Support;
@@ -10,8 +13,11 @@ namespace CashSquad.Game.Tests.Autoplay;
 
 public sealed class RoadPlannerTests : RunnerStaticsTest
 {
-    private readonly CollisionScene _scene = new();
+    // Made on first use, after the base class has reset the statics, so the scene's game manager is the one found.
+    private CollisionScene? _made;
     private readonly RoadPlanner _planner = new();
+
+    private CollisionScene Scene => _made ??= new();
 
     [Theory]
     [InlineData(0f)]
@@ -75,7 +81,7 @@ public sealed class RoadPlannerTests : RunnerStaticsTest
         Assert.InRange(_planner.Target, -0.5f, 0.5f);
 
         // The money went elsewhere: three units off, it is too late to pay.
-        platform.Transform.Position = _scene.Player.Transform.Position + new Vector3(0f, 0f, 3f);
+        platform.Transform.Position = Scene.Player.Transform.Position + new Vector3(0f, 0f, 3f);
         Plan(money: 0, current: 0f);
         Assert.True(MathF.Abs(_planner.Target) >= RoadPlanner.PlatformReach);
 
@@ -83,16 +89,69 @@ public sealed class RoadPlannerTests : RunnerStaticsTest
         Assert.True(MathF.Abs(_planner.Target) >= RoadPlanner.PlatformReach);
     }
 
+    [Theory]
+    // A card the notes or the wallet can pay is lined up; one they cannot is kept out of reach, and a rewarded card
+    // is worth running into only when a video is ready.
+    [InlineData(80, false, false, true)]
+    [InlineData(10, false, false, false)]
+    [InlineData(0, true, false, false)]
+    [InlineData(0, true, true, true)]
+    public void A_card_is_lined_up_only_when_it_can_be_paid(int money, bool rewarded, bool videoReady, bool lineUp)
+    {
+        if (videoReady)
+        {
+            GameServices.RewardedAds = new ReadyRewardedAds();
+        }
+
+        var card = Place(CardTemplates.CreateRoad(MonsterType.Hulk).SceneObject, 2.4f, 12f).GetComponent<CardController>()!;
+        card.isRewarded = rewarded;
+
+        Plan(money, current: 0f);
+
+        if (lineUp)
+        {
+            Assert.InRange(_planner.Target, 1.9f, 2.9f);
+        }
+        else
+        {
+            Assert.True(MathF.Abs(_planner.Target - 2.4f) >= RoadPlanner.CardReach, $"heads for {_planner.Target}");
+        }
+    }
+
+    [Fact]
+    public void Of_two_cards_it_can_pay_the_one_that_makes_a_merge_comes_first()
+    {
+        Scene.Squad.AddFollower(FollowerType.Skelly, null, false);
+        Scene.Advance(1f);
+        var hulk = Place(CardTemplates.CreateRoad(MonsterType.Hulk).SceneObject, -2.4f, 12f).GetComponent<CardController>()!;
+        var skelly = Place(CardTemplates.CreateRoad(MonsterType.Skelly).SceneObject, 2.4f, 12f).GetComponent<CardController>()!;
+
+        Plan(money: 200, current: 0f);
+
+        Assert.False(hulk.IsGlowing);
+        Assert.True(skelly.IsGlowing);
+        Assert.True(_planner.Target is > 1.9f and < 2.9f, $"heads for {_planner.Target}");
+    }
+
+    private sealed class ReadyRewardedAds : IRewardedAds
+    {
+        public bool IsReady => true;
+
+        public void ShowRewarded(CardController rewardCard, Vector3 position)
+        {
+        }
+    }
+
     private SceneObject Place(SceneObject template, float x, float ahead)
     {
-        var copy = _scene.World.Instantiate(template, _scene.Money.Level.Transform);
-        copy.Transform.Position = _scene.Player.Transform.Position + new Vector3(x, 0f, ahead);
+        var copy = Scene.World.Instantiate(template, Scene.Money.Level.Transform);
+        copy.Transform.Position = Scene.Player.Transform.Position + new Vector3(x, 0f, ahead);
         return copy;
     }
 
     private void Plan(int money, float current)
     {
-        _scene.Step();
-        _planner.Plan(_scene.World, _scene.Player, _scene.Money.Level, money, current, 5, 1f / 7f);
+        Scene.Step();
+        _planner.Plan(Scene.World, Scene.Player, Scene.Money.Level, money, current, 5, 1f / 7f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
@@ -305,6 +306,50 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
         card.HideCostAndImage();
         Assert.False(card.costBackground!.SceneObject.ActiveSelf);
         Assert.Equal(0f, card.characterImage!.Color.A);
+    }
+
+    [Fact]
+    public void A_destroyed_card_leaves_the_wallet_squad_and_runner_signals()
+    {
+        var scene = new CollisionScene(startMoney: 0);
+        var before = (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0);
+        var card = Road(scene, MonsterType.Hulk, Away);
+        scene.Step();
+        Assert.Equal(before.Item1 + 1, CurrencyController.BalanceSubscriberCount);
+
+        World.Destroy(card.SceneObject);
+        scene.Step();
+
+        Assert.Equal(before, (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0));
+        PlayerCollisionHandler.RaiseCollectedCard();
+        Assert.Equal(1, _collected);
+    }
+
+    [Theory]
+    // The video replaces the picture only when the game uses video cards and the card has its player and clip.
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void A_video_card_plays_its_clip_in_place_of_the_picture_only_when_it_can(bool useVideoCards, bool hasPlayer, bool hasClip, bool plays)
+    {
+        var scene = new CollisionScene(startMoney: 0);
+        scene.Money.GameManager.useVideoCards = useVideoCards;
+        var template = CardTemplates.CreateRoad(MonsterType.Joker);
+        template.isVideoCard = true;
+        template.video = hasClip ? new Engine.Video.VideoClip("Joker clip", "Videos/Joker.mp4") : null;
+        if (!hasPlayer)
+        {
+            template.videoPlayer = null;
+        }
+
+        var card = scene.World.Instantiate(template, scene.Money.Level.Transform);
+        card.Transform.Position = Away;
+        scene.Step();
+
+        Assert.Equal(!plays, card.characterImage!.SceneObject.ActiveSelf);
+        Assert.Equal(plays, card.videoRenderer!.SceneObject.ActiveSelf);
+        Assert.Equal(plays, card.videoPlayer?.IsPlaying ?? false);
     }
 
     private static CardController Road(CollisionScene scene, MonsterType type, Vector3 position, int? cost = null)

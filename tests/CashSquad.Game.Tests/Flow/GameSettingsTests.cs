@@ -121,15 +121,15 @@ public sealed class GameSettingsTests : GameStaticsTest
     }
 
     [Theory]
-    [InlineData("-1")]
-    [InlineData("1e30")]
-    [InlineData("1e400")]
-    public void A_fade_duration_out_of_range_is_logged_and_the_default_used(string value)
+    [InlineData("-1", "-1")]
+    [InlineData("1e30", "1E+30")]
+    [InlineData("1e400", "Infinity")]
+    public void A_fade_duration_out_of_range_is_logged_and_the_default_used(string value, string logged)
     {
         var settings = GameSettings.Read($$"""{ "fadeDuration": {{value}}, "levelOrder": "1" }""", "GameSettings.json");
 
         Assert.Equal(0.5f, settings.fadeDuration);
         Assert.Equal("1", settings.levelOrder);
-        Assert.Contains("fadeDuration is ", LogText, StringComparison.Ordinal);
+        Assert.Contains($"fadeDuration is {logged}; it must be a number from 0 to 10", LogText, StringComparison.Ordinal);
     }
 }

@@ -170,7 +170,18 @@ public sealed class LevelControllerTests : GameStaticsTest
         { TestScene.Level(1, "Straight, Nowhere"), "stage \"Nowhere\" is not in the stage catalogue" },
         { TestScene.Level(1, "  "), "its stage list is empty" },
         { TestScene.Level(1, "Straight, CDS_Cards"), "it has 1 card stages but 0 card-stage records" },
+        { FaultyLanes(3, 2), "it has 2 enemy cards for 3 lanes" },
+        { FaultyLanes(0, 3), "its lane count 0 is not 1, 2 or 3" },
+        { FaultyLanes(4, 4), "its lane count 4 is not 1, 2 or 3" },
     };
+
+    private static LevelData FaultyLanes(int lanes, int enemyCards)
+    {
+        var level = TestScene.Level(1);
+        level.finishLaneCount = lanes;
+        level.enemyCards = TestScene.EnemyCards(enemyCards);
+        return level;
+    }
 
     [Theory]
     [MemberData(nameof(FaultyFirstLevels))]

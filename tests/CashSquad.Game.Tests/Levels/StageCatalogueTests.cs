@@ -108,8 +108,8 @@ public sealed class StageCatalogueTests : GameStaticsTest
     public void A_refused_level_gives_way_to_the_next_level_of_the_order()
     {
         var scene = new TestScene(
-            new LevelData { levelID = 1, stageIDs = "Straight, Nowhere" },
-            new LevelData { levelID = 2, stageIDs = "Straight, CurveLeft" });
+            new LevelData { levelID = 1, stageIDs = "Straight, Nowhere", enemyCards = TestScene.EnemyCards(3) },
+            new LevelData { levelID = 2, stageIDs = "Straight, CurveLeft", enemyCards = TestScene.EnemyCards(3) });
         scene.Levels.levelOrder = "1, 2";
         scene.Levels.runtimeLevelCreator = BuilderScene.InWorld(scene.World);
 

@@ -151,8 +151,8 @@ public sealed class StageTemplateLoaderTests : GameStaticsTest
 
         var template = loader.Load("CardStage", out _)!;
 
-        Assert.Equal(new Vector3(-2.4f, 0f, 12f), template.Transform.Find(StageTemplate.LeftCardMarker)!.LocalPosition);
-        Assert.Equal(new Vector3(2.4f, 0f, 12f), template.Transform.Find(StageTemplate.RightCardMarker)!.LocalPosition);
+        Assert.Equal(new Vector3(-2.4f, 0f, 18f), template.Transform.Find(StageTemplate.LeftCardMarker)!.LocalPosition);
+        Assert.Equal(new Vector3(2.4f, 0f, 18f), template.Transform.Find(StageTemplate.RightCardMarker)!.LocalPosition);
     }
 
     [Fact]

@@ -64,11 +64,11 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
     [Theory]
     // Only the touched object's layer decides: a pick-up is paid on the pick-up layer alone. On the card layer it
     // is looked at as a card, on the platform, stand and gate layers as a platform, stand or gate (each found
-    // wanting); on the tutorial layer nothing happens yet; any other layer is ignored.
+    // wanting), on the tutorial layer as a tutorial trigger (found wanting); any other layer is ignored.
     [InlineData(PhysicsLayers.Collectable, 10, null)]
     [InlineData(PhysicsLayers.Card, 0, nameof(CardController))]
     [InlineData(PhysicsLayers.MysteryGate, 0, nameof(MysteryGateController))]
-    [InlineData(PhysicsLayers.Tutorial, 0, null)]
+    [InlineData(PhysicsLayers.Tutorial, 0, "InGameTutorialController")]
     [InlineData(PhysicsLayers.Platform, 0, nameof(PlatformController))]
     [InlineData(PhysicsLayers.Upgradable, 0, nameof(UpgradableMonsterController))]
     [InlineData(PhysicsLayers.Follower, 0, null)]

@@ -58,7 +58,19 @@ public sealed class TestScene
     public FakePlayer? Player => Levels.playerController as FakePlayer;
 
     public static LevelData Level(int id, string stages = "Straight, CurveLeft", bool tutorial = false, int startMoney = 10) =>
-        new() { levelID = id, stageIDs = stages, isTutorial = tutorial, startMoney = startMoney };
+        new() { levelID = id, stageIDs = stages, isTutorial = tutorial, startMoney = startMoney, enemyCards = EnemyCards(3) };
+
+    /// <summary>Stand-ins for a level's enemy card templates: enough of them keep the level from being refused.</summary>
+    public static List<SceneObject> EnemyCards(int count)
+    {
+        var cards = new List<SceneObject>(count);
+        for (var i = 0; i < count; i++)
+        {
+            cards.Add(new SceneObject($"Enemy card {i}"));
+        }
+
+        return cards;
+    }
 
     /// <summary>Runs the first frame: the game enters the intro.</summary>
     public TestScene Start()

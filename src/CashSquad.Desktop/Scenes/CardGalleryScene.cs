@@ -1,0 +1,68 @@
+using System.Numerics;
+using CashSquad.Engine.Cameras;
+using CashSquad.Engine.Core;
+using CashSquad.Game.Cards;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Templates;
+
+namespace CashSquad.Desktop.Scenes;
+
+/// <summary>
+/// Every card side by side, for artists and reviewers (`--card-gallery`, best with `--width 1800 --height 1100`):
+/// first the road card of each monster type a card stage can offer, then the deck card of every monster kind,
+/// with the game's own names and colours on, as the game ships.
+/// </summary>
+public sealed class CardGalleryScene : ISceneSetup
+{
+    private const float ColumnSpacing = 2.35f;
+    private const float RowSpacing = 3.9f;
+    private const float FieldOfView = 23f;
+
+    public void Build(World world, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.gameplayController = world.CreateObject("GameplayController").AddComponent<GameplayController>();
+        manager.useIPSafeNamesOnCards = true;
+        manager.useIPSafeMaterialsOnMonsters = true;
+        CardPortraits.Request(world, MonsterTemplates.CreateCatalogue(), safeLook: true);
+
+        var cards = new List<CardController>();
+        foreach (var road in CardCatalogue.RoadCards)
+        {
+            cards.Add(CardTemplates.CreateRoad(road.Type, ownColours: true));
+        }
+
+        foreach (var row in CardCatalogue.Rows)
+        {
+            cards.Add(CardTemplates.CreateDeck(row.Kind, ownColours: true));
+        }
+
+        var wide = world.Screen.Aspect >= 1f;
+        var columns = wide ? 15 : 8;
+        var rows = (cards.Count + columns - 1) / columns;
+        var top = (rows - 1) * RowSpacing;
+        // The cards face the camera at −z.
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var position = new Vector3(((i % columns) - ((columns - 1) / 2f)) * ColumnSpacing, top - (i / columns * RowSpacing), 0f);
+            var copy = world.Instantiate(cards[i], world.CreateObject($"Place {i}").Transform);
+            copy.isIdleAnimationActive = false;
+            copy.Transform.LocalPosition = position;
+        }
+
+        var halfHeight = (top * 0.5f) + RowSpacing;
+        var halfWidth = columns * ColumnSpacing * 0.5f;
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var distance = MathF.Max(halfHeight / tan, halfWidth / (tan * world.Screen.Aspect)) * 1.02f;
+        var centre = new Vector3(0f, (top * 0.5f) + CardTemplates.FaceHeight - 0.3f, 0f);
+        var cameraObject = world.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = FieldOfView;
+        camera.farClip = distance * 3f;
+        camera.background = Color.FromHex("#D6EEFB");
+        cameraObject.Transform.Position = centre + new Vector3(0f, 0f, -distance);
+        cameraObject.Transform.LookAt(centre);
+    }
+}

@@ -1,0 +1,19 @@
+using CashSquad.Engine.Animation;
+
+namespace CashSquad.Game.Templates;
+
+/// <summary>The swipe tutorial hand's one looping cycle (1.6 s at "Speed" 1), which its hand follows.</summary>
+public static class SwipeAnimation
+{
+    private static AnimatorController? s_controller;
+
+    public static AnimatorController Controller => s_controller ??= Build();
+
+    private static AnimatorController Build()
+    {
+        var c = new AnimatorController("Swipe").AddFloat("Speed", 1f);
+        c.AddState(new AnimatorState("Swipe") { Length = 1.6f, SpeedParameter = "Speed" });
+        c.Freeze();
+        return c;
+    }
+}

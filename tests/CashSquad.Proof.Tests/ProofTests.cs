@@ -1,0 +1,52 @@
+using CashSquad.Proof.Fuzzing;
+using CashSquad.Proof.Kill;
+using CashSquad.Proof.Soak;
+using Xunit.Abstractions;
+
+namespace CashSquad.Proof.Tests;
+
+// Short runs of the game's own proof; the full runs (1,200 fuzz cases, 200 kills, 100 levels) are the tool's
+// commands. They share the game's class-wide state, so they run one at a time.
+[Collection(nameof(ProofTests))]
+[CollectionDefinition(nameof(ProofTests), DisableParallelization = true)]
+public class ProofTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Damaged_files_of_every_kind_end_in_a_load_or_a_clear_refusal()
+    {
+        using var text = new StringWriter();
+
+        var report = ContentFuzzer.Run(cases: 64, seed: 7, text);
+
+        output.WriteLine(text.ToString());
+        Assert.True(report.Passed, text.ToString());
+        // the settings, levels, catalogue and pieces, the service settings twice and the progress
+        Assert.True(report.ByTarget.Count >= 14, text.ToString());
+        Assert.True(report.Count(FuzzOutcome.Refused) > 0);
+    }
+
+    [Fact]
+    public void Hard_kills_during_saves_leave_the_progress_whole_and_never_going_back()
+    {
+        using var text = new StringWriter();
+
+        var report = KillTest.Run(trials: 12, seed: 7, text);
+
+        output.WriteLine(text.ToString());
+        Assert.True(report.Passed, text.ToString());
+        Assert.Equal(12, report.Trials);
+        Assert.True(report.ConfirmedSaves > 0);
+    }
+
+    [Fact]
+    public void Levels_played_by_the_bot_leave_no_objects_handlers_or_memory_behind()
+    {
+        using var text = new StringWriter();
+
+        var report = SoakRun.Run(levels: 6, seed: 7, text);
+
+        output.WriteLine(text.ToString());
+        Assert.True(report.Passed, text.ToString());
+        Assert.Equal(6, report.Samples.Count);
+    }
+}

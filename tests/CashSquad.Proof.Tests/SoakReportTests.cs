@@ -1,0 +1,43 @@
+using CashSquad.Proof.Soak;
+
+namespace CashSquad.Proof.Tests;
+
+public class SoakReportTests
+{
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(0, 400_000, true)]
+    [InlineData(20_000, 0, false)]
+    [InlineData(20_000, 400_000, false)]
+    public void Memory_that_a_level_leaves_behind_shows_as_a_slope_through_the_noise(long leakPerLevel, int noise, bool flat)
+    {
+        var report = new SoakReport();
+        var random = new Random(3);
+        for (var i = 0; i < 100; i++)
+        {
+            report.Add(Sample(i, 8_000_000 + (i * leakPerLevel) + random.Next(-noise, noise + 1), objects: 1847, handlers: 220));
+        }
+
+        report.Check(SoakRun.MemoryAllowance);
+
+        Assert.Equal(flat, report.Passed);
+    }
+
+    [Fact]
+    public void Objects_or_handlers_left_behind_fail_with_the_signal_that_kept_them()
+    {
+        var report = new SoakReport();
+        report.Add(Sample(0, 8_000_000, objects: 1847, handlers: 220));
+        report.Add(Sample(1, 8_000_000, objects: 1847, handlers: 221));
+        report.Add(Sample(2, 8_000_000, objects: 1850, handlers: 220));
+
+        report.Check(SoakRun.MemoryAllowance);
+
+        Assert.False(report.Passed);
+        Assert.Contains(report.Failures, f => f.Contains("GameManager.OnGameStateChanged 220 → 221", StringComparison.Ordinal));
+        Assert.Contains(report.Failures, f => f.Contains("1850 objects alive, 1847 the first time", StringComparison.Ordinal));
+    }
+
+    private static LevelSample Sample(int played, long bytes, int objects, int handlers) =>
+        new(played, PlayedId: 2, Won: true, LevelId: 2, bytes, objects, new() { ["GameManager.OnGameStateChanged"] = handlers }, [], Frames: 3000);
+}
