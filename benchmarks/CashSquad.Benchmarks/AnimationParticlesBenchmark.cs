@@ -31,7 +31,6 @@ internal sealed class AnimationParticlesBenchmark : IBenchmark
 
                     world.Step(1f / 60f);
                 },
-                warmup: 300,
                 iterations: 3000);
             output.WriteLine($"| {units} animators, {effects} effects | {mean:F1} | {bytes:F0} |");
         }

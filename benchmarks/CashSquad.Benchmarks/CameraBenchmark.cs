@@ -42,14 +42,14 @@ internal sealed class CameraBenchmark : IBenchmark
             }
 
             world.Step(1f / 60f);
-        }, warmup: 500, iterations: 50_000);
+        }, iterations: 50_000);
 
         var sink = 0f;
         var (project, projectBytes) = Measure.Run(() =>
         {
             var screen = camera.WorldToScreenPoint(runner.Position);
             sink += camera.ScreenToWorldPoint(screen).X + camera.ScreenPointToRay(new Vector2(screen.X, screen.Y)).Direction.Z;
-        }, warmup: 1_000, iterations: 200_000);
+        }, iterations: 200_000);
 
         output.WriteLine("| operation | µs per call | bytes per call |");
         output.WriteLine("|---|---|---|");

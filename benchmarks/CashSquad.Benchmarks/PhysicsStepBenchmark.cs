@@ -5,9 +5,10 @@ using CashSquad.Engine.Physics;
 namespace CashSquad.Benchmarks;
 
 /// <summary>
-/// One frame of a scene that is only colliders: a road-like field where half the colliders are static boxes and
+/// One frame of a scene that is only colliders, in two layouts: a square field, and a road four colliders wide
+/// that grows in length (as stage pieces and notes lie along the road). Half the colliders are static boxes and
 /// trigger pick-ups, a quarter are triggers the benchmark slides back and forth through their neighbours, and a
-/// quarter are rigid bodies resting on the ground. The field grows with the count, so density stays the same.
+/// quarter are rigid bodies resting on the ground. The layout grows with the count, so density stays the same.
 /// </summary>
 internal sealed class PhysicsStepBenchmark : IBenchmark
 {
@@ -17,13 +18,16 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        output.WriteLine("| colliders | µs per step | µs per collider | contacts | bytes per step |");
-        output.WriteLine("|---:|---:|---:|---:|---:|");
-        foreach (var (count, iterations) in new[] { (100, 3000), (1_000, 600), (10_000, 60) })
+        output.WriteLine("| layout | colliders | µs per step | µs per collider | contacts | bytes per step |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|");
+        foreach (var road in new[] { false, true })
         {
-            var scene = new Scene(count);
-            var (micros, bytes) = Measure.Run(scene.Step, warmup: 120, iterations);
-            output.WriteLine($"| {count:N0} | {micros:F1} | {micros / count:F3} | {scene.Contacts:N0} | {bytes:F0} |");
+            foreach (var (count, iterations) in new[] { (100, 3000), (1_000, 600), (10_000, 60) })
+            {
+                var scene = new Scene(count, road);
+                var (micros, bytes) = Measure.Run(scene.Step, iterations);
+                output.WriteLine($"| {(road ? "road" : "field")} | {count:N0} | {micros:F1} | {micros / count:F3} | {scene.Contacts:N0} | {bytes:F0} |");
+            }
         }
     }
 
@@ -34,9 +38,9 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
         private readonly Vector3[] _homes;
         private float _time;
 
-        public Scene(int count)
+        public Scene(int count, bool road)
         {
-            var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+            var side = road ? 4 : (int)MathF.Ceiling(MathF.Sqrt(count));
             var movers = new List<Transform>();
             var homes = new List<Vector3>();
             for (var i = 0; i < count; i++)

@@ -26,13 +26,13 @@ internal sealed class SplineBenchmark : IBenchmark
             var fraction = spline.Travel(0, travelled);
             var sample = spline.SampleAt(fraction);
             sink += sample.Position.X + spline.LengthBetween(fraction, 1);
-        }, warmup: 1_000, iterations: 200_000);
+        }, iterations: 200_000);
 
         var (rebuild, rebuildBytes) = Measure.Run(() =>
         {
             spline.Transform.Position += Vector3.UnitX * 0.001f;
             spline.Recompute();
-        }, warmup: 100, iterations: 5_000);
+        }, iterations: 5_000);
 
         output.WriteLine("| operation | µs per call | bytes per call |");
         output.WriteLine("|---|---|---|");

@@ -24,7 +24,6 @@ internal sealed class TemplateCopyBenchmark : IBenchmark
                 World.Destroy(copy);
                 world.Step(1f / 60f);
             },
-            warmup: 200,
             iterations: 2000);
         output.WriteLine("| objects in template | µs per copy (with its destroy and one frame) | bytes per copy |");
         output.WriteLine("|---:|---:|---:|");

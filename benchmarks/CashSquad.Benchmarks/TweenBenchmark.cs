@@ -21,7 +21,7 @@ internal sealed class TweenBenchmark : IBenchmark
         foreach (var (count, iterations) in new[] { (1_000, 3000), (10_000, 600) })
         {
             var world = Populate(count);
-            var (micros, bytes) = Measure.Run(() => world.Step(Frame), warmup: 120, iterations);
+            var (micros, bytes) = Measure.Run(() => world.Step(Frame), iterations);
             output.WriteLine($"| {world.Tweens.Count:N0} | {micros:F1} | {micros * 1000.0 / count:F1} | {bytes:F0} |");
         }
     }

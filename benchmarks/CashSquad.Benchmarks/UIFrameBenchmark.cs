@@ -33,16 +33,16 @@ internal sealed class UIFrameBenchmark : IBenchmark
             canvases.FillDrawList(items);
         }
 
-        var (micros, bytes) = Measure.Run(Step, warmup: 300, iterations: 3000);
+        var (micros, bytes) = Measure.Run(Step, iterations: 3000);
         output.WriteLine("| case | graphics | µs per frame | bytes per frame |");
         output.WriteLine("|---|---|---|---|");
         output.WriteLine($"| step + draw list | {items.Count} | {micros:F2} | {bytes:F1} |");
 
-        var (drawMicros, drawBytes) = Measure.Run(() => canvases.FillDrawList(items), warmup: 300, iterations: 3000);
+        var (drawMicros, drawBytes) = Measure.Run(() => canvases.FillDrawList(items), iterations: 3000);
         output.WriteLine($"| draw list only | {items.Count} | {drawMicros:F2} | {drawBytes:F1} |");
 
         var point = new Vector2(960f, 540f);
-        var (rayMicros, rayBytes) = Measure.Run(() => canvases.Raycast(point, out _), warmup: 300, iterations: 3000);
+        var (rayMicros, rayBytes) = Measure.Run(() => canvases.Raycast(point, out _), iterations: 3000);
         output.WriteLine($"| raycast | {items.Count} | {rayMicros:F2} | {rayBytes:F1} |");
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CashSquad.Engine.Diagnostics;
 
 namespace CashSquad.Desktop;
 
@@ -8,6 +9,10 @@ public static class CommandLine
 {
     public const int MinWindowSize = 120;
     public const int MaxWindowSize = 8192;
+    public const int MaxFpsCap = 1000;
+
+    /// <summary>Characters of a bad value a message shows.</summary>
+    private const int MaxShown = 80;
 
     public const string HelpText =
         """
@@ -35,8 +40,14 @@ public static class CommandLine
           --card-gallery          Show every card (road and deck) side by side instead of the game.
           --fixed-step            Step the game by exactly 1/60 s each frame, however long drawing takes
                                   (runs repeat frame for frame, as headless ones do).
+          --frame-log FILE        Write one line per frame (step, submit and present times, what was drawn) to FILE,
+                                  and a short report (median, 1 % low, worst, busiest second) at exit.
+          --fps-cap N             Hold the window to N frames per second (0 to 1000; 0 = uncapped) instead of the
+                                  game's own target of 60.
           --no-vsync              Do not wait for the screen's refresh.
-          --no-msaa               No 4x multisampling (faster on software drawing).
+          --msaa                  Ask for 4x multisampling (off by default: on software drawing it halves the
+                                  frame rate and smooths nothing).
+          --no-msaa               No 4x multisampling (the default).
           --export-sounds DIR     Write every sound and music loop as a WAV file into DIR, then exit.
           --version               Print the version and exit.
           --help, -h              Show this text and exit.
@@ -119,7 +130,10 @@ public static class CommandLine
                 case "--no-msaa":
                     options = options with { Msaa = false };
                     continue;
-                case "--export-sounds" or "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame":
+                case "--msaa":
+                    options = options with { Msaa = true };
+                    continue;
+                case "--export-sounds" or "--data-dir" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -161,6 +175,25 @@ public static class CommandLine
 
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--frame-log":
+                    if (string.IsNullOrWhiteSpace(value) || value.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 ||
+                        value.EndsWith('/') || Directory.Exists(value))
+                    {
+                        error = $"--frame-log: {Log.Quote(value, MaxShown)} is not a file path.";
+                        return null;
+                    }
+
+                    options = options with { FrameLogPath = value };
+                    break;
+                case "--fps-cap":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap > MaxFpsCap)
+                    {
+                        error = $"--fps-cap: {Log.Quote(value, MaxShown)} is not a whole number from 0 to {MaxFpsCap}.";
+                        return null;
+                    }
+
+                    options = options with { FpsCap = cap };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
@@ -196,9 +229,9 @@ public static class CommandLine
             return null;
         }
 
-        if (options.Headless && (options.ScreenshotPath is not null || options.Bench))
+        if (options.Headless && (options.ScreenshotPath is not null || options.Bench || options.FrameLogPath is not null))
         {
-            error = "--headless draws nothing, so it cannot take --screenshot or run --bench.";
+            error = "--headless draws nothing, so it cannot take --screenshot, --frame-log or run --bench.";
             return null;
         }
 
@@ -218,7 +251,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa";
+        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

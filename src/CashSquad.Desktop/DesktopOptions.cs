@@ -46,8 +46,11 @@ public sealed record DesktopOptions
     /// <summary>Ask for vertical sync (on unless --no-vsync).</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Ask for 4× multisampling (on unless --no-msaa).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Ask for 4× multisampling (off unless --msaa): on software OpenGL it halves the frame rate and smooths no
+    /// edge, so the window does without it unless asked.
+    /// </summary>
+    public bool Msaa { get; init; }
 
     /// <summary>The game plays by itself like a person would; the game reads it.</summary>
     public bool Autoplay { get; init; }
@@ -69,6 +72,12 @@ public sealed record DesktopOptions
 
     /// <summary>The window steps the game by exactly 1/60 s a frame, so a run repeats frame for frame.</summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>Where to write the per-frame log of times and counts, or null for none.</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>Frames per second the window is held to (0 = uncapped), or null for the game's own target.</summary>
+    public int? FpsCap { get; init; }
 
     public bool ShowHelp { get; init; }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using CashSquad.Desktop.Audio;
+using CashSquad.Desktop.Diagnostics;
 using CashSquad.Desktop.Input;
 using CashSquad.Desktop.Rendering;
 using CashSquad.Engine.Cameras;
@@ -45,6 +47,12 @@ internal static class WindowRunner
             var ui = new UIRenderer(renderer, portraits);
             var fonts = renderer.Fonts;
             var painter = new TextPainter();
+            using var frameLog = OpenFrameLog(options);
+            if (options.FrameLogPath is not null && frameLog is null)
+            {
+                return ExitCodes.Failure;
+            }
+
             using var session = new GameSession(options, setup, world => world.GetSystem<UICanvases>().TextMeasurer = new FontMeasurer(fonts, painter));
 
             // The scene has put its stand-in services in place by now; the window's sound replaces them.
@@ -56,8 +64,13 @@ internal static class WindowRunner
 
             GameServices.Haptics = new SoundHaptics();
             SoundSettings.Apply();
-            Loop(session, renderer, portraits, ui, audio, shell);
+            Loop(session, renderer, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
             shell.Save();
+            if (frameLog is not null)
+            {
+                Console.WriteLine($"Frame log: {FrameSummary.Of(frameLog.Samples)}");
+            }
+
             return ExitCodes.Success;
         }
         finally
@@ -101,7 +114,27 @@ internal static class WindowRunner
         return true;
     }
 
-    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, RaylibAudio? audio, WindowShell shell)
+    /// <summary>The frame log the options ask for; null when none is asked for or the file cannot be made (said on standard error).</summary>
+    private static FrameLog? OpenFrameLog(DesktopOptions options)
+    {
+        if (options.FrameLogPath is not { } path)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new FrameLog(new StreamWriter(path, append: false), options.Frames ?? 4096);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The message would repeat the path as given; it is shown once, quoted.
+            Console.Error.WriteLine($"Cash Squad cannot write the frame log {Log.Quote(path)} ({exception.GetType().Name}).");
+            return null;
+        }
+    }
+
+    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, FrameLog? frameLog, ISceneCounts? sceneCounts, RaylibAudio? audio, WindowShell shell)
     {
         var world = session.World;
         var options = session.Options;
@@ -113,9 +146,11 @@ internal static class WindowRunner
         var appliedRate = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
         var shotTaken = false;
+        var started = Stopwatch.GetTimestamp();
+        var frameEnd = started;
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !ExitSignals.Requested; frame++)
         {
-            var rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
+            var rate = options.FpsCap ?? (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate);
             if (rate != appliedRate)
             {
                 Raylib.SetTargetFPS(rate);
@@ -130,19 +165,41 @@ internal static class WindowRunner
                 session.SetPaused(!focused, tellGame: !options.Autoplay);
             }
 
+            var stepStart = Stopwatch.GetTimestamp();
             StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());
             audio?.Update();
             shell.HandleKeys(world.Input);
+            var submitStart = Stopwatch.GetTimestamp();
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
             DrawFrame(world, renderer, ui, canvases);
+            var submitEnd = Stopwatch.GetTimestamp();
             if (frame == shotFrame)
             {
                 Screenshot.Save(options.ScreenshotPath!);
                 shotTaken = true;
             }
 
+            var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (frameLog is not null)
+            {
+                var end = Stopwatch.GetTimestamp();
+                frameLog.Add(new FrameSample
+                {
+                    Frame = frame,
+                    Time = Stopwatch.GetElapsedTime(started, end).TotalSeconds,
+                    TotalMs = Milliseconds(frameEnd, end),
+                    StepMs = Milliseconds(stepStart, submitStart),
+                    SubmitMs = Milliseconds(submitStart, submitEnd),
+                    PresentMs = Milliseconds(presentStart, end),
+                    Render = renderer.Counts,
+                    Notes = sceneCounts?.CountNotes(world) ?? 0,
+                    Followers = sceneCounts?.CountFollowers(world) ?? 0,
+                    Playing = sceneCounts?.IsPlaying(world) ?? true,
+                });
+                frameEnd = end;
+            }
         }
 
         if (options.ScreenshotPath is not null && !shotTaken)
@@ -150,6 +207,8 @@ internal static class WindowRunner
             Log.Warning("The window closed before the screenshot frame.");
         }
     }
+
+    private static float Milliseconds(long from, long to) => (float)Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     /// <summary>Takes the window's size and input into the world and steps it by <paramref name="seconds"/>.</summary>
     internal static void StepFrame(World world, InputBridge input, float seconds)

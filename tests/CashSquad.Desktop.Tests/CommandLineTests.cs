@@ -3,17 +3,19 @@ namespace CashSquad.Desktop.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void No_arguments_give_the_portrait_window_with_msaa_and_vsync()
+    public void No_arguments_give_the_portrait_window_with_vsync_the_game_frame_rate_and_no_msaa()
     {
         var options = CommandLine.Parse([], out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal((540, 960), (options.Width, options.Height));
-        Assert.True(options.Msaa);
+        Assert.False(options.Msaa);
         Assert.True(options.VSync);
         Assert.False(options.Headless);
         Assert.Null(options.Frames);
+        Assert.Null(options.FpsCap);
+        Assert.Null(options.FrameLogPath);
     }
 
     [Fact]
@@ -21,7 +23,8 @@ public class CommandLineTests
     {
         var options = CommandLine.Parse(
             ["--data-dir", "/tmp/cs", "--level=4", "--seed", "-17", "--width", "720", "--height=1280", "--frames", "30",
-             "--screenshot", "out/shot.png", "--screenshot-frame", "12", "--offline", "--autoplay", "--trace", "--no-msaa", "--no-vsync"],
+             "--screenshot", "out/shot.png", "--screenshot-frame", "12", "--offline", "--autoplay", "--trace", "--msaa", "--no-vsync",
+             "--frame-log", "out/frames.tsv", "--fps-cap=0"],
             out var error);
 
         Assert.Null(error);
@@ -34,7 +37,10 @@ public class CommandLineTests
         Assert.Equal("out/shot.png", options.ScreenshotPath);
         Assert.Equal(12, options.ScreenshotFrame);
         Assert.True(options.Offline && options.Autoplay && options.Trace);
-        Assert.False(options.Msaa || options.VSync);
+        Assert.True(options.Msaa);
+        Assert.False(options.VSync);
+        Assert.Equal("out/frames.tsv", options.FrameLogPath);
+        Assert.Equal(0, options.FpsCap);
     }
 
     [Theory]
@@ -75,6 +81,14 @@ public class CommandLineTests
     [InlineData("level")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--frames", "5", "--screenshot", "a.png", "--screenshot-frame", "6")]
+    [InlineData("--fps-cap", "-1")]
+    [InlineData("--fps-cap", "1001")]
+    [InlineData("--fps-cap", "60.5")]
+    [InlineData("--frame-log", " ")]
+    [InlineData("--frame-log", "/tmp/")]
+    [InlineData("--frame-log", "/tmp")]
+    [InlineData("--frame-log", "log\0.tsv")]
+    [InlineData("--headless", "--frame-log", "a.tsv")]
     public void Bad_arguments_are_refused_with_a_message_that_names_them(params string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -98,7 +112,8 @@ public class CommandLineTests
         foreach (var option in new[]
                  {
                      "--data-dir", "--level", "--seed", "--width", "--height", "--frames", "--screenshot", "--screenshot-frame",
-                     "--headless", "--offline", "--bench", "--autoplay", "--trace", "--showcase", "--help",
+                     "--headless", "--offline", "--bench", "--autoplay", "--trace", "--showcase", "--help", "--frame-log", "--fps-cap",
+                     "--msaa",
                  })
         {
             Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);
@@ -106,6 +121,17 @@ public class CommandLineTests
 
         Assert.Contains("plays by itself like a person", CommandLine.HelpText, StringComparison.Ordinal);
         Assert.Contains("one JSON line per game signal on standard output", CommandLine.HelpText, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_bad_value_is_shown_quoted_cut_short_and_with_control_characters_escaped()
+    {
+        CommandLine.Parse(["--fps-cap", "9\u001b[2J" + new string('9', 200)], out var error);
+
+        Assert.NotNull(error);
+        Assert.Contains("\"9\\u001b[2J", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("\u001b", error, StringComparison.Ordinal);
+        Assert.True(error.Length < 180, error);
     }
 
     private sealed class NothingScene : ISceneSetup

@@ -21,6 +21,7 @@ internal static unsafe class RenderBenchmark
     private const double WarmupSeconds = 0.2;
     private const double MeasureSeconds = 1.0;
     private const int Rounds = 5;
+    private const int SquadRounds = 3;
     private static readonly int[] s_counts = [500, 2000, 5000];
 
     public static int Run(DesktopOptions options)
@@ -73,6 +74,17 @@ internal static unsafe class RenderBenchmark
             Console.WriteLine();
             var (fps, bytes) = Showcase(options, renderer);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Showcase scene, whole frames (input, step, portraits, scene, UI): {fps:0} fps, {bytes:0} managed bytes allocated per frame."));
+            var alone = new double[SquadRounds];
+            var withSquad = new double[SquadRounds];
+            for (var round = 0; round < SquadRounds; round++)
+            {
+                alone[round] = SquadBenchmark.Play(options, renderer, addSquad: false);
+                withSquad[round] = SquadBenchmark.Play(options, renderer, addSquad: true);
+            }
+
+            var (without, with) = (Median(alone), Median(withSquad));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Level 1, the same 600 stepped frames of play: {without:0} fps as played, {with:0} fps with {SquadBenchmark.AddedCount} monsters added ({(1 - (with / without)) * 100:0} % slower), medians of {SquadRounds}."));
             return ExitCodes.Success;
         }
         finally

@@ -4,7 +4,7 @@ namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// The game's font at a few sizes, each drawn near its native size so that UI text stays crisp; the largest one
-/// has mipmaps so world labels stay smooth when far away.
+/// has mipmaps. World labels have a font of their own that draws fill and outline in one pass (<see cref="WorldFont"/>).
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -52,7 +52,12 @@ internal sealed class FontSet : IDisposable
 
             _fonts[i] = font with { Texture = texture };
         }
+
+        World = WorldFont.Load(fontPath, points);
     }
+
+    /// <summary>The font of world labels, or null when it could not be made (labels then use <see cref="Largest"/>).</summary>
+    public WorldFont? World { get; }
 
     /// <summary>The largest font, for world-space text that is scaled freely.</summary>
     public Font Largest => _fonts[^1];
@@ -82,5 +87,7 @@ internal sealed class FontSet : IDisposable
         {
             Raylib.UnloadFont(font);
         }
+
+        World?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace CashSquad.Desktop.Rendering;
@@ -14,6 +15,11 @@ internal sealed class GpuMesh
     public RlMesh[] Pieces { get; }
 
     public int Version { get; }
+
+    /// <summary>The box the mesh takes in its own space, for leaving it out when it is out of view.</summary>
+    public Bounds LocalBounds { get; init; }
+
+    public int TriangleCount { get; init; }
 
     /// <summary>The renderer's frame count when the mesh was last drawn.</summary>
     public long LastUsedFrame { get; set; }

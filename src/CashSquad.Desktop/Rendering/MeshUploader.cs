@@ -12,12 +12,12 @@ internal static class MeshUploader
     {
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0)
         {
-            return new GpuMesh([], mesh.Version);
+            return new GpuMesh([], mesh.Version) { LocalBounds = mesh.Bounds, TriangleCount = mesh.TriangleCount };
         }
 
         if (mesh.FitsShortIndices)
         {
-            return new GpuMesh([UploadPiece(mesh, mesh.Indices)], mesh.Version);
+            return new GpuMesh([UploadPiece(mesh, mesh.Indices)], mesh.Version) { LocalBounds = mesh.Bounds, TriangleCount = mesh.TriangleCount };
         }
 
         // Too many vertices for 16-bit indices: cut the triangle list into runs that each use few enough vertices.
@@ -39,7 +39,7 @@ internal static class MeshUploader
             }
         }
 
-        return new GpuMesh([.. pieces], mesh.Version);
+        return new GpuMesh([.. pieces], mesh.Version) { LocalBounds = mesh.Bounds, TriangleCount = mesh.TriangleCount };
     }
 
     public static void Unload(GpuMesh gpu)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashSquad.Desktop.Diagnostics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Rendering;
@@ -12,13 +13,19 @@ namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's renderers: the sky, opaque meshes batched by mesh into instanced draws, blob shadows,
-/// transparent meshes back to front, particles, sprites by sorting order and world text. Everything it needs is
-/// made once; a frame allocates nothing.
+/// transparent meshes back to front, particles, sprites by sorting order and world text. What lies wholly outside
+/// the view is left out. Everything it needs is made once; a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int FlagUnlit = 1;
     private const int FlagNoFog = 2;
+
+    /// <summary>Pixels across under which a round primitive is drawn with fewer sides.</summary>
+    private const float CoarsePixels = 60f;
+
+    /// <summary>Pixels across under which it is drawn with the fewest.</summary>
+    private const float CoarsestPixels = 20f;
 
     /// <summary>World units above the ground that blob shadows float, so they lie on top of road strips.</summary>
     private const float ShadowLift = 0.07f;
@@ -27,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _single;
     private readonly int _objectTintLoc;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly GpuMesh?[,] _coarse = new GpuMesh?[Enum.GetValues<PrimitiveKind>().Length, PrimitiveMeshes.DetailLevels];
     /// <summary>Frames a custom mesh may go undrawn before its upload is freed (a finished level's road).</summary>
     private const int UnusedFrames = 600;
 
@@ -38,6 +46,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly FontSet _fonts;
     private readonly TextPainter _painter = new();
+    private readonly WorldTextDrawer _texts;
+    private ViewFrustum _frustum;
+    private readonly InstanceBuffers _instanceBuffers;
+    // The view-projection in the library's layout, for the instanced draws.
+    private Matrix4x4 _viewProjection;
+    private Vector3 _eye;
+    private Vector3 _forward;
+    // Screen pixels that one world unit spans at one unit in front of the eye.
+    private float _pixelsPerUnit;
+    private RenderCounts _counts;
     private DepthItem[] _transparent = new DepthItem[64];
     private DepthItem[] _sprites = new DepthItem[64];
 
@@ -46,8 +64,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced = new LitShader(ShaderSources.LitVertex, instanced: true);
         _single = new LitShader(ShaderSources.LitSingleVertex, instanced: false);
         _objectTintLoc = Raylib.GetShaderLocation(_single.Shader, "objectTint");
+        _instanceBuffers = new InstanceBuffers(_instanced.Shader);
         _textures = new SpriteTextures(assetsRoot);
         _fonts = new FontSet(Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
+        _texts = new WorldTextDrawer(_fonts);
     }
 
     public FontSet Fonts => _fonts;
@@ -60,12 +80,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool Instancing { get; set; } = true;
 
     /// <summary>Mesh draw calls of the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _counts.DrawCalls;
+
+    /// <summary>What the last <see cref="Draw"/> drew and left out.</summary>
+    public RenderCounts Counts => _counts;
 
     /// <summary>Draws the world seen through <paramref name="view"/> into the current target of the given size.</summary>
     public void Draw(World world, in RenderView view, int width, int height, bool sky = true)
     {
-        DrawCalls = 0;
+        _counts = default;
+        _frustum = new ViewFrustum(view.View * view.Projection);
+        _viewProjection = (view.View * view.Projection).ToRaylib();
+        _eye = view.Position;
+        _forward = view.Forward;
+        _pixelsPerUnit = view.Projection.M22 * height * 0.5f;
         if (++_frame % UnusedFrames == 0)
         {
             FreeUnused();
@@ -89,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawSprites(registry, view);
-        DrawTexts(registry, view, width, height);
+        _texts.Draw(registry, view, _frustum, ref _counts, width, height);
         End3D();
     }
 
@@ -98,6 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Begin3D(view);
         SetFrameUniforms(settings, view);
+        _frustum = new ViewFrustum(view.View * view.Projection);
         DrawTree(subject.Transform, root: true);
         End3D();
     }
@@ -141,11 +170,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        foreach (var gpu in _coarse)
+        {
+            if (gpu is not null)
+            {
+                MeshUploader.Unload(gpu);
+            }
+        }
+
         foreach (var gpu in _custom.Values)
         {
             MeshUploader.Unload(gpu);
         }
 
+        _instanceBuffers.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         _instanced.Dispose();
@@ -216,13 +254,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!Instancing)
+            var localToWorld = r.Transform.LocalToWorld;
+            if (!InView(gpu, localToWorld, out var box))
             {
-                DrawSingle(gpu, r.Transform.LocalToWorld, material);
+                _counts.MeshesCulled++;
                 continue;
             }
 
-            var instance = InstanceMatrix(r.Transform.LocalToWorld, material);
+            gpu = AtScreenSize(r, gpu, box);
+            _counts.MeshesDrawn++;
+            _counts.Triangles += gpu.TriangleCount;
+            if (!Instancing)
+            {
+                DrawSingle(gpu, localToWorld, material);
+                continue;
+            }
+
+            var instance = InstanceMatrix(localToWorld, material);
 
             if (!_batches.TryGetValue(gpu, out var batch))
             {
@@ -243,10 +291,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var batch = _usedBatches[b];
             fixed (Matrix4x4* items = batch.Items)
             {
+                var buffer = _instanceBuffers.Fill(batch, items, batch.Count);
                 foreach (var piece in batch.Mesh.Pieces)
                 {
-                    Raylib.DrawMeshInstanced(piece, _instanced.Material, items, batch.Count);
-                    DrawCalls++;
+                    _instanceBuffers.Draw(piece, buffer, batch.Count, _viewProjection);
+                    _counts.DrawCalls++;
                 }
             }
 
@@ -283,11 +332,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (r.Material is not { Transparent: true })
+            if (r.Material is not { Transparent: true } || Resolve(r) is not { } gpu)
             {
                 continue;
             }
 
+            if (!InView(gpu, r.Transform.LocalToWorld, out _))
+            {
+                _counts.MeshesCulled++;
+                continue;
+            }
+
+            _counts.MeshesDrawn++;
+            _counts.Triangles += gpu.TriangleCount;
             if (count == _transparent.Length)
             {
                 Array.Resize(ref _transparent, count * 2);
@@ -335,7 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var height = MathF.Max(0f, p.Y - s.GroundHeight);
             // The shadow fades and spreads a little as its owner rises.
             var fade = 1f / (1f + (height * 0.6f));
-            ShadowQuad(new Vector3(p.X, s.GroundHeight + ShadowLift, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
+            ShadowQuadInView(new Vector3(p.X, s.GroundHeight + ShadowLift, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
         }
 
         for (var i = 0; i < meshes.Count; i++)
@@ -347,7 +404,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var b = r.WorldBounds;
-            ShadowQuad(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
+            ShadowQuadInView(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
         }
 
         Rlgl.End();
@@ -355,6 +412,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ShadowQuadInView(Vector3 c, float radius, float opacity)
+    {
+        if (_frustum.SeesBox(c, new Vector3(radius, 0f, radius)))
+        {
+            ShadowQuad(c, radius, opacity);
+        }
     }
 
     private static void ShadowQuad(Vector3 c, float radius, float opacity)
@@ -388,6 +453,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
+                _counts.Particles++;
                 var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
                 var half = p.Size * 0.5f;
                 var a = ((view.Right * cos) + (view.Up * sin)) * half;
@@ -417,6 +483,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            var reach = (s.Size * new Vector2(scale.X, scale.Y) * 0.5f).Length();
+            if (!_frustum.SeesSphere(t.Position, reach))
+            {
+                continue;
+            }
+
             if (count == _sprites.Length)
             {
                 Array.Resize(ref _sprites, count * 2);
@@ -430,6 +504,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        _counts.Sprites = count;
         DepthItem.SortBackToFront(_sprites, count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -490,132 +565,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vertex(c - a + b);
     }
 
-    private void DrawTexts(RenderRegistry registry, in RenderView view, int width, int height)
-    {
-        var texts = registry.Texts;
-        if (texts.Count == 0)
-        {
-            return;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        var font = _fonts.Largest;
-        float size = font.BaseSize;
-        for (var i = 0; i < texts.Count; i++)
-        {
-            var w = texts[i];
-            if (w.Text.Length == 0)
-            {
-                continue;
-            }
-
-            var t = w.Transform;
-            _painter.Load(w.Text);
-            _painter.BreakLines(font, size, 0f, 0f);
-            var lines = _painter.Lines;
-            var axisX = w.Billboard ? view.Right : t.Right;
-            var axisY = w.Billboard ? view.Up : t.Up;
-            var k = w.FontSize * t.LossyScale.Y / size;
-            var position = t.Position;
-            if (w.Billboard)
-            {
-                position = KeepInsideScreen(position, ((WidestLine(lines) * 0.5f) + (w.OutlineWidth * size)) * k, view, width, height);
-            }
-
-            // Text is laid out with y down; the negative y scale stands it upright and a zero z scale keeps it on its plane.
-            var place = new Matrix4x4(
-                axisX.X * k, axisX.Y * k, axisX.Z * k, 0f,
-                -axisY.X * k, -axisY.Y * k, -axisY.Z * k, 0f,
-                0f, 0f, 0f, 0f,
-                position.X, position.Y, position.Z, 1f);
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(place.ToRaylib());
-            var top = -lines.Count * size * 0.5f;
-            var outline = w.OutlineColor.ToRaylib();
-            var fill = w.Color.ToRaylib();
-            var o = w.OutlineWidth * size;
-            for (var l = 0; l < lines.Count; l++)
-            {
-                var line = lines[l];
-                var x = w.Alignment switch
-                {
-                    TextAlignment.Left => 0f,
-                    TextAlignment.Right => -line.Width,
-                    _ => -line.Width * 0.5f,
-                };
-                var origin = new Vector2(x, top + (l * size));
-                if (o > 0f)
-                {
-                    for (var d = 0; d < 8; d++)
-                    {
-                        var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
-                        _painter.Draw(font, line.Start, line.Count, origin + new Vector2(cos * o, sin * o), size, 0f, outline);
-                    }
-                }
-
-                _painter.Draw(font, line.Start, line.Count, origin, size, 0f, fill);
-            }
-
-            Rlgl.PopMatrix();
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static float WidestLine(IReadOnlyList<TextLine> lines)
-    {
-        var widest = 0f;
-        for (var i = 0; i < lines.Count; i++)
-        {
-            widest = MathF.Max(widest, lines[i].Width);
-        }
-
-        return widest;
-    }
-
-    /// <summary>
-    /// A price label that would stick out past the left or right edge of the screen slides back inside it, along the
-    /// view's right; one that is off the screen by more than its own width stays where it is.
-    /// </summary>
-    internal static Vector3 KeepInsideScreen(Vector3 centre, float halfWidth, in RenderView view, int width, int height)
-    {
-        if (halfWidth <= 0f
-            || !view.ToScreen(centre, width, height, out var middle)
-            || !view.ToScreen(centre + (view.Right * halfWidth), width, height, out var edge))
-        {
-            return centre;
-        }
-
-        var halfPixels = MathF.Abs(edge.X - middle.X);
-        if (halfPixels < 1f)
-        {
-            return centre;
-        }
-
-        var shift = 0f;
-        if (middle.X + halfPixels > width)
-        {
-            shift = width - (middle.X + halfPixels);
-        }
-        else if (middle.X - halfPixels < 0f)
-        {
-            shift = halfPixels - middle.X;
-        }
-
-        if (shift == 0f || MathF.Abs(shift) > halfPixels * 2f)
-        {
-            return centre;
-        }
-
-        // The view's right is the screen's right; the sign keeps that true even for a mirrored projection.
-        var rightward = edge.X >= middle.X ? 1f : -1f;
-        return centre + (view.Right * (rightward * shift * halfWidth / halfPixels));
-    }
-
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     /// <summary>One object in one call, through the single-object shader: transparent meshes and portraits.</summary>
@@ -628,21 +577,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var piece in gpu.Pieces)
         {
             Raylib.DrawMesh(piece, _single.Material, matrix);
-            DrawCalls++;
+            _counts.DrawCalls++;
         }
     }
 
     /// <summary>
-    /// The instance matrix in the window library's layout, with the material colour in the spare row and
-    /// 1 + flags in the corner (see the lit shader).
+    /// The instance matrix as the shader reads it (System.Numerics' rows are its columns), with the material colour
+    /// in the spare last row of the first three columns and 1 + flags in the corner (see the lit shader).
     /// </summary>
     private static Matrix4x4 InstanceMatrix(Matrix4x4 localToWorld, EngineMaterial? material)
     {
-        var m = Matrix4x4.Transpose(localToWorld);
+        var m = localToWorld;
         var color = Shade(material, out var flags);
-        m.M41 = color.R;
-        m.M42 = color.G;
-        m.M43 = color.B;
+        m.M14 = color.R;
+        m.M24 = color.G;
+        m.M34 = color.B;
         m.M44 = 1f + flags;
         return m;
     }
@@ -669,6 +618,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c = MaterialHighlight.Apply(material, material.Color);
         var e = material.Emission;
         return new Color(c.R + e.R, c.G + e.G, c.B + e.B, c.A);
+    }
+
+    /// <summary>Whether a mesh placed by <paramref name="localToWorld"/> may show in this frame's view.</summary>
+    private bool InView(GpuMesh gpu, in Matrix4x4 localToWorld, out Bounds box)
+    {
+        box = gpu.LocalBounds.Transformed(localToWorld);
+        return _frustum.SeesBox(box.Center, box.Extents);
+    }
+
+    /// <summary>
+    /// A round primitive seen small gets fewer sides: under <see cref="CoarsePixels"/> across on screen the middle
+    /// level, under <see cref="CoarsestPixels"/> the lowest. Custom meshes and flat shapes are drawn as they are.
+    /// </summary>
+    private GpuMesh AtScreenSize(MeshRenderer r, GpuMesh full, in Bounds box)
+    {
+        if (r.Mesh is not null || r.Primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Cylinder or PrimitiveKind.Cone))
+        {
+            return full;
+        }
+
+        var depth = Vector3.Dot(box.Center - _eye, _forward);
+        var across = depth > 1e-3f ? 2f * box.Extents.Length() * _pixelsPerUnit / depth : float.PositiveInfinity;
+        var level = across < CoarsestPixels ? 2 : across < CoarsePixels ? 1 : 0;
+        if (level == 0)
+        {
+            return full;
+        }
+
+        ref var slot = ref _coarse[(int)r.Primitive, level];
+        slot ??= MeshUploader.Upload(PrimitiveMeshes.Create(r.Primitive, level));
+        return slot;
     }
 
     private GpuMesh? Resolve(MeshRenderer r)

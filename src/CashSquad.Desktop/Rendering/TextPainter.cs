@@ -15,6 +15,9 @@ internal sealed unsafe class TextPainter
     /// <summary>Code points loaded by the last <see cref="Load"/>.</summary>
     public int Count { get; private set; }
 
+    /// <summary>The code points loaded by the last <see cref="Load"/>.</summary>
+    public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, Count);
+
     /// <summary>Lines found by the last <see cref="BreakLines"/>.</summary>
     public IReadOnlyList<TextLine> Lines => _lines;
 

@@ -14,6 +14,9 @@ public sealed class SceneObject
     internal bool _destroyRequested;
     internal bool _registered;
 
+    /// <summary>Where the object sits in its world's object list, or -1 when it is not in it.</summary>
+    internal int _worldSlot = -1;
+
     /// <summary>Makes a template object (not part of any world).</summary>
     public SceneObject(string name)
         : this(name, null)

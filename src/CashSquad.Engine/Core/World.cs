@@ -14,7 +14,9 @@ namespace CashSquad.Engine.Core;
 /// </summary>
 public sealed class World
 {
-    private readonly List<SceneObject> _objects = [];
+    // In creation order; a finished object leaves a gap (null) that the end of the frame closes.
+    private readonly List<SceneObject?> _objects = [];
+    private int _objectCount;
     private readonly List<Component> _components = [];
     private readonly List<Component?> _updaters = [];
     private readonly List<Component?> _lateUpdaters = [];
@@ -51,14 +53,14 @@ public sealed class World
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping { get; private set; }
 
-    public int ObjectCount => _objects.Count;
+    public int ObjectCount => _objectCount;
 
     /// <summary>Makes a live object at the root of the scene, or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var sceneObject = new SceneObject(name, this);
         sceneObject._registered = true;
-        _objects.Add(sceneObject);
+        AddObject(sceneObject);
         if (parent is not null)
         {
             sceneObject.Transform.SetParent(parent, keepWorldPose: false);
@@ -185,9 +187,9 @@ public sealed class World
     {
         for (var i = 0; i < _objects.Count; i++)
         {
-            if (_objects[i].Name == name && !_objects[i]._destroyed)
+            if (_objects[i] is { } o && o.Name == name && !o._destroyed)
             {
-                return _objects[i];
+                return o;
             }
         }
 
@@ -266,7 +268,7 @@ public sealed class World
     internal void RegisterCopiedObject(SceneObject sceneObject)
     {
         sceneObject._registered = true;
-        _objects.Add(sceneObject);
+        AddObject(sceneObject);
         var list = sceneObject.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
@@ -520,7 +522,7 @@ public sealed class World
 
         sceneObject._destroyed = true;
         sceneObject.SetActiveInHierarchyFlag(false);
-        _objects.Remove(sceneObject);
+        RemoveObject(sceneObject);
     }
 
     private void FinishComponent(Component c)
@@ -571,7 +573,44 @@ public sealed class World
         _listsNeedCompaction = false;
         Compact(_updaters, late: false);
         Compact(_lateUpdaters, late: true);
+        CompactObjects();
         _components.RemoveAll(static c => c._destroyed);
+    }
+
+    private void AddObject(SceneObject sceneObject)
+    {
+        sceneObject._worldSlot = _objects.Count;
+        _objects.Add(sceneObject);
+        _objectCount++;
+    }
+
+    private void RemoveObject(SceneObject sceneObject)
+    {
+        if (sceneObject._worldSlot < 0)
+        {
+            return;
+        }
+
+        _objects[sceneObject._worldSlot] = null;
+        sceneObject._worldSlot = -1;
+        _objectCount--;
+    }
+
+    private void CompactObjects()
+    {
+        var write = 0;
+        for (var read = 0; read < _objects.Count; read++)
+        {
+            if (_objects[read] is not { } o)
+            {
+                continue;
+            }
+
+            o._worldSlot = write;
+            _objects[write++] = o;
+        }
+
+        _objects.RemoveRange(write, _objects.Count - write);
     }
 
     private static void Compact(List<Component?> list, bool late)

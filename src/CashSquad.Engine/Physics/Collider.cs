@@ -16,7 +16,6 @@ public abstract class Collider : Component
     internal int _id;
     internal int _slot = -1;
     internal int _version = -1;
-    internal bool _inSweep;
     internal RigidBody? _body;
 
     internal ShapeKind _kind;

@@ -13,7 +13,14 @@ public static class PhysicsLayers
     public const string Upgradable = "Upgradable";
     public const string Follower = "Follower";
 
-    /// <summary>Names the game's layers after the built-in ones, always in the same order; calling it again changes nothing.</summary>
+    /// <summary>The gun's bank notes in flight.</summary>
+    public const string Note = "Note";
+
+    /// <summary>
+    /// Names the game's layers after the built-in ones, always in the same order, and says which never meet: notes
+    /// fly in a stream and pay only what they hit, so they are never tested against each other. Calling it again
+    /// changes nothing.
+    /// </summary>
     public static void RegisterGameLayers()
     {
         Layers.Register(Card);
@@ -23,5 +30,7 @@ public static class PhysicsLayers
         Layers.Register(Platform);
         Layers.Register(Upgradable);
         Layers.Register(Follower);
+        var note = Layers.Register(Note);
+        LayerMatrix.SetMeet(note, note, meet: false);
     }
 }

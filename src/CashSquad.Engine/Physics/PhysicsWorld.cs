@@ -7,9 +7,10 @@ namespace CashSquad.Engine.Physics;
 /// <summary>
 /// The physics of one world, stepped once per frame with the frame's scaled time:
 /// move rigid bodies → follow moved colliders → rest bodies on the ground plane → find overlapping pairs
-/// (sweep and prune along x, then the exact shape test) → push non-kinematic bodies out of solid colliders →
+/// (a grid broad phase on layers that meet, then the exact shape test) → push non-kinematic bodies out of solid colliders →
 /// tell both objects about contacts that began (and triggers that ended) since the last step.
-/// A contact is reported once when it begins; it is reported again only after the shapes parted.
+/// A contact is reported once when it begins; it is reported again only after the shapes parted. Within a step,
+/// contacts are told in the order the pairs' colliders joined the world, whatever their places.
 /// Contacts of colliders that were disabled or destroyed are dropped without an exit.
 /// </summary>
 public sealed class PhysicsWorld : WorldSystem
@@ -19,22 +20,18 @@ public sealed class PhysicsWorld : WorldSystem
     /// <summary>Every layer except "Ignore Raycast": what pointer rays and default queries see.</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
-    // Above this many newcomers the sweep order is sorted afresh instead of by insertion.
-    private const int FullSortThreshold = 32;
-
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _bodies = [];
     private HashSet<long> _keysNow = [];
     private HashSet<long> _keysBefore = [];
-    private Collider[] _sorted = new Collider[64];
-    private float[] _sortKeys = new float[64];
-    private int _sortedCount;
+    private static readonly Comparison<ContactPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
+
+    private readonly GridBroadPhase _broadPhase = new();
     private ContactPair[] _pairs = new ContactPair[64];
     private ContactPair[] _previousPairs = new ContactPair[64];
     private int _pairCount;
     private int _previousPairCount;
     private int _nextId = 1;
-    private bool _membershipChanged;
     private bool _attachmentsDirty;
     private bool _pointerReady;
 
@@ -244,7 +241,6 @@ public sealed class PhysicsWorld : WorldSystem
         collider._body = collider.FindBody();
         collider._version = -1;
         collider.Refresh();
-        _membershipChanged = true;
     }
 
     internal void RemoveCollider(Collider collider)
@@ -262,7 +258,6 @@ public sealed class PhysicsWorld : WorldSystem
         _colliders.RemoveAt(last);
         collider._slot = -1;
         collider._body = null;
-        _membershipChanged = true;
     }
 
     internal void AddBody(RigidBody body)
@@ -394,41 +389,28 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void FindPairs()
     {
-        UpdateSweepOrder();
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         _previousPairCount = _pairCount;
         _pairCount = 0;
         (_keysNow, _keysBefore) = (_keysBefore, _keysNow);
         _keysNow.Clear();
 
-        var sorted = _sorted;
-        var count = _sortedCount;
-        for (var i = 0; i < count; i++)
+        _broadPhase.Find(_colliders);
+        foreach (var (i, j) in _broadPhase.Pairs)
         {
-            var a = sorted[i];
-            var maxX = a._bounds.Max.X;
-            for (var j = i + 1; j < count; j++)
+            var a = _colliders[i];
+            var b = _colliders[j];
+            var kind = Classify(a, b);
+            if (kind == ContactKind.None || !ShapeTests.Overlap(a, b, out var contact))
             {
-                var b = sorted[j];
-                if (b._bounds.Min.X > maxX)
-                {
-                    break;
-                }
-
-                if (!a._bounds.Overlaps(b._bounds))
-                {
-                    continue;
-                }
-
-                var kind = Classify(a, b);
-                if (kind == ContactKind.None || !ShapeTests.Overlap(a, b, out var contact))
-                {
-                    continue;
-                }
-
-                AddPair(a, b, kind, contact);
+                continue;
             }
+
+            AddPair(a, b, kind, contact);
         }
+
+        // The broad phase finds pairs in an order of places; contacts are told in the order of joining.
+        _pairs.AsSpan(0, _pairCount).Sort(s_pairOrder);
     }
 
     private static ContactKind Classify(Collider a, Collider b)
@@ -468,84 +450,6 @@ public sealed class PhysicsWorld : WorldSystem
         pair.B = b;
         pair.Kind = kind;
         _keysNow.Add(pair.Key);
-    }
-
-    /// <summary>Keeps the colliders ordered by the left edge of their bounds; between steps the order barely changes.</summary>
-    private void UpdateSweepOrder()
-    {
-        var added = 0;
-        if (_membershipChanged)
-        {
-            _membershipChanged = false;
-            var write = 0;
-            for (var i = 0; i < _sortedCount; i++)
-            {
-                var c = _sorted[i];
-                if (c._slot >= 0)
-                {
-                    _sorted[write++] = c;
-                }
-                else
-                {
-                    c._inSweep = false;
-                }
-            }
-
-            Array.Clear(_sorted, write, _sortedCount - write);
-            _sortedCount = write;
-            if (_sorted.Length < _colliders.Count)
-            {
-                var size = Math.Max(_colliders.Count, _sorted.Length * 2);
-                Array.Resize(ref _sorted, size);
-                Array.Resize(ref _sortKeys, size);
-            }
-
-            for (var i = 0; i < _colliders.Count; i++)
-            {
-                var c = _colliders[i];
-                if (!c._inSweep)
-                {
-                    c._inSweep = true;
-                    _sorted[_sortedCount++] = c;
-                    added++;
-                }
-            }
-        }
-
-        var sorted = _sorted;
-        var keys = _sortKeys;
-        var count = _sortedCount;
-        for (var i = 0; i < count; i++)
-        {
-            keys[i] = sorted[i]._bounds.Min.X;
-        }
-
-        if (added > FullSortThreshold)
-        {
-            Array.Sort(keys, sorted, 0, count);
-            return;
-        }
-
-        for (var i = 1; i < count; i++)
-        {
-            var key = keys[i];
-            if (keys[i - 1] <= key)
-            {
-                continue;
-            }
-
-            var item = sorted[i];
-            var j = i - 1;
-            while (j >= 0 && keys[j] > key)
-            {
-                keys[j + 1] = keys[j];
-                sorted[j + 1] = sorted[j];
-                j--;
-            }
-
-            keys[j + 1] = key;
-            sorted[j + 1] = item;
-        }
     }
 
     private void PushApart(float dt)

@@ -9,22 +9,37 @@ namespace CashSquad.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    // Smooth shading makes few sides read as round, and every triangle counts on software drawing.
-    private const int Segments = 20;
-    private const int SphereSlices = 18;
-    private const int Rings = 10;
+    /// <summary>Levels of detail of the round shapes: 0 is the full shape, each next one has fewer sides.</summary>
+    public const int DetailLevels = 3;
 
-    public static Mesh Create(PrimitiveKind kind) => kind switch
+    // Smooth shading makes few sides read as round, and every triangle counts on software drawing.
+    private static readonly int[] s_segments = [20, 12, 8];
+    private static readonly int[] s_sphereSlices = [18, 12, 8];
+    private static readonly int[] s_rings = [10, 6, 4];
+
+    /// <summary>The shape at full detail.</summary>
+    public static Mesh Create(PrimitiveKind kind) => Create(kind, 0);
+
+    /// <summary>
+    /// The shape at a level of detail (0 to <see cref="DetailLevels"/> − 1), for one seen small on screen: the
+    /// same size and place, fewer sides. Cubes, planes and quads are the same at every level.
+    /// </summary>
+    public static Mesh Create(PrimitiveKind kind, int detail)
     {
-        PrimitiveKind.Cube => Cube(),
-        PrimitiveKind.Sphere => Sphere(0.5f, 0f, SphereSlices, Rings),
-        PrimitiveKind.Cylinder => Cylinder(),
-        PrimitiveKind.Capsule => Sphere(0.5f, 1f, SphereSlices, Rings),
-        PrimitiveKind.Plane => Flat(10f, Vector3.UnitY, "plane"),
-        PrimitiveKind.Quad => Flat(1f, -Vector3.UnitZ, "quad"),
-        PrimitiveKind.Cone => Cone(),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No shape to build."),
-    };
+        var level = Math.Clamp(detail, 0, DetailLevels - 1);
+        var segments = s_segments[level];
+        return kind switch
+        {
+            PrimitiveKind.Cube => Cube(),
+            PrimitiveKind.Sphere => Sphere(0.5f, 0f, s_sphereSlices[level], s_rings[level]),
+            PrimitiveKind.Cylinder => Cylinder(segments),
+            PrimitiveKind.Capsule => Sphere(0.5f, 1f, s_sphereSlices[level], s_rings[level]),
+            PrimitiveKind.Plane => Flat(10f, Vector3.UnitY, "plane"),
+            PrimitiveKind.Quad => Flat(1f, -Vector3.UnitZ, "quad"),
+            PrimitiveKind.Cone => Cone(segments),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No shape to build."),
+        };
+    }
 
     private static Mesh Cube()
     {
@@ -126,69 +141,69 @@ public static class PrimitiveMeshes
         return Build(stretch > 0f ? "capsule" : "sphere", v, n, uv, idx);
     }
 
-    private static Mesh Cylinder()
+    private static Mesh Cylinder(int segments)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
         var uv = new List<Vector2>();
         var idx = new List<int>();
-        AddSide(v, n, uv, idx, 0.5f, 0.5f, -1f, 1f);
-        AddCap(v, n, uv, idx, 1f, 0.5f, up: true);
-        AddCap(v, n, uv, idx, -1f, 0.5f, up: false);
+        AddSide(v, n, uv, idx, segments, 0.5f, 0.5f, -1f, 1f);
+        AddCap(v, n, uv, idx, segments, 1f, 0.5f, up: true);
+        AddCap(v, n, uv, idx, segments, -1f, 0.5f, up: false);
         return Build("cylinder", v, n, uv, idx);
     }
 
-    private static Mesh Cone()
+    private static Mesh Cone(int segments)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
         var uv = new List<Vector2>();
         var idx = new List<int>();
-        AddSide(v, n, uv, idx, 0.5f, 0.001f, -0.5f, 0.5f);
-        AddCap(v, n, uv, idx, -0.5f, 0.5f, up: false);
+        AddSide(v, n, uv, idx, segments, 0.5f, 0.001f, -0.5f, 0.5f);
+        AddCap(v, n, uv, idx, segments, -0.5f, 0.5f, up: false);
         return Build("cone", v, n, uv, idx);
     }
 
-    private static void AddSide(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, float bottomRadius, float topRadius, float bottom, float top)
+    private static void AddSide(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, int segments, float bottomRadius, float topRadius, float bottom, float top)
     {
         var b = v.Count;
         var slope = (bottomRadius - topRadius) / (top - bottom);
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / Segments;
+            var theta = 2f * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Sin(theta), 0f, MathF.Cos(theta));
             var normal = Vector3.Normalize(dir + new Vector3(0f, slope, 0f));
             v.Add((dir * bottomRadius) + new Vector3(0f, bottom, 0f));
             v.Add((dir * topRadius) + new Vector3(0f, top, 0f));
             n.Add(normal);
             n.Add(normal);
-            uv.Add(new Vector2((float)s / Segments, 1f));
-            uv.Add(new Vector2((float)s / Segments, 0f));
+            uv.Add(new Vector2((float)s / segments, 1f));
+            uv.Add(new Vector2((float)s / segments, 0f));
         }
 
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var a = b + (s * 2);
             idx.AddRange([a, a + 2, a + 1, a + 1, a + 2, a + 3]);
         }
     }
 
-    private static void AddCap(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, float y, float radius, bool up)
+    private static void AddCap(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, int segments, float y, float radius, bool up)
     {
         var center = v.Count;
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         v.Add(new Vector3(0f, y, 0f));
         n.Add(normal);
         uv.Add(new Vector2(0.5f, 0.5f));
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / Segments;
+            var theta = 2f * MathF.PI * s / segments;
             v.Add(new Vector3(MathF.Sin(theta) * radius, y, MathF.Cos(theta) * radius));
             n.Add(normal);
             uv.Add(new Vector2(0.5f + (MathF.Sin(theta) * 0.5f), 0.5f + (MathF.Cos(theta) * 0.5f)));
         }
 
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             if (up)
             {

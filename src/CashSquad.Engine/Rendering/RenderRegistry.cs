@@ -4,14 +4,15 @@ namespace CashSquad.Engine.Rendering;
 
 /// <summary>
 /// The drawable components of one world that are active and enabled, kept in lists the renderer walks each frame
-/// without allocating. Renderers join when enabled and leave when disabled.
+/// without allocating. Renderers join when enabled and leave when disabled, each in constant time and keeping the
+/// order of joining (labels and sprites overlap in that order).
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {
-    private readonly RenderList<MeshRenderer> _meshes = new();
-    private readonly RenderList<SpriteRenderer> _sprites = new();
-    private readonly RenderList<WorldText> _texts = new();
-    private readonly RenderList<BlobShadow> _shadows = new();
+    private readonly OrderedSet<MeshRenderer> _meshes = new();
+    private readonly OrderedSet<SpriteRenderer> _sprites = new();
+    private readonly OrderedSet<WorldText> _texts = new();
+    private readonly OrderedSet<BlobShadow> _shadows = new();
     private readonly List<PortraitRequest> _portraits = [];
 
     public override FramePhase Phase => FramePhase.EndOfFrame;

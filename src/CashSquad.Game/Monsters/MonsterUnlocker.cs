@@ -70,8 +70,9 @@ public sealed class MonsterUnlocker : Component
             return s_percentTexts[0];
         }
 
-        var whole = Math.Round((double)value * 100d, MidpointRounding.AwayFromZero);
-        return whole >= 0d && whole < s_percentTexts.Length ? s_percentTexts[(int)whole] : value.ToString("0%", CultureInfo.InvariantCulture);
+        // Single precision is written with seven significant digits before the format rounds: so is a decimal made from it.
+        var whole = Math.Round((decimal)value * 100m, MidpointRounding.AwayFromZero);
+        return whole >= 0m && whole < s_percentTexts.Length ? s_percentTexts[(int)whole] : value.ToString("0%", CultureInfo.InvariantCulture);
     }
 
     /// <summary>

@@ -37,16 +37,21 @@ public sealed class ParticleLOD : Component
 
     protected override void OnUpdate()
     {
-        if (_enabled || RequireWorld().Time.FrameIndex % _frame != 0 || _camera is null || !_camera.SceneObject.IsAlive)
+        if (_enabled || RequireWorld().Time.FrameIndex % _frame != 0)
         {
             return;
         }
 
-        if (System.Numerics.Vector3.Distance(_camera.Position, Transform.Position) < WakeDistance)
+        // Without a game camera there is nothing to wait for: the effect starts at once, as a road card shows.
+        if (_camera is not null && _camera.SceneObject.IsAlive && System.Numerics.Vector3.Distance(_camera.Position, Transform.Position) >= WakeDistance)
         {
-            _enabled = true;
-            _particleSystem?.Play();
+            return;
         }
+
+        _enabled = true;
+        _particleSystem?.Play();
+        // No more looks: the effect plays on by itself.
+        Enabled = false;
     }
 
     /// <summary>The transform of the camera rig's game camera, or null when the scene has none.</summary>

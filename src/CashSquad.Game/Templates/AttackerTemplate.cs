@@ -20,6 +20,9 @@ public static class AttackerTemplate
     /// <summary>How far in front of the attacker (towards the runner) the defender stands to strike.</summary>
     public const float FightDistance = 1.1f;
 
+    /// <summary>How far before the attacker (towards the runner) its trigger stands across the road.</summary>
+    public const float TriggerLead = 3f;
+
     public static AttackerController Create(FollowerType type = FollowerType.Stickman)
     {
         PhysicsLayers.RegisterGameLayers();
@@ -28,8 +31,9 @@ public static class AttackerTemplate
         attacker.type = type;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        // Across the whole road, whichever side the attacker waits on, so whichever member comes first fights.
-        trigger.center = new Vector3(0f, 1f, -0.4f);
+        // Across the whole road, whichever side the attacker waits on, so whichever member comes first fights; and a
+        // few steps before the attacker, so the defender dashes forward to it beside the runner, in sight.
+        trigger.center = new Vector3(0f, 1f, -TriggerLead);
         trigger.size = new Vector3(11f, 2f, 0.8f);
 
         attacker.stickmanAttacker = Model(root.Transform, FollowerType.Stickman);

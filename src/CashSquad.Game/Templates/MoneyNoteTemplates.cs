@@ -23,7 +23,8 @@ public static class MoneyNoteTemplates
 
     public static SceneObject CreateBankNote()
     {
-        var note = new SceneObject("BankNote");
+        PhysicsLayers.RegisterGameLayers();
+        var note = new SceneObject("BankNote") { Layer = Layers.IndexOf(PhysicsLayers.Note) };
         var collider = note.AddComponent<BoxCollider>();
         collider.isTrigger = true;
         collider.size = new Vector3(0.6f, 0.4f, 0.4f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Curves;
+using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Monsters;
@@ -101,6 +103,8 @@ public static class MysteryGateTemplate
         text.OutlineWidth = 0f;
         text.Billboard = false;
         mark.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Pulse(mark.SceneObject);
+        Sparkles(root.Transform);
 
         // The lid turns about the crate's back top edge.
         var lid = Child(box, LidName, new Vector3(0f, 1f, 0.6f));
@@ -182,6 +186,45 @@ public static class MysteryGateTemplate
         Block(pin, "Pin Knob", Vector3.Zero, new Vector3(0.13f, 0.06f, 0.13f), metal, PrimitiveKind.Cylinder)
             .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         Block(pinParent, "Pin Bracket", new Vector3(0f, pivotHeight + 0.08f, 0.02f), new Vector3(0.34f, 0.12f, 0.1f), metal);
+    }
+
+    /// <summary>The "?" swells and settles again, once a second, each gate a little out of step with the others.</summary>
+    private static void Pulse(SceneObject mark)
+    {
+        var pulse = mark.AddComponent<AutoAnimation>();
+        pulse.scale = new AnimData
+        {
+            animVector = AnimData.SomeBitmaskEnum.All,
+            allAnim = new Curve(new CurveKey(0f, 1f), new CurveKey(0.5f, 1.15f), new CurveKey(1f, 1f)),
+        };
+        pulse.applyRootMotion = true;
+        pulse.animationMode = AutoAnimation.AnimationMode.Loop;
+        pulse.randomStart = true;
+        pulse.startRange = new Vector2(0f, 0.6f);
+        pulse.isEnabled = false;
+    }
+
+    /// <summary>Gold sparkles rising over the crate; they wake only once the game camera is near.</summary>
+    private static void Sparkles(Transform root)
+    {
+        var holder = Child(root, "Sparkles", new Vector3(0f, 1.1f, 0.7f));
+        holder.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var effect = holder.SceneObject.AddComponent<ParticleSystem>();
+        effect.playOnAwake = true;
+        effect.looping = true;
+        effect.duration = 1f;
+        effect.rateOverTime = 10f;
+        effect.maxParticles = 30;
+        effect.shape = ParticleShape.Cone;
+        effect.shapeAngle = 25f;
+        effect.shapeRadius = 0.7f;
+        effect.startSpeed = new FloatRange(0.6f, 1.2f);
+        effect.startLifetime = new FloatRange(0.8f, 1.4f);
+        effect.startSize = new FloatRange(0.08f, 0.16f);
+        effect.startColor = new ParticleGradient(Color.FromHex("#FFE066"), Color.White, Color.FromHex("#FFD23F"), 0.5f);
+        effect.colorOverLifetime = new ParticleGradient(Color.White, Color.White.WithAlpha(0f));
+        effect.gravityModifier = -0.05f;
+        holder.SceneObject.AddComponent<ParticleLOD>()._particleSystem = effect;
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ public static class UnlockBarTemplate
         var frame = new Vector2(-300f, 0f);
         Shape(t, "Picture Frame", Circle, Gold, Middle, frame, new Vector2(230f, 230f));
         Shape(t, "Picture Back", Circle, SkyLight, Middle, frame, new Vector2(204f, 204f));
-        var picture = Shape(t, "Picture", Circle, Paper, Middle, frame, new Vector2(196f, 196f));
+        var picture = Shape(t, "Picture", Circle, Paper, Middle, frame, new Vector2(150f, 175f));
         picture.PreserveAspect = true;
 
         var caption = Label(t, "Caption", Caption, LabelFontSize, InkSoft, Middle, new Vector2(110f, 70f), new Vector2(560f, 60f), outlined: false);

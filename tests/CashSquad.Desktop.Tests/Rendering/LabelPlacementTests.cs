@@ -19,7 +19,7 @@ public class LabelPlacementTests
         var view = RenderView.LookingAt(new Vector3(0f, 0f, -10f), Vector3.Zero, 50f, Width / (float)Height);
         var centre = new Vector3(x, 0f, 0f);
 
-        var placed = SceneRenderer.KeepInsideScreen(centre, 0.5f, view, Width, Height);
+        var placed = WorldTextDrawer.KeepInsideScreen(centre, 0.5f, view, Width, Height);
 
         Assert.Equal(moves, placed != centre);
         if (moves)

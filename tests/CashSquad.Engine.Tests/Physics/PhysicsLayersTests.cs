@@ -10,7 +10,7 @@ public class PhysicsLayersTests
     public void The_game_layers_are_named_once_in_their_order_after_the_built_in_ones()
     {
         PhysicsLayers.RegisterGameLayers();
-        var names = new[] { "Card", "Collectable", "MysteryGate", "Tutorial", "Platform", "Upgradable", "Follower" };
+        var names = new[] { "Card", "Collectable", "MysteryGate", "Tutorial", "Platform", "Upgradable", "Follower", "Note" };
         var first = names.Select(Layers.IndexOf).ToArray();
 
         PhysicsLayers.RegisterGameLayers();

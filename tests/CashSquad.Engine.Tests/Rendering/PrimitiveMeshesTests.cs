@@ -5,15 +5,30 @@ namespace CashSquad.Engine.Tests.Rendering;
 
 public class PrimitiveMeshesTests
 {
-    [Theory]
-    [InlineData(PrimitiveKind.Cube, 0.5f, 0.5f, 0.5f)]
-    [InlineData(PrimitiveKind.Sphere, 0.5f, 0.5f, 0.5f)]
-    [InlineData(PrimitiveKind.Cylinder, 0.5f, 1f, 0.5f)]
-    [InlineData(PrimitiveKind.Capsule, 0.5f, 1f, 0.5f)]
-    [InlineData(PrimitiveKind.Cone, 0.5f, 0.5f, 0.5f)]
-    public void Closed_shapes_are_centred_and_every_triangle_faces_outwards(PrimitiveKind kind, float x, float y, float z)
+    public static TheoryData<PrimitiveKind, float, float, float, int> ClosedShapes()
     {
-        var mesh = PrimitiveMeshes.Create(kind);
+        var data = new TheoryData<PrimitiveKind, float, float, float, int>();
+        for (var detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
+        {
+            data.Add(PrimitiveKind.Cube, 0.5f, 0.5f, 0.5f, detail);
+            data.Add(PrimitiveKind.Sphere, 0.5f, 0.5f, 0.5f, detail);
+            data.Add(PrimitiveKind.Cylinder, 0.5f, 1f, 0.5f, detail);
+            data.Add(PrimitiveKind.Capsule, 0.5f, 1f, 0.5f, detail);
+            data.Add(PrimitiveKind.Cone, 0.5f, 0.5f, 0.5f, detail);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void Closed_shapes_are_centred_the_same_size_at_every_detail_and_every_triangle_faces_outwards(PrimitiveKind kind, float x, float y, float z, int detail)
+    {
+        var mesh = PrimitiveMeshes.Create(kind, detail);
+        if (detail > 0)
+        {
+            Assert.True(mesh.TriangleCount <= PrimitiveMeshes.Create(kind, detail - 1).TriangleCount);
+        }
 
         AssertClose(new Vector3(x, y, z), mesh.Bounds.Extents, 0.01f);
         AssertClose(Vector3.Zero, mesh.Bounds.Center, 0.01f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
+using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
@@ -172,6 +173,34 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
         Assert.Equal(lostAt + failDelay, at, 0.05);
         Assert.Equal(0, _collected);
         Assert.False(card.IsCollected);
+    }
+
+    [Fact]
+    public void The_trace_tells_each_card_refused_failed_bought_and_asked_for()
+    {
+        var lines = new List<string>();
+        var scene = new CollisionScene(startMoney: 50);
+        scene.Money.GameManager.cardHitsBeforeFail = 2;
+        GameTrace.Begin(scene.World, lines.Add);
+        var dear = Road(scene, MonsterType.Godzilla, Away, cost: 70);
+        var cheap = Road(scene, MonsterType.Birdie, Away + new Vector3(0f, 0f, 10f), cost: 30);
+        var rewarded = scene.World.Instantiate(CardTemplates.CreateRoad(MonsterType.Skelly), scene.Money.Level.Transform);
+        rewarded.isRewarded = true;
+        rewarded.Transform.Position = Away + new Vector3(0f, 0f, 20f);
+        scene.Step();
+
+        foreach (var card in (CardController[])[dear, cheap, dear, rewarded])
+        {
+            Touch(scene, card);
+            card.Transform.Position = Away + new Vector3(0f, 0f, 40f);
+            scene.Advance(0.5f);
+        }
+
+        scene.Advance(2f);
+        var signals = lines.ConvertAll(static l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("signal").GetString());
+        Assert.Equal(
+            ["CardRefused", "CardBought", "OnCollectedCard", "CardFailed", "CardCollected", "RewardedCardAsked", "OnCollectedCard"],
+            signals.FindAll(static s => s!.StartsWith("Card", StringComparison.Ordinal) || s is "RewardedCardAsked" or "OnCollectedCard"));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class AttackerControllerTests : MonsterTest
         Assert.False(attacker.GetComponent<Collider>()!.Enabled);
 
         // A later member running through the attacker's trigger passes by.
-        attacker.Transform.Position = second.Transform.Position + new Vector3(0f, 0f, 0.4f);
+        attacker.Transform.Position = second.Transform.Position + new Vector3(0f, 0f, AttackerTemplate.TriggerLead);
         Scene.AdvanceTo(contact, AttackerController.DashDuration + 0.05f);
         Assert.Same(defender, attacker.Defender);
         Assert.Equal(1, Scene.Squad.SlotOf(second));
@@ -104,10 +104,10 @@ public sealed class AttackerControllerTests : MonsterTest
     [Theory]
     // The defender's partner joins; the merge that takes the defender away comes 1.7 s later: after the strike
     // (the attacker is down and nobody runs back), or before the defender reaches the fight point (the attacker
-    // waits again, and the merged monster, rising where the defender was, takes the fight).
+    // waits again for the next member to come).
     [InlineData(1.0f, false)]
     [InlineData(1.55f, true)]
-    public void A_defender_merged_away_during_its_attack_leaves_the_attacker_down_or_to_the_next_member(float attackAfter, bool rearmed)
+    public void A_defender_merged_away_during_its_attack_leaves_the_attacker_down_or_waiting_for_the_next_member(float attackAfter, bool rearmed)
     {
         var defender = Member(FollowerType.Hulk);
         Scene.Squad.AddFollower(FollowerType.Hulk, null, false);
@@ -120,9 +120,9 @@ public sealed class AttackerControllerTests : MonsterTest
         Assert.False(defender.SceneObject.ActiveSelf);
         Assert.Equal(-1, Scene.Squad.SlotOf(defender));
         Assert.Equal([FollowerType.HulkMerged], Scene.Squad.GetFollowerTypes());
-        Assert.True(attacker.IsDown);
-        Assert.Equal(rearmed, attacker.Defender != defender);
-        Assert.Equal(rearmed ? FollowerType.HulkMerged : FollowerType.Hulk, attacker.Defender!.followerData.type);
+        Assert.Equal(!rearmed, attacker.IsDown);
+        Assert.Equal(rearmed, attacker.GetComponent<Collider>()!.Enabled);
+        Assert.Equal(rearmed ? null : defender, attacker.Defender);
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
@@ -162,7 +162,7 @@ public sealed class AttackerControllerTests : MonsterTest
     private AttackerController Place(FollowerType type, FollowerController member)
     {
         var attacker = Scene.World.Instantiate(AttackerTemplate.Create(type), Scene.LevelRoot);
-        attacker.Transform.Position = member.Transform.Position + new Vector3(2f, 0f, 0.4f);
+        attacker.Transform.Position = member.Transform.Position + new Vector3(2f, 0f, AttackerTemplate.TriggerLead);
         return attacker;
     }
 }

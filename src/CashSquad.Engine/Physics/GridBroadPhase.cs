@@ -1,0 +1,258 @@
+namespace CashSquad.Engine.Physics;
+
+/// <summary>
+/// Finds the colliders whose boxes overlap, on layers that meet, in time that grows with their number whatever the
+/// layout (a road, a field, a heap): every box goes into the cells of a flat grid across x and z that it covers,
+/// sized from the colliders' own mean size, and only boxes sharing a cell are compared. A pair sharing several
+/// cells is kept once, in the cell where their overlap begins. Boxes spanning too many cells (the ground, a whole
+/// stage piece) are compared with everything instead. Reuses its buffers; a step allocates nothing once warm.
+/// </summary>
+internal sealed class GridBroadPhase
+{
+    /// <summary>A box covering more cells than this is tested against every collider rather than filed.</summary>
+    private const int MaxCellsPerBox = 16;
+
+    private const int MaxCell = 1 << 28;
+
+    private Entry[] _entries = new Entry[64];
+    private Entry[] _filed = new Entry[64];
+    private int[] _bucketStarts = new int[65];
+    private int[] _big = new int[16];
+    private bool[] _isBig = new bool[64];
+    // The boxes and layers side by side, so the pair tests read one array rather than chase every collider.
+    private Bounds[] _boxes = new Bounds[64];
+    private int[] _meets = new int[64];
+    private int[] _layerBits = new int[64];
+    private (int A, int B)[] _pairs = new (int A, int B)[64];
+    private int _pairCount;
+    private int _bucketMask;
+    private float _inverseCell;
+
+    /// <summary>The overlapping pairs of the last <see cref="Find"/>, as indices into its collider list, smaller first.</summary>
+    public ReadOnlySpan<(int A, int B)> Pairs => _pairs.AsSpan(0, _pairCount);
+
+    /// <summary>Finds the pairs among <paramref name="colliders"/> (bounds up to date) whose boxes overlap and whose layers meet.</summary>
+    public void Find(IReadOnlyList<Collider> colliders)
+    {
+        _pairCount = 0;
+        var count = colliders.Count;
+        if (count < 2)
+        {
+            return;
+        }
+
+        if (_isBig.Length < count)
+        {
+            var size = Math.Max(count, _isBig.Length * 2);
+            _isBig = new bool[size];
+            _boxes = new Bounds[size];
+            _meets = new int[size];
+            _layerBits = new int[size];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var c = colliders[i];
+            var layer = c.SceneObject.Layer;
+            _boxes[i] = c._bounds;
+            _meets[i] = LayerMatrix.MaskOf(layer);
+            _layerBits[i] = 1 << layer;
+        }
+
+        var inverse = 1f / CellSize(_boxes.AsSpan(0, count));
+        _inverseCell = inverse;
+        var entryCount = 0;
+        var bigCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _boxes[i];
+            var x0 = CellOf(b.Min.X, inverse);
+            var x1 = CellOf(b.Max.X, inverse);
+            var z0 = CellOf(b.Min.Z, inverse);
+            var z1 = CellOf(b.Max.Z, inverse);
+            var cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+            _isBig[i] = cells > MaxCellsPerBox || !float.IsFinite(b.Min.X + b.Max.X + b.Min.Z + b.Max.Z);
+            if (_isBig[i])
+            {
+                if (bigCount == _big.Length)
+                {
+                    Array.Resize(ref _big, bigCount * 2);
+                }
+
+                _big[bigCount++] = i;
+                continue;
+            }
+
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    if (entryCount == _entries.Length)
+                    {
+                        Array.Resize(ref _entries, entryCount * 2);
+                    }
+
+                    _entries[entryCount++] = new Entry(i, x, z);
+                }
+            }
+        }
+
+        FileIntoBuckets(entryCount);
+        PairWithinCells();
+        PairBigOnes(count, bigCount);
+    }
+
+    /// <summary>Twice the colliders' mean width across x and z, so a typical box covers one to four cells.</summary>
+    private static float CellSize(ReadOnlySpan<Bounds> boxes)
+    {
+        var sum = 0.0;
+        var counted = 0;
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var size = boxes[i].Size;
+            var width = (size.X + size.Z) * 0.5f;
+            if (float.IsFinite(width))
+            {
+                sum += width;
+                counted++;
+            }
+        }
+
+        var mean = counted > 0 ? sum / counted : 1.0;
+        return (float)Math.Max(mean * 2.0, 1e-3);
+    }
+
+    private static int CellOf(float v, float inverse)
+    {
+        var c = MathF.Floor(v * inverse);
+        return float.IsNaN(c) ? 0 : (int)Math.Clamp(c, -MaxCell, MaxCell);
+    }
+
+    private static int Hash(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+
+    /// <summary>Sorts the entries by bucket (a counting sort), so each bucket's entries lie side by side.</summary>
+    private void FileIntoBuckets(int entryCount)
+    {
+        var buckets = 16;
+        while (buckets < entryCount * 2)
+        {
+            buckets <<= 1;
+        }
+
+        if (_bucketStarts.Length < buckets + 1)
+        {
+            _bucketStarts = new int[buckets + 1];
+        }
+
+        if (_filed.Length < entryCount)
+        {
+            _filed = new Entry[_entries.Length];
+        }
+
+        var mask = buckets - 1;
+        Array.Clear(_bucketStarts, 0, buckets + 1);
+        for (var i = 0; i < entryCount; i++)
+        {
+            _bucketStarts[Hash(_entries[i].X, _entries[i].Z, mask) + 1]++;
+        }
+
+        for (var b = 0; b < buckets; b++)
+        {
+            _bucketStarts[b + 1] += _bucketStarts[b];
+        }
+
+        _bucketMask = mask;
+        for (var i = 0; i < entryCount; i++)
+        {
+            ref readonly var e = ref _entries[i];
+            var h = Hash(e.X, e.Z, mask);
+            // Filling from each bucket's start moves the starts along; they are put back by the pass below.
+            _filed[_bucketStarts[h]++] = e;
+        }
+
+        for (var b = buckets; b > 0; b--)
+        {
+            _bucketStarts[b] = _bucketStarts[b - 1];
+        }
+
+        _bucketStarts[0] = 0;
+    }
+
+    private void PairWithinCells()
+    {
+        var buckets = _bucketMask + 1;
+        for (var bucket = 0; bucket < buckets; bucket++)
+        {
+            var start = _bucketStarts[bucket];
+            var end = _bucketStarts[bucket + 1];
+            for (var p = start; p < end; p++)
+            {
+                ref readonly var e = ref _filed[p];
+                var a = e.Collider;
+                for (var q = p + 1; q < end; q++)
+                {
+                    ref readonly var f = ref _filed[q];
+                    if (f.X != e.X || f.Z != e.Z || f.Collider == e.Collider)
+                    {
+                        continue;
+                    }
+
+                    var b = f.Collider;
+                    if (!Meet(a, b) || !_boxes[a].Overlaps(_boxes[b]))
+                    {
+                        continue;
+                    }
+
+                    if (OverlapBeginsIn(a, b, e))
+                    {
+                        AddPair(e.Collider, f.Collider);
+                    }
+                }
+            }
+        }
+
+    }
+
+    /// <summary>Whether the overlap of the two boxes begins in the entry's cell: each pair is kept in exactly one cell.</summary>
+    private bool OverlapBeginsIn(int a, int b, in Entry e)
+    {
+        var x = MathF.Max(_boxes[a].Min.X, _boxes[b].Min.X);
+        var z = MathF.Max(_boxes[a].Min.Z, _boxes[b].Min.Z);
+        return CellOf(x, _inverseCell) == e.X && CellOf(z, _inverseCell) == e.Z;
+    }
+
+    private void PairBigOnes(int count, int bigCount)
+    {
+        for (var k = 0; k < bigCount; k++)
+        {
+            var i = _big[k];
+            for (var j = 0; j < count; j++)
+            {
+                // Two big ones meet once, from the one that comes first.
+                if (j == i || (_isBig[j] && j < i))
+                {
+                    continue;
+                }
+
+                if (Meet(i, j) && _boxes[i].Overlaps(_boxes[j]))
+                {
+                    AddPair(i, j);
+                }
+            }
+        }
+    }
+
+    private bool Meet(int a, int b) => (_meets[a] & _layerBits[b]) != 0;
+
+    private void AddPair(int a, int b)
+    {
+        if (_pairCount == _pairs.Length)
+        {
+            Array.Resize(ref _pairs, _pairCount * 2);
+        }
+
+        _pairs[_pairCount++] = a < b ? (a, b) : (b, a);
+    }
+
+    private readonly record struct Entry(int Collider, int X, int Z);
+}
