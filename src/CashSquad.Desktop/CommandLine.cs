@@ -7,6 +7,8 @@ namespace CashSquad.Desktop;
 /// <summary>Reads the executable's arguments into <see cref="DesktopOptions"/>.</summary>
 public static class CommandLine
 {
+    public const int MinWindowSize = 120;
+    public const int MaxWindowSize = 8192;
     public const int MaxFpsCap = 1000;
 
     /// <summary>Characters of a bad value a message shows.</summary>
@@ -48,7 +50,16 @@ public static class CommandLine
           --msaa                  Ask for 4x multisampling (off by default: on software drawing it halves the
                                   frame rate and smooths nothing).
           --no-msaa               No 4x multisampling (the default).
+          --export-sounds DIR     Write every sound and music loop as a WAV file into DIR, then exit.
+          --version               Print the version and exit.
           --help, -h              Show this text and exit.
+
+        Keys in the game:
+          Left/Right, A/D         Steer (or drag with the mouse anywhere on the screen).
+          Escape, P               Pause and resume a run; Escape also closes the settings and leaves the
+                                  no-connection screen.
+          F11, Alt+Enter          Fullscreen on and off.
+          Mouse click             Tap.
 
         Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on,
         4 another copy of the game is playing from the same data folder.
@@ -81,6 +92,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    continue;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     continue;
                 case "--headless":
                     options = options with { Headless = true };
@@ -121,7 +135,7 @@ public static class CommandLine
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--data-dir" or "--ads" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
+                case "--export-sounds" or "--data-dir" or "--ads" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -145,14 +159,14 @@ public static class CommandLine
 
             switch (arg)
             {
-                case "--data-dir":
+                case "--data-dir" or "--export-sounds":
                     if (string.IsNullOrWhiteSpace(value) || value.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                     {
-                        error = $"--data-dir: '{value}' is not a folder path.";
+                        error = $"{arg}: '{value}' is not a folder path.";
                         return null;
                     }
 
-                    options = options with { DataDirectory = value };
+                    options = arg == "--data-dir" ? options with { DataDirectory = value } : options with { ExportSoundsFolder = value };
                     break;
                 case "--ads":
                     Game.Services.Ads.AdsMode? mode = value switch
@@ -208,7 +222,7 @@ public static class CommandLine
                     options = options with { Seed = seed };
                     break;
                 default:
-                    var (min, max) = arg is "--width" or "--height" ? (120, 8192) : (1, int.MaxValue);
+                    var (min, max) = arg is "--width" or "--height" ? (MinWindowSize, MaxWindowSize) : (1, int.MaxValue);
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
                     {
                         error = $"{arg}: '{value}' is not a whole number from {min} to {max}.";
@@ -218,8 +232,8 @@ public static class CommandLine
                     options = arg switch
                     {
                         "--level" => options with { Level = n },
-                        "--width" => options with { Width = n },
-                        "--height" => options with { Height = n },
+                        "--width" => options with { Width = n, SizeGiven = true },
+                        "--height" => options with { Height = n, SizeGiven = true },
                         "--frames" => options with { Frames = n },
                         _ => options with { ScreenshotFrame = n },
                     };
@@ -255,7 +269,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
+        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -19,6 +19,12 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The command line named the window's size; otherwise it fits the screen and a player's run remembers it.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>A run a person plays: no frame count, no screenshot, no benchmark, no self-play. Only such runs remember the window.</summary>
+    public bool IsInteractive => Frames is null && ScreenshotPath is null && !Bench && !Autoplay;
+
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
 
@@ -77,4 +83,9 @@ public sealed record DesktopOptions
     public int? FpsCap { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Folder to write every sound into as a WAV file (then exit), or null.</summary>
+    public string? ExportSoundsFolder { get; init; }
 }

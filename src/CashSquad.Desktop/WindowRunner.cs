@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CashSquad.Desktop.Audio;
 using CashSquad.Desktop.Diagnostics;
 using CashSquad.Desktop.Input;
 using CashSquad.Desktop.Rendering;
@@ -7,6 +8,8 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
 using Raylib_cs;
 
 namespace CashSquad.Desktop;
@@ -32,6 +35,8 @@ internal static class WindowRunner
             return ExitCodes.NoDisplay;
         }
 
+        var shell = new WindowShell(options);
+        shell.Start();
         SceneRenderer? renderer = null;
         PortraitTextures? portraits = null;
         try
@@ -49,7 +54,18 @@ internal static class WindowRunner
             }
 
             using var session = new GameSession(options, setup, world => world.GetSystem<UICanvases>().TextMeasurer = new FontMeasurer(fonts, painter));
-            Loop(session, renderer, portraits, ui, frameLog, setup as ISceneCounts);
+
+            // The scene has put its stand-in services in place by now; the window's sound replaces them.
+            using var audio = RaylibAudio.Open();
+            if (audio is not null)
+            {
+                GameServices.Sound = audio;
+            }
+
+            GameServices.Haptics = new SoundHaptics();
+            SoundSettings.Apply();
+            Loop(session, renderer, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
+            shell.Save();
             if (frameLog is not null)
             {
                 Console.WriteLine($"Frame log: {FrameSummary.Of(frameLog.Samples)}");
@@ -118,7 +134,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, FrameLog? frameLog, ISceneCounts? sceneCounts)
+    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, FrameLog? frameLog, ISceneCounts? sceneCounts, RaylibAudio? audio, WindowShell shell)
     {
         var world = session.World;
         var options = session.Options;
@@ -151,6 +167,8 @@ internal static class WindowRunner
 
             var stepStart = Stopwatch.GetTimestamp();
             StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());
+            audio?.Update();
+            shell.HandleKeys(world.Input);
             var submitStart = Stopwatch.GetTimestamp();
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();

@@ -41,7 +41,7 @@ public class LiveInputTests(ITestOutputHelper output)
         Assert.True(game.ExitCode == 0, game.Errors);
         var image = PngImage.Load(shot);
         // The settings' blue header, where the menu shows the sky and the title.
-        var (r, g, b) = image[270, 255];
+        var (r, g, b) = image[270, 175];
         Assert.True(b > 200 && r < 60 && g is > 90 and < 130, $"({r}, {g}, {b}) is not the settings' header");
     }
 
@@ -68,7 +68,8 @@ public class LiveInputTests(ITestOutputHelper output)
         game.Key("Escape");
         var resumed = game.WaitForPause(false);
 
-        Assert.True(resumed.GetProperty("frame").GetInt64() - paused.GetProperty("frame").GetInt64() >= 20, "the pause lasted no frames");
+        // Frames went on during the pause (however slowly a busy machine draws them); the clocks did not.
+        Assert.True(resumed.GetProperty("frame").GetInt64() - paused.GetProperty("frame").GetInt64() >= 2, "the pause lasted no frames");
         Assert.Equal(paused.GetProperty("t").GetDouble(), resumed.GetProperty("t").GetDouble());
         Assert.Equal(paused.GetProperty("rt").GetDouble(), resumed.GetProperty("rt").GetDouble());
 

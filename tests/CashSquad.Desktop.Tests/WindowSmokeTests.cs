@@ -25,6 +25,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.DoesNotContain("[Error]", result.Error, StringComparison.Ordinal);
+
+        // Without a sound card the sound library's own complaints stay off standard error; the game says it once.
+        Assert.DoesNotContain("ALSA lib", result.Error, StringComparison.Ordinal);
+        Assert.True(CountOf(result.Error, "No audio device") <= 1, result.Error);
         // Reaching the frame count closes the window the way the player does: progress saved and the log closed.
         Assert.Contains("Cash Squad closing.", File.ReadAllText(Path.Join(folder.Path, "data", GameSession.LogFileName)), StringComparison.Ordinal);
         var image = PngImage.Load(shot);
@@ -77,6 +81,17 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var image = PngImage.Load(shot);
         Assert.Equal((300, 400), (image.Width, image.Height));
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
     }
 
     private bool Skipped(DesktopProcess.Result result)

@@ -117,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawSprites(registry, view);
-        _texts.Draw(registry, view, _frustum, ref _counts);
+        _texts.Draw(registry, view, _frustum, ref _counts, width, height);
         End3D();
     }
 

@@ -9,7 +9,8 @@ namespace CashSquad.Desktop.Rendering;
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private const int ShapeSize = 128;
+    /// <summary>Side, in pixels, of the textures the drawn sprite shapes are made in.</summary>
+    public const int ShapeSize = 128;
     private readonly RenderTexture2D[] _shapes = new RenderTexture2D[Enum.GetValues<SpriteShape>().Length];
     private readonly Dictionary<string, Texture2D> _images = [];
     private readonly string _assetsRoot;

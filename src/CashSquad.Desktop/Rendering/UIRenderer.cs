@@ -87,12 +87,44 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
                 Raylib.DrawRectangleRounded(box, roundness, 12, color);
                 break;
             case SpriteShape.Circle:
-                Raylib.DrawEllipse(0, 0, box.Width * 0.5f, box.Height * 0.5f, color);
+                DrawSmoothRing(box, 0f, 1f, color);
+                break;
+            case SpriteShape.Ring:
+                // The same band as the ring sprite's, drawn as geometry so that it stays smooth at any size.
+                DrawSmoothRing(box, (SpriteTextures.ShapeSize - 32f) / (SpriteTextures.ShapeSize - 4f), (SpriteTextures.ShapeSize - 4f) / SpriteTextures.ShapeSize, color);
                 break;
             default:
                 DrawTexture(scene.Textures.GetShape(item.Shape), item.Uv, box, color, flipV: true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A filled ellipse (inner 0) or a band between two shares of the box's half size, with as many segments as
+    /// its size needs: a circle grown over the whole screen stays round instead of showing its corners.
+    /// </summary>
+    private static void DrawSmoothRing(Rectangle box, float inner, float outer, Color color)
+    {
+        var rx = box.Width * 0.5f;
+        var ry = box.Height * 0.5f;
+        if (rx <= 0f || ry <= 0f)
+        {
+            return;
+        }
+
+        var segments = Math.Clamp((int)(MathF.Max(rx, ry) * 0.5f), 36, 720);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(1f, ry / rx, 1f);
+        if (inner <= 0f)
+        {
+            Raylib.DrawCircleSector(Vector2.Zero, rx * outer, 0f, 360f, segments, color);
+        }
+        else
+        {
+            Raylib.DrawRing(Vector2.Zero, rx * inner * outer, rx * outer, 0f, 360f, segments, color);
+        }
+
+        Rlgl.PopMatrix();
     }
 
     private void DrawRawImage(in UIDrawItem item, Rectangle box)

@@ -30,7 +30,7 @@ internal sealed unsafe class WorldTextDrawer
     /// <summary>Labels with a layout kept; for tests of the cache.</summary>
     public int CachedLayouts => _layouts.Count;
 
-    public void Draw(RenderRegistry registry, in RenderView view, in ViewFrustum frustum, ref RenderCounts counts)
+    public void Draw(RenderRegistry registry, in RenderView view, in ViewFrustum frustum, ref RenderCounts counts, int width, int height)
     {
         if (++_frame % UnusedFrames == 0)
         {
@@ -75,6 +75,11 @@ internal sealed unsafe class WorldTextDrawer
             }
 
             counts.TextsDrawn++;
+            if (w.Billboard)
+            {
+                position = KeepInsideScreen(position, ((layout.Width * 0.5f) + (w.OutlineWidth * size)) * k, view, width, height);
+            }
+
             var axisX = w.Billboard ? view.Right : t.Right;
             var axisY = w.Billboard ? view.Up : t.Up;
             // Text is laid out with y down; the negative y scale stands it upright and a zero z scale keeps it on its plane.
@@ -98,6 +103,45 @@ internal sealed unsafe class WorldTextDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A price label that would stick out past the left or right edge of the screen slides back inside it, along the
+    /// view's right; one that is off the screen by more than its own width stays where it is.
+    /// </summary>
+    internal static Vector3 KeepInsideScreen(Vector3 centre, float halfWidth, in RenderView view, int width, int height)
+    {
+        if (halfWidth <= 0f
+            || !view.ToScreen(centre, width, height, out var middle)
+            || !view.ToScreen(centre + (view.Right * halfWidth), width, height, out var edge))
+        {
+            return centre;
+        }
+
+        var halfPixels = MathF.Abs(edge.X - middle.X);
+        if (halfPixels < 1f)
+        {
+            return centre;
+        }
+
+        var shift = 0f;
+        if (middle.X + halfPixels > width)
+        {
+            shift = width - (middle.X + halfPixels);
+        }
+        else if (middle.X - halfPixels < 0f)
+        {
+            shift = halfPixels - middle.X;
+        }
+
+        if (shift == 0f || MathF.Abs(shift) > halfPixels * 2f)
+        {
+            return centre;
+        }
+
+        // The view's right is the screen's right; the sign keeps that true even for a mirrored projection.
+        var rightward = edge.X >= middle.X ? 1f : -1f;
+        return centre + (view.Right * (rightward * shift * halfWidth / halfPixels));
     }
 
     private static void DrawLines(WorldText w, TextLayout layout, Font font, float size)

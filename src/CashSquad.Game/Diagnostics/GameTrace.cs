@@ -8,7 +8,8 @@ namespace CashSquad.Game.Diagnostics;
 /// The signal trace: while a host has begun it, every game signal that reports here becomes one JSON line
 /// naming the signal, its arguments and the moment it was raised, for example
 /// <c>{"frame":412,"t":6.87,"rt":6.87,"signal":"OnGameStateChanged","old":"Menu","new":"Gameplay"}</c>.
-/// Off by default; a report costs one check then. Argument names are the signal's parameter names.
+/// Off by default; a report costs one check then. Argument names are the signal's parameter names. The
+/// <see cref="Listener"/>, when set, hears every signal too, trace or not (the game's sound follows it).
 /// </summary>
 public static class GameTrace
 {
@@ -18,6 +19,9 @@ public static class GameTrace
     private static Utf8JsonWriter? _writer;
 
     public static bool IsEnabled => _writeLine is not null;
+
+    /// <summary>Hears every signal as it is reported, whether or not the trace is written.</summary>
+    public static IGameSignalListener? Listener { get; set; }
 
     /// <summary>Starts the trace; frame and times are read from <paramref name="clock"/> when a signal reports.</summary>
     public static void Begin(World clock, Action<string> writeLine)
@@ -34,6 +38,7 @@ public static class GameTrace
 
     public static void Report(string signal)
     {
+        Listener?.OnSignal(signal, false, false, false);
         if (_writeLine is null)
         {
             return;
@@ -45,6 +50,7 @@ public static class GameTrace
 
     public static void Report<T1>(string signal, string name1, T1 value1)
     {
+        Listener?.OnSignal(signal, value1, false, false);
         if (_writeLine is null)
         {
             return;
@@ -57,6 +63,7 @@ public static class GameTrace
 
     public static void Report<T1, T2>(string signal, string name1, T1 value1, string name2, T2 value2)
     {
+        Listener?.OnSignal(signal, value1, value2, false);
         if (_writeLine is null)
         {
             return;
@@ -70,6 +77,7 @@ public static class GameTrace
 
     public static void Report<T1, T2, T3>(string signal, string name1, T1 value1, string name2, T2 value2, string name3, T3 value3)
     {
+        Listener?.OnSignal(signal, value1, value2, value3);
         if (_writeLine is null)
         {
             return;

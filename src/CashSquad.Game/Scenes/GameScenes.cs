@@ -60,6 +60,8 @@ public sealed class GameScenes
             GameTrace.Begin(world, traceLine);
         }
 
+        GameTrace.Listener = new SoundDirector();
+
         var scenes = new GameScenes(world, launch, assets, paths);
         SceneLoader.Handler = scenes.Load;
         scenes.Load(SceneIndex.StartUp);
@@ -109,5 +111,6 @@ public sealed class GameScenes
         UI.PausePanel.ResetStatics();
         LevelFailure.Clear();
         GameTrace.End();
+        GameTrace.Listener = null;
     }
 }

@@ -23,6 +23,8 @@ public static class GameServices
 
     public static IWebOpener WebOpener { get; set; } = new SystemWebOpener();
 
+    public static ISound Sound { get; set; } = new SilentSound();
+
     public static void Reset()
     {
         Analytics = new LoggingAnalytics();
@@ -33,5 +35,6 @@ public static class GameServices
         AppServices = new LocalAppServices();
         WebOpener = new SystemWebOpener();
         RewardedAdController.ResetStatics();
+        Sound = new SilentSound();
     }
 }

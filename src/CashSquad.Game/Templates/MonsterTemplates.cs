@@ -50,7 +50,8 @@ public static class MonsterTemplates
         collider.center = new Vector3(0f, height / 2f, 0f);
         collider.size = new Vector3(width, height, width);
 
-        var shadow = root.AddComponent<BlobShadow>();
+        // Under the model, which is what moves on screen (hops, spawns, the run pose), rather than the unit's root.
+        var shadow = model.AddComponent<BlobShadow>();
         shadow.Radius = width * 0.6f;
 
         unit.follower = model.Transform;

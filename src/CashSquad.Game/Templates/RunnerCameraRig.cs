@@ -23,8 +23,11 @@ public static class RunnerCameraRig
     /// <summary>The game camera aims this far down the road ahead of the runner, so the player sees what comes.</summary>
     public static readonly Vector3 GameCameraLookAhead = new(0f, 0f, 6f);
 
-    /// <summary>The start view: in front of the runner and to its right, looking back at it.</summary>
-    public static readonly Vector3 StartCameraOffset = new(3.4f, 3.4f, 9f);
+    /// <summary>
+    /// The start view: in front of the runner and to its right, looking back at it; close enough that the first
+    /// pick-ups of a road lie behind it rather than across the menu's foreground.
+    /// </summary>
+    public static readonly Vector3 StartCameraOffset = new(3.2f, 3.3f, 6.6f);
 
     /// <summary>The start view aims at the runner's chest, so the whole character stands between the title and the start button.</summary>
     public static readonly Vector3 StartCameraAim = new(0f, 1.6f, 0f);

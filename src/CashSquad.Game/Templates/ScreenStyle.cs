@@ -30,14 +30,18 @@ public static class ScreenStyle
     public static readonly Color Paper = Color.FromHex("#FFFFFF");
     public static readonly Color PaperShade = Color.FromHex("#DCE7F7");
     public static readonly Color Dim = Color.FromHex("#0B1530A6");
+
+    /// <summary>The finish screens' veil: deep enough that the road's price labels and the runner no longer compete with their texts.</summary>
+    public static readonly Color DimDeep = Color.FromHex("#0B1530E6");
     public static readonly Color Shadow = Color.FromHex("#0B153059");
     public static readonly Color Track = Color.FromHex("#0B153066");
     public static readonly Color Danger = Color.FromHex("#FF5A6E");
 
-    public static readonly ButtonColors GreenButton = new(Color.FromHex("#3DD16B"), Color.FromHex("#23964A"));
-    public static readonly ButtonColors BlueButton = new(Color.FromHex("#3B82F6"), Color.FromHex("#1E4FB8"));
-    public static readonly ButtonColors OrangeButton = new(Color.FromHex("#FF9F1C"), Color.FromHex("#C46A00"));
-    public static readonly ButtonColors PinkButton = new(Color.FromHex("#FF5A6E"), Color.FromHex("#C23347"));
+    // Deep enough that the white labels on them reach a contrast of 4.5:1.
+    public static readonly ButtonColors GreenButton = new(Color.FromHex("#1B8241"), Color.FromHex("#0F5C2C"));
+    public static readonly ButtonColors BlueButton = new(Color.FromHex("#2563D9"), Color.FromHex("#163F99"));
+    public static readonly ButtonColors OrangeButton = new(Color.FromHex("#B35900"), Color.FromHex("#7A3C00"));
+    public static readonly ButtonColors PinkButton = new(Color.FromHex("#D42A4A"), Color.FromHex("#931A31"));
     public static readonly ButtonColors WhiteButton = new(Color.FromHex("#FFFFFF"), Color.FromHex("#AFC3E3"));
 
     // Shapes drawn by the renderer, so the screens need no art files.

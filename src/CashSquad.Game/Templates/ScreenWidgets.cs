@@ -120,6 +120,7 @@ internal static class ScreenWidgets
 
         // A screen takes input only once its fade has ended; its buttons must not grey out meanwhile.
         button.DisabledColor = Paper;
+        rect.SceneObject.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -147,6 +148,7 @@ internal static class ScreenWidgets
         button.PressedColor = PressedTint;
         button.PressedScale = PressedScale;
         button.DisabledColor = Paper;
+        rect.SceneObject.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -168,7 +170,7 @@ internal static class ScreenWidgets
         Shape(badge.Transform, "Shadow", Rounded, Shadow, Middle, new Vector2(0f, -10f), size);
         Shape(badge.Transform, "Face", Rounded, SkyDeep, Middle, Vector2.Zero, size);
         Shape(badge.Transform, "Rim", Rounded, Paper.WithAlpha(0.18f), Middle, new Vector2(0f, 40f), new Vector2(size.X - 30f, 70f));
-        Label(badge.Transform, "Caption", caption, LabelFontSize, Gold, Middle, new Vector2(0f, 50f), new Vector2(size.X, 60f), outlined: false);
+        Label(badge.Transform, "Caption", caption, LabelFontSize, Paper, Middle, new Vector2(0f, 50f), new Vector2(size.X, 60f), outlined: false);
         return Label(badge.Transform, "Number", "1", LevelNumberFontSize, Paper, Middle, new Vector2(0f, -22f), new Vector2(size.X, 110f));
     }
 
@@ -183,6 +185,7 @@ internal static class ScreenWidgets
         var knob = Shape(rect.Transform, "Knob", Circle, Paper, Middle, new Vector2(ToggleSwitch.KnobTravel, 0f), new Vector2(86f, 86f));
 
         var toggle = rect.SceneObject.AddComponent<Toggle>();
+        rect.SceneObject.AddComponent<ButtonSound>();
         toggle.TargetGraphic = track;
         toggle.PressedColor = PressedTint;
         toggle.PressedScale = 0.96f;

@@ -24,6 +24,8 @@ public static class ScreensTemplate
     public const string LoadingText = "LOADING...";
     public const string SettingsTitle = "SETTINGS";
     public const string HapticsText = "HAPTICS";
+    public const string SoundText = "SOUND";
+    public const string MusicText = "MUSIC";
     public const string PrivacyPolicyText = "PRIVACY POLICY";
     public const string BackText = "BACK";
     public const string SuccessTitle = "LEVEL COMPLETE!";
@@ -160,18 +162,26 @@ public static class ScreensTemplate
 
         var t = panel.Transform;
         Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1000f)).Transform;
+        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1320f)).Transform;
         Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
         Label(card, "Title", SettingsTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
 
-        Shape(card, "Haptics Row", Rounded, PaperShade, Middle, new Vector2(0f, 170f), new Vector2(740f, 170f));
-        var haptics = Label(card, "Haptics Label", HapticsText, BodyFontSize, Ink, Middle, new Vector2(-150f, 170f), new Vector2(400f, 100f), outlined: false);
-        haptics.Alignment = TextAlignment.Left;
-        panel.vibrationToggle = Switch(card, "Haptics Switch", Middle, new Vector2(215f, 170f));
+        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 320f);
+        panel.musicToggle = SwitchRow(card, "Music", MusicText, 140f);
+        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, -40f);
 
-        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(0f, -70f), new Vector2(660f, 140f), 54f);
-        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -290f), new Vector2(660f, 140f), 58f);
+        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(0f, -250f), new Vector2(660f, 140f), 54f);
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -450f), new Vector2(660f, 140f), 58f);
         return panel;
+    }
+
+    /// <summary>A row of the settings: its name on the left, an on/off switch on the right.</summary>
+    private static Toggle SwitchRow(Transform card, string name, string text, float y)
+    {
+        Shape(card, name + " Row", Rounded, PaperShade, Middle, new Vector2(0f, y), new Vector2(740f, 150f));
+        var label = Label(card, name + " Label", text, BodyFontSize, Ink, Middle, new Vector2(-150f, y), new Vector2(400f, 100f), outlined: false);
+        label.Alignment = TextAlignment.Left;
+        return Switch(card, name + " Switch", Middle, new Vector2(215f, y));
     }
 
     private static GameplayPanel BuildGameplay(Transform canvas)
@@ -241,7 +251,7 @@ public static class ScreensTemplate
     {
         var panel = Panel<FinishSuccessPanel>(canvas, "Finish Success");
         var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
+        Backdrop(t, "Dim", DimDeep, raycast: true);
         Shape(t, "Glow", Circle, Gold.WithAlpha(0.22f), Middle, new Vector2(0f, 520f), new Vector2(900f, 900f));
         Shape(t, "Glow Inner", Circle, Gold.WithAlpha(0.25f), Middle, new Vector2(0f, 520f), new Vector2(560f, 560f));
         StarAt(t, "Star Left", new Vector2(-250f, 470f), 210f, -14f);
@@ -262,7 +272,7 @@ public static class ScreensTemplate
     {
         var panel = Panel<FinishFailPanel>(canvas, "Finish Fail");
         var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
+        Backdrop(t, "Dim", DimDeep, raycast: true);
         CrossBadge(t, new Vector2(0f, 520f), 300f);
         Label(t, "Title", FailTitle, 116f, Danger, Middle, new Vector2(0f, 240f), new Vector2(1040f, 170f));
 

@@ -7,8 +7,9 @@ using CashSquad.Game.Services;
 namespace CashSquad.Game.UI;
 
 /// <summary>
-/// The settings panel over the menu: the privacy-policy link, the haptics switch and the way back (the back
-/// button, or Escape at a keyboard). It starts hidden; the menu's settings button opens and closes it.
+/// The settings panel over the menu (and over the pause screen): the sound, music and haptics switches, the
+/// privacy-policy link and the way back (the back button, or Escape at a keyboard). It starts hidden; the menu's
+/// settings button opens and closes it.
 /// </summary>
 public sealed class SettingsPanel : UIPanel
 {
@@ -17,6 +18,12 @@ public sealed class SettingsPanel : UIPanel
 
     /// <summary>On while haptics are on; flipping it writes the game manager's setting.</summary>
     public Toggle? vibrationToggle;
+
+    /// <summary>On while the game's sounds play; saved with the preferences.</summary>
+    public Toggle? soundToggle;
+
+    /// <summary>On while the music plays; saved with the preferences.</summary>
+    public Toggle? musicToggle;
 
     /// <summary>The maker's privacy-policy page; the scene takes it from the service settings file.</summary>
     public string privacyPolicyUrl = "";
@@ -52,6 +59,9 @@ public sealed class SettingsPanel : UIPanel
                 }
             });
         }
+
+        soundToggle?.OnValueChanged.AddListener(static enabled => SoundSettings.IsSoundEnabled = enabled);
+        musicToggle?.OnValueChanged.AddListener(static enabled => SoundSettings.IsMusicEnabled = enabled);
     }
 
     protected override void OnShowPanel()
@@ -74,6 +84,9 @@ public sealed class SettingsPanel : UIPanel
 
     private void ShowVibrationSetting()
     {
+        soundToggle?.SetIsOnWithoutNotify(SoundSettings.IsSoundEnabled);
+        musicToggle?.SetIsOnWithoutNotify(SoundSettings.IsMusicEnabled);
+
         if (vibrationToggle is not null && GameManager.HasInstance)
         {
             vibrationToggle.SetIsOnWithoutNotify(GameManager.Instance.IsVibrationEnabled);

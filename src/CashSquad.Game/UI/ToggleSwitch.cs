@@ -13,8 +13,9 @@ public sealed class ToggleSwitch : Component
     /// <summary>Anchored x of the knob's centre on either side, in canvas units.</summary>
     public const float KnobTravel = 58f;
 
-    public static readonly Color DefaultOnColor = Color.FromHex("#3DD16B");
-    public static readonly Color DefaultOffColor = Color.FromHex("#9AA8C2");
+    // Both deep enough for the white ON and OFF on them.
+    public static readonly Color DefaultOnColor = Color.FromHex("#1B8241");
+    public static readonly Color DefaultOffColor = Color.FromHex("#5B6B88");
 
     public Toggle? toggle;
     public Image? track;

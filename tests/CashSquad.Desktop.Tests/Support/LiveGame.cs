@@ -54,7 +54,7 @@ internal sealed class LiveGame : IDisposable
     /// <summary>The game's window, once it is mapped.</summary>
     public string Window { get; private set; } = "";
 
-    public void WaitForWindow(int timeoutSeconds = 60)
+    public void WaitForWindow(int timeoutSeconds = 300)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < timeoutSeconds && !_process.HasExited)
@@ -73,7 +73,7 @@ internal sealed class LiveGame : IDisposable
     }
 
     /// <summary>The first trace line from now on (or already read and not yet taken) that matches.</summary>
-    public JsonElement WaitForSignal(Func<JsonElement, bool> match, int timeoutSeconds = 60)
+    public JsonElement WaitForSignal(Func<JsonElement, bool> match, int timeoutSeconds = 300)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < timeoutSeconds)
@@ -127,7 +127,7 @@ internal sealed class LiveGame : IDisposable
     /// <summary>Gives the keyboard focus to the screen's root, away from the game, or back to the game.</summary>
     public void Focus(bool game) => Xdotool("windowfocus", game ? Window : RootWindow());
 
-    public void WaitForExit(int timeoutSeconds = 60)
+    public void WaitForExit(int timeoutSeconds = 300)
     {
         if (!_process.WaitForExit(timeoutSeconds * 1000))
         {

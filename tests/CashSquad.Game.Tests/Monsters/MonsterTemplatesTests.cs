@@ -185,4 +185,19 @@ public sealed class MonsterTemplatesTests : MonsterTest
         Assert.Equal(squad.followerPositions.Count, squad.followerPositions.Select(static s => s.LocalPosition).Distinct().Count());
         Assert.Equal(39, squad.followerData.Count);
     }
+
+    [Fact]
+    public void A_monsters_shadow_stays_under_its_body_when_the_body_moves_off_its_root()
+    {
+        var world = new World();
+        var unit = world.Instantiate(MonsterTemplates.Create(FollowerType.Skelly));
+        var body = unit.follower!;
+
+        // A spawn or a merge hop moves the body while the unit's root waits behind it.
+        body.LocalPosition = new System.Numerics.Vector3(0.4f, 0f, 1.5f);
+        var shadow = unit.GetComponentInChildren<Engine.Rendering.BlobShadow>()!;
+
+        Assert.Equal(body.Position.X, shadow.Transform.Position.X, 3);
+        Assert.Equal(body.Position.Z, shadow.Transform.Position.Z, 3);
+    }
 }

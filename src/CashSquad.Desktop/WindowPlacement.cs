@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text.Json;
+using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Storage;
+
+namespace CashSquad.Desktop;
+
+/// <summary>
+/// Where the window was and how big, and whether it was fullscreen, kept between runs in "window.json" in the
+/// user's config folder. Read once at start-up: a file that is not a small regular file, or whose numbers are out
+/// of range, is ignored with one line in the log.
+/// </summary>
+internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+{
+    public const string FileName = "window.json";
+    public const int MaxFileBytes = 4096;
+
+    /// <summary>Farthest a remembered corner may lie from the screen's origin, in pixels.</summary>
+    public const int MaxOffset = 32768;
+
+    public static string PathIn(AppPaths paths) => Path.Join(paths.ConfigFolder, FileName);
+
+    public static WindowPlacement? Load(string path)
+    {
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        if (read.Outcome == FileReadOutcome.Missing)
+        {
+            return null;
+        }
+
+        if (read.Outcome != FileReadOutcome.Read)
+        {
+            Log.Warning($"The remembered window place is not used: {read.Problem}");
+            return null;
+        }
+
+        try
+        {
+            using var json = JsonDocument.Parse(read.Bytes);
+            var root = json.RootElement;
+            var placement = new WindowPlacement(
+                Number(root, "x", -MaxOffset, MaxOffset),
+                Number(root, "y", -MaxOffset, MaxOffset),
+                Number(root, "width", CommandLine.MinWindowSize, CommandLine.MaxWindowSize),
+                Number(root, "height", CommandLine.MinWindowSize, CommandLine.MaxWindowSize),
+                root.TryGetProperty("fullscreen", out var full) && full.ValueKind == JsonValueKind.True);
+            return placement;
+        }
+        catch (Exception exception) when (exception is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Warning($"The remembered window place in {Log.Quote(path)} is not used: {Log.Quote(exception.Message)}");
+            return null;
+        }
+    }
+
+    public void Save(string path)
+    {
+        try
+        {
+            var text = string.Create(CultureInfo.InvariantCulture, $"{{\"x\":{X},\"y\":{Y},\"width\":{Width},\"height\":{Height},\"fullscreen\":{(Fullscreen ? "true" : "false")}}}");
+            var temporary = path + ".tmp";
+            File.WriteAllText(temporary, text);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The window place could not be saved: {Log.Quote(exception.Message)}");
+        }
+    }
+
+    private static int Number(JsonElement root, string name, int min, int max)
+    {
+        var value = root.GetProperty(name).GetDouble();
+        if (!double.IsFinite(value) || value < min || value > max || value != Math.Floor(value))
+        {
+            throw new FormatException($"{name} {value.ToString(CultureInfo.InvariantCulture)} is not a whole number from {min} to {max}");
+        }
+
+        return (int)value;
+    }
+}
