@@ -21,6 +21,11 @@ public static class DesktopApp
             return ExitCodes.Success;
         }
 
+        if (options.CheckLevels)
+        {
+            return LevelCheckRun.Run(Console.Out);
+        }
+
         if (options.Showcase)
         {
             scene = new Scenes.ShowcaseScene();

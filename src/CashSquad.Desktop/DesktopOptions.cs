@@ -64,5 +64,8 @@ public sealed record DesktopOptions
     /// <summary>The window steps the game by exactly 1/60 s a frame, so a run repeats frame for frame.</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Checks every level and stage of the content headless, prints the faults and exits.</summary>
+    public bool CheckLevels { get; init; }
+
     public bool ShowHelp { get; init; }
 }
