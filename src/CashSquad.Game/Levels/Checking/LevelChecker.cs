@@ -15,6 +15,9 @@ namespace CashSquad.Game.Levels.Checking;
 /// </summary>
 public sealed class LevelChecker
 {
+    private const string SettingsPlace = "game settings";
+    private const string CataloguePlace = "stage catalogue";
+
     private readonly Assets _assets;
     private readonly LevelCheckReport _report = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -30,12 +33,11 @@ public sealed class LevelChecker
 
     private LevelCheckReport Run()
     {
-        const string settingsPlace = "game settings";
-        var settings = Logged(settingsPlace, null, ReadSettings);
+        var settings = Logged(SettingsPlace, null, ReadSettings);
         var levels = ReadLevels(settings);
         CheckOrder(settings, levels);
 
-        using var scene = Logged("stage catalogue", null, () => new LevelCheckScene(_assets, settings.useIPSafeMaterialsOnMonsters));
+        using var scene = Logged(CataloguePlace, null, () => new LevelCheckScene(_assets, settings.useIPSafeMaterialsOnMonsters));
         CheckStages(scene);
         foreach (var (data, where) in levels)
         {
@@ -52,7 +54,7 @@ public sealed class LevelChecker
             return GameSettings.Read(json, MainScene.SettingsResource);
         }
 
-        Add("game settings", null, null, $"the resource \"{MainScene.SettingsResource}\" is missing, so no level is listed");
+        Add(SettingsPlace, null, null, $"the resource \"{MainScene.SettingsResource}\" is missing, so no level is listed");
         return new GameSettings();
     }
 
@@ -93,13 +95,13 @@ public sealed class LevelChecker
         {
             if (!levels.Exists(l => l.Data.levelID == id))
             {
-                Add("game settings", nameof(GameSettings.levelOrder), null, string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
+                Add(SettingsPlace, nameof(GameSettings.levelOrder), null, string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
             }
         }
 
         if (order.Count == 0)
         {
-            Add("game settings", nameof(GameSettings.levelOrder), null, $"it names no level: {Log.Quote(settings.levelOrder)}");
+            Add(SettingsPlace, nameof(GameSettings.levelOrder), null, $"it names no level: {Log.Quote(settings.levelOrder)}");
         }
 
         var pool = 0;
@@ -108,11 +110,11 @@ public sealed class LevelChecker
             var level = levels.Find(l => l.Data.levelID == id).Data;
             if (level is null)
             {
-                Add("game settings", nameof(GameSettings.repeatingLevels), null, string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
+                Add(SettingsPlace, nameof(GameSettings.repeatingLevels), null, string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
             }
             else if (level.isTutorial)
             {
-                Add("game settings", nameof(GameSettings.repeatingLevels), null, $"level {id} is a tutorial level, and a tutorial never repeats");
+                Add(SettingsPlace, nameof(GameSettings.repeatingLevels), null, $"level {id} is a tutorial level, and a tutorial never repeats");
             }
             else
             {
@@ -122,7 +124,7 @@ public sealed class LevelChecker
 
         if (settings.isRandomActive && pool == 0)
         {
-            Add("game settings", nameof(GameSettings.repeatingLevels), null, "random play is on but the pool holds no level that can repeat");
+            Add(SettingsPlace, nameof(GameSettings.repeatingLevels), null, "random play is on but the pool holds no level that can repeat");
         }
     }
 
@@ -136,7 +138,7 @@ public sealed class LevelChecker
             var trimmed = piece.Trim();
             if (trimmed.Length > 0 && !int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
             {
-                Add("game settings", field, null, $"{Log.Quote(trimmed)} is no level id; the game skips it");
+                Add(SettingsPlace, field, null, $"{Log.Quote(trimmed)} is no level id; the game skips it");
             }
         }
 
@@ -150,7 +152,7 @@ public sealed class LevelChecker
         {
             _report.StageCount++;
             var stage = $"stage {Log.Quote(id)} ({Log.Quote(StageTemplateLoader.Folder + name)})";
-            Logged("stage catalogue", stage, () =>
+            Logged(CataloguePlace, stage, () =>
             {
                 if (scene.Loader.Load(name, out var fault) is { } template)
                 {
@@ -159,7 +161,7 @@ public sealed class LevelChecker
                 }
                 else
                 {
-                    Add("stage catalogue", stage, null, fault ?? "it cannot be loaded");
+                    Add(CataloguePlace, stage, null, fault ?? "it cannot be loaded");
                 }
 
                 return 0;
@@ -172,6 +174,10 @@ public sealed class LevelChecker
         if (data.FindFault() is { } fault)
         {
             Add(where, null, null, $"the game refuses it: {fault}");
+        }
+        else if (data.enemyCards.Count > data.finishLaneCount)
+        {
+            Add(where, null, null, $"it has {data.enemyCards.Count} enemy cards for {data.finishLaneCount} lanes; the finish shows only the first {data.finishLaneCount}");
         }
 
         var level = Logged(where, null, () =>

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace CashSquad.Game.Levels.Checking;
 
 /// <summary>
@@ -20,6 +23,30 @@ public sealed record LevelFault(string Where, string? Stage, string? RoadObject,
             place += ", " + RoadObject;
         }
 
-        return $"{place}: {Text}";
+        return OneLine($"{place}: {Text}");
+    }
+
+    /// <summary>A loader's message may hold a line break (an exception's text); a fault is always one line.</summary>
+    private static string OneLine(string text)
+    {
+        if (!text.Any(char.IsControl))
+        {
+            return text;
+        }
+
+        var line = new StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (char.IsControl(c))
+            {
+                line.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                line.Append(c);
+            }
+        }
+
+        return line.ToString();
     }
 }

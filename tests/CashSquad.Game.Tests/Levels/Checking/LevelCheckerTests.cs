@@ -45,6 +45,11 @@ public sealed class LevelCheckerTests : GameStaticsTest
             "level 99 (\"Levels/Probe.json\"): the game refuses it: it has 2 enemy cards for 3 lanes"
         },
         {
+            "more enemy cards than lanes",
+            Level(lanes: 1, enemyCards: "\"Stickman\", \"Hulk\""), Stage(),
+            "level 99 (\"Levels/Probe.json\"): it has 2 enemy cards for 1 lanes; the finish shows only the first 1"
+        },
+        {
             "a field value of the wrong type",
             Level(), Stage(Object("Road/AttackerStickman", 10f, """{ "type": "Nobody" }""")),
             "stage \"Probe\" (\"Stages/Probe\"): the stage piece \"Stages/Probe\" is faulty: its road object 0 (\"Road/AttackerStickman\") gives the field \"type\" a value that is not a FollowerType"
@@ -94,6 +99,7 @@ public sealed class LevelCheckerTests : GameStaticsTest
     [InlineData("\"levelOrder\": \"", "\"levelOrder\": \"77, ", "game settings, levelOrder: Invalid level id: 77")]
     [InlineData("\"levelOrder\": \"", "\"levelOrder\": \"x, ", "game settings, levelOrder: \"x\" is no level id; the game skips it")]
     [InlineData("\"stageInfos\": [", "\"stageInfos\": [ { \"id\": \"Straight\", \"name\": \"Probe\" }, ", "stage catalogue: Duplicated stage id: Straight")]
+    [InlineData("\"stageInfos\": [", "\"stageInfos\": [ { \"id\": \"Ghost\", \"name\": \"Ghost\" }, ", "stage catalogue, stage \"Ghost\" (\"Stages/Ghost\"): no stage template exists at \"Stages/Ghost\"")]
     public void Faults_of_the_settings_and_the_catalogue_are_named(string text, string replacement, string expected)
     {
         using var content = new CheckedContent().With(Level(), Stage());
