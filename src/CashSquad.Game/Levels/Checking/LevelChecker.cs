@@ -10,7 +10,7 @@ namespace CashSquad.Game.Levels.Checking;
 /// <summary>
 /// Checks the game's content as the game itself would meet it, without a window: reads the game settings and
 /// every level file they list, loads every stage of the catalogue, builds every level with the game's own
-/// builder, and walks each road's prices. What the game's loaders log as errors on the way become faults, each
+/// builder, and walks each road's prices. What the game's loaders log as errors or warnings on the way become faults, each
 /// said once, with the level, stage and road object it belongs to.
 /// </summary>
 public sealed class LevelChecker
@@ -163,8 +163,6 @@ public sealed class LevelChecker
                 {
                     Add(CataloguePlace, stage, null, fault ?? "it cannot be loaded");
                 }
-
-                return 0;
             });
         }
     }
@@ -201,7 +199,13 @@ public sealed class LevelChecker
         World.Destroy(level.SceneObject);
     }
 
-    /// <summary>Runs <paramref name="work"/>; every error it logs becomes a fault of that place, unless one the same was said before.</summary>
+    /// <summary>Runs <paramref name="work"/>; every error or warning it logs becomes a fault of that place, unless one the same was said before.</summary>
+    private void Logged(string where, string? stage, Action work) => Logged(where, stage, () =>
+    {
+        work();
+        return true;
+    });
+
     private T Logged<T>(string where, string? stage, Func<T> work)
     {
         using var capture = Log.CaptureThisThread();
@@ -213,7 +217,8 @@ public sealed class LevelChecker
         {
             foreach (var entry in capture.Entries)
             {
-                if (entry.Level == LogLevel.Error)
+                // a warning of a loader is content the game leaves out or makes do without: a fault all the same
+                if (entry.Level is LogLevel.Error or LogLevel.Warning)
                 {
                     Add(where, stage, null, entry.Text);
                 }

@@ -109,4 +109,17 @@ public sealed class LevelCheckerTests : GameStaticsTest
 
         Assert.Contains(expected, report.Faults.Select(static f => f.ToString()));
     }
+
+    [Fact]
+    public void A_card_stage_whose_piece_holds_no_cards_is_a_fault_though_the_game_only_warns()
+    {
+        var cards = """ "cardStageData": [ { "leftMonster": "Hulk", "rightMonster": "Thor" } ], """;
+        using var content = new CheckedContent().With(Level(stages: "Probe, CDSPlain", more: cards), Stage());
+        content.Edit("StagesInfo.json", "\"stageInfos\": [", "\"stageInfos\": [ { \"id\": \"CDSPlain\", \"name\": \"Probe\" }, ");
+
+        var fault = Assert.Single(content.Check().Faults);
+
+        Assert.StartsWith("level 99 (\"Levels/Probe.json\"): Level 99: the card stage ", fault.ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("has no card stage component; its cards are left out.", fault.Text, StringComparison.Ordinal);
+    }
 }
