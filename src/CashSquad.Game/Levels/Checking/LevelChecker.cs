@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Scenes;
 
 namespace CashSquad.Game.Levels.Checking;
@@ -157,13 +158,29 @@ public sealed class LevelChecker
                 if (scene.Loader.Load(name, out var fault) is { } template)
                 {
                     // copying places the piece's road objects, and says which templates are missing
-                    World.Destroy(scene.World.Instantiate(template));
+                    var copy = scene.World.Instantiate(template);
+                    CheckAttackers(copy, stage);
+                    World.Destroy(copy);
                 }
                 else
                 {
                     Add(CataloguePlace, stage, null, fault ?? "it cannot be loaded");
                 }
             });
+        }
+    }
+
+    /// <summary>A kind the stage loader takes but no attacker can show: the game hides that attacker without a word.</summary>
+    private void CheckAttackers(SceneObject piece, string stage)
+    {
+        var attackers = new List<AttackerController>();
+        piece.GetComponentsInChildren(attackers, includeInactive: true);
+        foreach (var attacker in attackers)
+        {
+            if (!AttackerController.HasModelFor(attacker.type))
+            {
+                Add(CataloguePlace, stage, $"attacker {Log.Quote(attacker.Name)}", $"its type {attacker.type} is no attacker kind (Stickman or Godzilla); the game hides it");
+            }
         }
     }
 

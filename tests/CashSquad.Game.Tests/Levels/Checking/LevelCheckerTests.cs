@@ -55,6 +55,11 @@ public sealed class LevelCheckerTests : GameStaticsTest
             "stage \"Probe\" (\"Stages/Probe\"): the stage piece \"Stages/Probe\" is faulty: its road object 0 (\"Road/AttackerStickman\") gives the field \"type\" a value that is not a FollowerType"
         },
         {
+            "an attacker of a kind it has no model for",
+            Level(), Stage(Object("Road/AttackerStickman", 10f, """{ "type": "Hulk" }""")),
+            "stage \"Probe\" (\"Stages/Probe\"), attacker \"RoadAttacker Stickman\": its type Hulk is no attacker kind (Stickman or Godzilla); the game hides it"
+        },
+        {
             "a field value the object refuses",
             Level(), Stage(Object("Road/MysteryGate", 10f, """{ "rewards": [ "Hulk", "Thor", "Joker" ] }""")),
             "is refused: a mystery gate needs 4 rewards, one per sector, but has 3"
