@@ -21,7 +21,7 @@ public sealed class LevelChecker
 
     private readonly Assets _assets;
     private readonly LevelCheckReport _report = new();
-    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _logged = new(StringComparer.Ordinal);
 
     private LevelChecker(Assets assets) => _assets = assets;
 
@@ -216,7 +216,7 @@ public sealed class LevelChecker
         World.Destroy(level.SceneObject);
     }
 
-    /// <summary>Runs <paramref name="work"/>; every error or warning it logs becomes a fault of that place, unless one the same was said before.</summary>
+    /// <summary>Runs <paramref name="work"/>; every error or warning it logs becomes a fault of that place, unless the log said the same before.</summary>
     private void Logged(string where, string? stage, Action work) => Logged(where, stage, () =>
     {
         work();
@@ -235,7 +235,8 @@ public sealed class LevelChecker
             foreach (var entry in capture.Entries)
             {
                 // a warning of a loader is content the game leaves out or makes do without: a fault all the same
-                if (entry.Level is LogLevel.Error or LogLevel.Warning)
+                // a piece copied into many levels says the same each time: once is enough
+                if (entry.Level is LogLevel.Error or LogLevel.Warning && _logged.Add(entry.Text))
                 {
                     Add(where, stage, null, entry.Text);
                 }
@@ -243,11 +244,6 @@ public sealed class LevelChecker
         }
     }
 
-    private void Add(string where, string? stage, string? roadObject, string text)
-    {
-        if (_reported.Add(text))
-        {
-            _report.Add(new LevelFault(where, stage, roadObject, text));
-        }
-    }
+    private void Add(string where, string? stage, string? roadObject, string text) =>
+        _report.Add(new LevelFault(where, stage, roadObject, text));
 }

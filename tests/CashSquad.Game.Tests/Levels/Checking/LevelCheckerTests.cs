@@ -127,4 +127,17 @@ public sealed class LevelCheckerTests : GameStaticsTest
         Assert.StartsWith("level 99 (\"Levels/Probe.json\"): Level 99: the card stage ", fault.ToString(), StringComparison.Ordinal);
         Assert.EndsWith("has no card stage component; its cards are left out.", fault.Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Two_levels_with_the_same_fault_are_each_named()
+    {
+        using var content = new CheckedContent().With(Level(lanes: 2), Stage());
+        File.WriteAllText(Path.Join(content.Path, "Levels", "Other.json"), Level(lanes: 2).Replace($"{ProbeLevelId}", "98", StringComparison.Ordinal));
+        content.Edit("GameSettings.json", "\"levelData\": [", "\"levelData\": [ \"Other\", ");
+
+        var faults = content.Check().Faults.Select(static f => f.ToString()).ToList();
+
+        Assert.Contains("level 99 (\"Levels/Probe.json\"): the game refuses it: it has 1 enemy cards for 2 lanes", faults);
+        Assert.Contains("level 98 (\"Levels/Other.json\"): the game refuses it: it has 1 enemy cards for 2 lanes", faults);
+    }
 }
