@@ -40,6 +40,7 @@ public static class CommandLine
           --showcase              Open the drawing showcase scene instead of the game.
           --gallery               Show every monster kind side by side instead of the game.
           --card-gallery          Show every card (road and deck) side by side instead of the game.
+          --check-levels          Build every level and stage headless, print every content fault, exit 1 if any.
           --fixed-step            Step the game by exactly 1/60 s each frame, however long drawing takes
                                   (runs repeat frame for frame, as headless ones do).
           --frame-log FILE        Write one line per frame (step, submit and present times, what was drawn) to FILE,
@@ -125,6 +126,9 @@ public static class CommandLine
                     continue;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
+                    continue;
+                case "--check-levels":
+                    options = options with { CheckLevels = true };
                     continue;
                 case "--no-vsync":
                     options = options with { VSync = false };
@@ -269,7 +273,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--no-vsync" or "--no-msaa" or "--msaa";
+        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--check-levels" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -38,6 +38,11 @@ public static class DesktopApp
             return Audio.SoundExport.Run(soundFolder);
         }
 
+        if (options.CheckLevels)
+        {
+            return LevelCheckRun.Run(Console.Out);
+        }
+
         if (options.Showcase)
         {
             scene = new Scenes.ShowcaseScene();

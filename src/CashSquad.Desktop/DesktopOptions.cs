@@ -82,6 +82,9 @@ public sealed record DesktopOptions
     /// <summary>Frames per second the window is held to (0 = uncapped), or null for the game's own target.</summary>
     public int? FpsCap { get; init; }
 
+    /// <summary>Checks every level and stage of the content headless, prints the faults and exits.</summary>
+    public bool CheckLevels { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

@@ -61,6 +61,7 @@ public class CommandLineTests
     [InlineData("--gallery")]
     [InlineData("--card-gallery")]
     [InlineData("--fixed-step")]
+    [InlineData("--check-levels")]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Flags_switch_their_mode_on(string flag)
@@ -68,7 +69,7 @@ public class CommandLineTests
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.CardGallery || options.FixedStep || options.ShowHelp);
+        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.CardGallery || options.FixedStep || options.CheckLevels || options.ShowHelp);
     }
 
     [Theory]

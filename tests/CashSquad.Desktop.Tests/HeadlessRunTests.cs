@@ -10,7 +10,7 @@ public class HeadlessRunTests
         using var copy = new TempFolder();
         using var data = new TempFolder();
         // A copy of the build without the native window library: any call into it would fail to load it.
-        CopyBuild(DesktopProcess.BuildFolder, copy.Path);
+        DesktopProcess.CopyBuildWithoutWindowLibrary(copy.Path);
 
         var result = DesktopProcess.Run(
             copy.Path,
@@ -32,21 +32,5 @@ public class HeadlessRunTests
 
         Assert.Equal(ExitCodes.NoDisplay, result.ExitCode);
         Assert.Contains("DISPLAY", result.Error, StringComparison.Ordinal);
-    }
-
-    private static void CopyBuild(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith("runtimes", StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var target = Path.Join(to, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

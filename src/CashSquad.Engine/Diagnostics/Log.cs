@@ -170,9 +170,16 @@ public static class Log
     }
 
     /// <summary>Starts collecting entries until the returned capture is disposed.</summary>
-    public static LogCapture Capture()
+    public static LogCapture Capture() => Add(new LogCapture());
+
+    /// <summary>
+    /// Like <see cref="Capture"/>, but collects only what the calling thread logs: a check that turns the errors
+    /// of its own work into findings is not fooled by another thread's entries.
+    /// </summary>
+    public static LogCapture CaptureThisThread() => Add(new LogCapture(Environment.CurrentManagedThreadId));
+
+    private static LogCapture Add(LogCapture capture)
     {
-        var capture = new LogCapture();
         lock (Gate)
         {
             _captures = [.. _captures, capture];

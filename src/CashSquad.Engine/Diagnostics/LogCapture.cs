@@ -7,9 +7,11 @@ namespace CashSquad.Engine.Diagnostics;
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> _entries = [];
+    private readonly int? _threadId;
 
-    internal LogCapture()
+    internal LogCapture(int? threadId = null)
     {
+        _threadId = threadId;
     }
 
     /// <summary>A copy of the entries so far, oldest first.</summary>
@@ -63,6 +65,12 @@ public sealed class LogCapture : IDisposable
 
     internal void Add(LogLevel level, string text)
     {
+        // entries are added on the thread that logs them
+        if (_threadId is { } only && only != Environment.CurrentManagedThreadId)
+        {
+            return;
+        }
+
         lock (_entries)
         {
             _entries.Add(new LogEntry(level, text));

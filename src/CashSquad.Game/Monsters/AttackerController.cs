@@ -60,6 +60,9 @@ public sealed class AttackerController : Component
         _sendBack = SendBack;
     }
 
+    /// <summary>The kinds an attacker has a model for; one of any other kind hides itself on its first frame.</summary>
+    public static bool HasModelFor(FollowerType kind) => kind is FollowerType.Stickman or FollowerType.Godzilla;
+
     /// <summary>The model chosen by <see cref="type"/> on the first frame.</summary>
     public FollowerController? Attacker => _attacker;
 

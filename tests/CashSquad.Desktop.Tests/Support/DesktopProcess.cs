@@ -29,6 +29,24 @@ internal static class DesktopProcess
         }
     }
 
+    /// <summary>Copies the build into <paramref name="to"/>, assets included, without the native window library.</summary>
+    public static void CopyBuildWithoutWindowLibrary(string to)
+    {
+        var from = BuildFolder;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(from, file);
+            if (relative.StartsWith("runtimes", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var target = Path.Join(to, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     public static Result Run(string folder, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         using var process = Start(folder, args, environment);

@@ -43,6 +43,21 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_of_this_thread_leaves_out_what_other_threads_log()
+    {
+        using var all = Log.Capture();
+        using var mine = Log.CaptureThisThread();
+
+        Log.Error("mine");
+        var other = new Thread(static () => Log.Error("another thread's"));
+        other.Start();
+        other.Join();
+
+        Assert.Equal([new LogEntry(LogLevel.Error, "mine")], mine.Entries);
+        Assert.True(all.Contains(LogLevel.Error, "another thread's"));
+    }
+
+    [Fact]
     public void Standard_error_gets_each_entry_on_its_own_line_unless_turned_off()
     {
         var original = Console.Error;
