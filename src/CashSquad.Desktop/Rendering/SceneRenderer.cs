@@ -204,11 +204,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var top = settings.SkyTop.ToRaylib();
         var horizon = settings.SkyHorizon.ToRaylib();
         var h = (int)Math.Clamp(horizonY, 1f, height);
+        // Below the horizon the sky is one colour and the ground covers most of it: a clear fills it for far less
+        // than a quad of most of the screen would on a software rasteriser. The sky comes first, so the depth
+        // cleared with it holds nothing yet.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.ClearScreenBuffers();
         Raylib.DrawRectangleGradientV(0, 0, width, h, top, horizon);
-        if (h < height)
-        {
-            Raylib.DrawRectangle(0, h, width, height - h, horizon);
-        }
     }
 
     private static void Begin3D(in RenderView view)
