@@ -13,12 +13,12 @@ public sealed class LiveWindowCollection
 [Collection(LiveWindowCollection.Name)]
 public class LiveInputTests(ITestOutputHelper output)
 {
-    // Window pixels of a 540×960 window: the menu's gear, its start button (raised above the 84-pixel banner), and a
-    // point on the settings' header.
+    // Window pixels of a 540×960 window: the menu's gear, its start button, and a point on the settings' header. The
+    // games run with no ads to fill, so no banner comes in late and moves the start button up under the click.
     private const int GearX = 485;
     private const int GearY = 55;
     private const int StartX = 270;
-    private const int StartY = 706;
+    private const int StartY = 790;
 
     [DisplayFact]
     public void A_click_with_no_time_between_press_and_release_opens_the_settings()
@@ -30,7 +30,7 @@ public class LiveInputTests(ITestOutputHelper output)
 
         using var folder = new TempFolder();
         var shot = Path.Join(folder.Path, "settings.png");
-        using var game = new LiveGame(["--frames", "480", "--fixed-step", "--no-msaa", "--screenshot", shot, "--data-dir", folder.Path]);
+        using var game = new LiveGame(["--frames", "480", "--fixed-step", "--no-msaa", "--ads", "nofill", "--screenshot", shot, "--data-dir", folder.Path]);
         game.WaitForWindow();
         game.WaitForState("Menu");
         Thread.Sleep(1000);
@@ -54,7 +54,7 @@ public class LiveInputTests(ITestOutputHelper output)
         }
 
         using var folder = new TempFolder();
-        using var game = new LiveGame(["--frames", "20000", "--fixed-step", "--no-msaa", "--data-dir", folder.Path]);
+        using var game = new LiveGame(["--frames", "20000", "--fixed-step", "--no-msaa", "--ads", "nofill", "--data-dir", folder.Path]);
         game.WaitForWindow();
         game.WaitForState("Menu");
         Thread.Sleep(1000);
@@ -89,6 +89,8 @@ public class LiveInputTests(ITestOutputHelper output)
             return true;
         }
 
+        // In CI every window test must really run: a missing input tool is a broken machine, not a pass.
+        Assert.False(DisplayFactAttribute.InContinuousIntegration, "xdotool is not installed, so no real input can be sent.");
         output.WriteLine("Skipped: xdotool is not installed.");
         return false;
     }

@@ -268,6 +268,7 @@ public sealed class BattleLaneController : Component
             return;
         }
 
+        GameTrace.Report("LaneStrike", "lane", Name, "fighter", fighter.followerData.type);
         var tweens = RequireWorld().Tweens;
         if (own < opponent)
         {

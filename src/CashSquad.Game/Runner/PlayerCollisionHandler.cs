@@ -203,6 +203,7 @@ public sealed partial class PlayerCollisionHandler : Component
 
         other.Enabled = false;
         GameTrace.Report("CardFailed", "type", card.followerType, "failCount", card.failCount);
+        LevelFailure.Report(FailReason.RefusedCard);
         playerController?.StopPlayer(0f, true);
         playerController?.animationController?.AnimateHit();
         Gameplay()?.FinishGameplay(false, shooting ? ShootingCardFailDelay : CardFailDelay, null, false);

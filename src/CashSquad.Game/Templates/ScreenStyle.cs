@@ -15,8 +15,11 @@ public static class ScreenStyle
 
     public const int CurtainSortingOrder = 100;
 
-    /// <summary>The pause screen draws above the curtain: a pause may come while the curtain is closing.</summary>
-    public const int PauseSortingOrder = 110;
+    /// <summary>
+    /// The pause screen draws above everything, the curtain and the full-screen ads included: a pause may come while
+    /// the curtain is closing or a video plays, and its resume button must then be the one the player sees.
+    /// </summary>
+    public const int PauseSortingOrder = 300;
 
     // Colours: a bright sky, sunny gold, and one strong colour per kind of button.
     public static readonly Color Sky = Color.FromHex("#2FA4FF");

@@ -1,5 +1,6 @@
 using CashSquad.Engine.Routines;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
 
 namespace CashSquad.Game.UI;
 
@@ -59,6 +60,13 @@ internal static class LevelRestart
     private static IEnumerator<Wait> StartSoon(GameManager manager)
     {
         for (var i = 0; i < SettleFrames; i++)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        // TRY AGAIN after a level that is no tutorial shows an interstitial on its way to the menu: the run must not
+        // start behind it, so play waits until the ad has closed.
+        while (GameServices.Ads.IsFullScreenAdShowing)
         {
             yield return Wait.NextFrame;
         }

@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
@@ -140,6 +141,7 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
     [InlineData(2, true, 1, 0.5f)]
     public void Refused_cards_throw_the_runner_back_until_the_last_allowed_hit_loses_the_level(int hitsBeforeFail, bool shooting, int bounces, float failDelay)
     {
+        LevelFailure.Clear();
         var scene = new CollisionScene(startMoney: shooting ? 500 : 10);
         scene.Money.GameManager.cardHitsBeforeFail = hitsBeforeFail;
         scene.Player.isShooting = shooting;
@@ -167,6 +169,7 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
         Assert.False(card.CardCollider!.Enabled);
         Assert.Equal(0f, scene.Player.CurrentSpeed);
         Assert.Equal(HapticKind.Failure, Haptics.Played[^1]);
+        Assert.Equal(FailReason.RefusedCard, LevelFailure.Reason);
         scene.Advance(failDelay + 0.25f);
 
         var (success, at) = Assert.Single(finished);

@@ -26,11 +26,13 @@ public sealed class SoundDirectorTests : GameStaticsTest
         GameTrace.Report("PickupCollected", "target", "Bomb", "amount", -10);
         GameTrace.Report("PlatformBought", "type", "Skeleton", "cost", 50);
         GameTrace.Report("OnFollowersMerged", "type", 1, "mergedType", 2, "slot", 0);
+        GameTrace.Report("GateTick", "peg", "Peg 3");
+        GameTrace.Report("LaneStrike", "lane", "Lane 0", "fighter", "Skelly");
         GameTrace.Report("OnGameplayFinished", "success", true);
         GameTrace.Report("OnGameplayFinished", "success", false);
 
         Assert.Equal(
-            [SoundCue.NoteFired, SoundCue.NoteHit, SoundCue.CardFilling, SoundCue.CashPickup, SoundCue.BombPickup, SoundCue.PlatformPaid, SoundCue.Merge, SoundCue.Win, SoundCue.Lose],
+            [SoundCue.NoteFired, SoundCue.NoteHit, SoundCue.CardFilling, SoundCue.CashPickup, SoundCue.BombPickup, SoundCue.PlatformPaid, SoundCue.Merge, SoundCue.GateTick, SoundCue.Strike, SoundCue.Win, SoundCue.Lose],
             _sound.Played);
     }
 

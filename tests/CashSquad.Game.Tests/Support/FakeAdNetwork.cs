@@ -38,6 +38,8 @@ public sealed class FakeAdNetwork : IAdNetwork
 
     public float BannerHeightPixels { get; set; }
 
+    public bool IsFullScreenAdShowing { get; set; }
+
     public string? SdkKey { get; private set; }
 
     public int Count(string call) => Calls.Count(c => c == call);

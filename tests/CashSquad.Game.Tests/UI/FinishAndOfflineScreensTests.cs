@@ -58,6 +58,24 @@ public sealed class FinishAndOfflineScreensTests : GameStaticsTest
     }
 
     [Fact]
+    public void Try_again_waits_in_the_menu_while_an_ad_covers_the_window_and_plays_once_it_closes()
+    {
+        var ads = new FakeAdNetwork();
+        GameServices.Ads = ads;
+        var ui = new UITestScene().WalkTo(GameState.FinishFail);
+        ui.Step(UIPanel.FadeSeconds);
+
+        ads.IsFullScreenAdShowing = true;
+        ui.Click(ui.Manager.finishFailPanel!.passButton!);
+        ui.Advance(6f);
+        Assert.Equal(GameState.Menu, ui.GameManager.CurrentGameState);
+
+        ads.IsFullScreenAdShowing = false;
+        ui.Advance(0.5f);
+        Assert.Equal(GameState.Gameplay, ui.GameManager.CurrentGameState);
+    }
+
+    [Fact]
     public void Continue_after_a_win_waits_in_the_menu()
     {
         var ui = new UITestScene().WalkTo(GameState.FinishSuccess);

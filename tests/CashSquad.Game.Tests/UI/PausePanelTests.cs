@@ -1,5 +1,7 @@
 using CashSquad.Engine.Input;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
+using CashSquad.Game.Services.Ads;
 using CashSquad.Game.Tests.Support;
 using CashSquad.Game.UI;
 
@@ -7,6 +9,8 @@ namespace CashSquad.Game.Tests.UI;
 
 public sealed class PausePanelTests : GameStaticsTest
 {
+    private const string AdUnit = "3f1c9a7e5b2d4c60";
+
     private static PausePanel PauseOf(UITestScene ui) => ui.World.FindFirst<PausePanel>()!;
 
     [Theory]
@@ -33,6 +37,30 @@ public sealed class PausePanelTests : GameStaticsTest
 
         // The finish declared before the pause comes when its second of play has passed.
         Assert.Equal(GameState.FinishFail, ui.GameManager.CurrentGameState);
+    }
+
+    [Fact]
+    public void A_pause_during_a_full_screen_ad_shows_its_resume_button_above_the_ad()
+    {
+        var ui = new UITestScene().WalkTo(GameState.Gameplay);
+        var pause = PauseOf(ui);
+        var network = ui.World.GetSystem<LocalAdNetwork>().Configure(new LocalAdSettings { Mode = AdsMode.Fill, LoadLatencySeconds = 0f });
+        GameServices.Ads = network;
+        network.InitializeSdk();
+        ui.Advance(LocalAdNetwork.StartSeconds);
+        network.LoadInterstitial(AdUnit);
+        ui.Step();
+        network.ShowInterstitial(AdUnit);
+        Assert.True(network.Overlay!.interstitialPanel!.ActiveInHierarchy);
+
+        ui.World.SetApplicationPaused(true);
+        ui.Step();
+        ui.World.SetApplicationPaused(false);
+        ui.Step();
+        ui.Click(pause.resumeButton!);
+
+        Assert.False(ui.World.Time.IsPaused);
+        Assert.False(pause.IsShown);
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public interface IAdNetwork
     /// <summary>Screen pixels the shown banner takes at the bottom of the window; 0 while none is shown.</summary>
     float BannerHeightPixels { get; }
 
+    /// <summary>An interstitial or a rewarded video covers the window now.</summary>
+    bool IsFullScreenAdShowing { get; }
+
     /// <summary>The partner network's data-processing options, by name.</summary>
     void SetDataProcessingOptions(IReadOnlyList<string> options);
 

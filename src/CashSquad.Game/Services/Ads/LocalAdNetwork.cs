@@ -85,6 +85,8 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
 
     public bool IsBannerShown => _bannerWanted && _bannerUnit is { State: LocalAdUnitState.Ready };
 
+    public bool IsFullScreenAdShowing => _showing is not null;
+
     public float BannerHeightPixels => IsBannerShown ? BannerHeightFor(World.Screen.Width, World.Screen.Height) : 0f;
 
     /// <summary>The overlay the network draws its ads on, once it was needed.</summary>

@@ -23,6 +23,8 @@ public sealed class NoAdNetwork : IAdNetwork
 
     public float BannerHeightPixels => 0f;
 
+    public bool IsFullScreenAdShowing => false;
+
     public void SetDataProcessingOptions(IReadOnlyList<string> options)
     {
     }
