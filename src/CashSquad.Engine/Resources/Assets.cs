@@ -121,13 +121,7 @@ public sealed class Assets
     public static string DecodeText(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var span = bytes.AsSpan();
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            span = span[3..];
-        }
-
-        return System.Text.Encoding.UTF8.GetString(span);
+        return System.Text.Encoding.UTF8.GetString(BoundedFile.WithoutByteOrderMark(bytes));
     }
 
     /// <summary>Null when <paramref name="path"/> is a resource path that stays inside the assets folder, otherwise why not.</summary>

@@ -90,6 +90,10 @@ public static partial class BoundedFile
         }
     }
 
+    /// <summary>A file's bytes without the UTF-8 byte-order mark some editors put at the start.</summary>
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+
     /// <summary>
     /// Null when nothing is at <paramref name="path"/> or a regular file is, otherwise why the path may not be
     /// opened for writing either: opening a named pipe to write blocks until someone reads it.

@@ -224,12 +224,7 @@ public sealed class PreferenceStore
                 return;
         }
 
-        var bytes = file.Bytes.AsSpan();
-        // some editors begin a UTF-8 file with a byte-order mark
-        if (bytes.StartsWith(Utf8Mark))
-        {
-            bytes = bytes[Utf8Mark.Length..];
-        }
+        var bytes = BoundedFile.WithoutByteOrderMark(file.Bytes);
 
         int version;
         try
@@ -264,8 +259,6 @@ public sealed class PreferenceStore
         ReadOnlyReason = message;
         Log.Error(message);
     }
-
-    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The format version of a file this version cannot read, when the file says it is newer.</summary>
     private static int? NewerVersion(ReadOnlySpan<byte> bytes)
