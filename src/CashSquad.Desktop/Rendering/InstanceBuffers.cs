@@ -47,6 +47,15 @@ internal sealed unsafe class InstanceBuffers : IDisposable
         return buffer.Id;
     }
 
+    /// <summary>Frees the buffer kept for <paramref name="owner"/>, if any (a batch whose mesh was let go).</summary>
+    public void Release(object owner)
+    {
+        if (_buffers.Remove(owner, out var buffer))
+        {
+            Rlgl.UnloadVertexBuffer(buffer.Id);
+        }
+    }
+
     /// <summary>Draws <paramref name="count"/> instances of one mesh piece from a filled buffer; the view-projection is in the library's layout.</summary>
     public void Draw(RlMesh piece, uint buffer, int count, Matrix4x4 viewProjection)
     {

@@ -136,9 +136,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_custom.Remove(mesh, out var gpu))
         {
-            _batches.Remove(gpu);
-            MeshUploader.Unload(gpu);
+            Unload(gpu);
         }
+    }
+
+    /// <summary>Frees a custom mesh's upload with its batch and that batch's instance buffer.</summary>
+    private void Unload(GpuMesh gpu)
+    {
+        if (_batches.Remove(gpu, out var batch))
+        {
+            _instanceBuffers.Release(batch);
+        }
+
+        MeshUploader.Unload(gpu);
     }
 
     /// <summary>Frees the uploads of custom meshes nothing drew for a while, so replaced levels do not pile up.</summary>
@@ -665,8 +675,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     return gpu;
                 }
 
-                _batches.Remove(gpu);
-                MeshUploader.Unload(gpu);
+                Unload(gpu);
             }
 
             gpu = MeshUploader.Upload(mesh);

@@ -1,5 +1,3 @@
-using System.Numerics;
-using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
@@ -39,30 +37,15 @@ public sealed class CardGalleryScene : ISceneSetup
             cards.Add(CardTemplates.CreateDeck(row.Kind, ownColours: true));
         }
 
-        var wide = world.Screen.Aspect >= 1f;
-        var columns = wide ? 15 : 8;
-        var rows = (cards.Count + columns - 1) / columns;
-        var top = (rows - 1) * RowSpacing;
+        var grid = new GalleryGrid(cards.Count, world.Screen.Aspect >= 1f ? 15 : 8, ColumnSpacing, RowSpacing);
         // The cards face the camera at −z.
         for (var i = 0; i < cards.Count; i++)
         {
-            var position = new Vector3(((i % columns) - ((columns - 1) / 2f)) * ColumnSpacing, top - (i / columns * RowSpacing), 0f);
             var copy = world.Instantiate(cards[i], world.CreateObject($"Place {i}").Transform);
             copy.isIdleAnimationActive = false;
-            copy.Transform.LocalPosition = position;
+            copy.Transform.LocalPosition = grid.Place(i);
         }
 
-        var halfHeight = (top * 0.5f) + RowSpacing;
-        var halfWidth = columns * ColumnSpacing * 0.5f;
-        var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        var distance = MathF.Max(halfHeight / tan, halfWidth / (tan * world.Screen.Aspect)) * 1.02f;
-        var centre = new Vector3(0f, (top * 0.5f) + CardTemplates.FaceHeight - 0.3f, 0f);
-        var cameraObject = world.CreateObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = FieldOfView;
-        camera.farClip = distance * 3f;
-        camera.background = Color.FromHex("#D6EEFB");
-        cameraObject.Transform.Position = centre + new Vector3(0f, 0f, -distance);
-        cameraObject.Transform.LookAt(centre);
+        grid.AddCamera(world, FieldOfView, margin: 1.02f, centreLift: CardTemplates.FaceHeight - 0.3f, rise: 0f);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Templates;
@@ -21,16 +20,13 @@ public sealed class MonsterGalleryScene : ISceneSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         var templates = MonsterTemplates.CreateAll();
-        var wide = world.Screen.Aspect >= 1f;
-        var columns = wide ? 10 : 5;
-        var rows = (templates.Count + columns - 1) / columns;
-        var top = (rows - 1) * RowSpacing;
+        var grid = new GalleryGrid(templates.Count, world.Screen.Aspect >= 1f ? 10 : 5, ColumnSpacing, RowSpacing);
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.88f);
         var stand = new Material("Stand", Color.FromHex("#E8ECF2"));
         var standShade = new Material("Stand shade", Color.FromHex("#DDE3EC"));
         for (var i = 0; i < templates.Count; i++)
         {
-            var position = new Vector3((i % columns - ((columns - 1) / 2f)) * ColumnSpacing, top - (i / columns * RowSpacing), 0f);
+            var position = grid.Place(i);
             var copy = world.Instantiate(templates[i].SceneObject, position, facing);
             if (copy.GetComponent<BlobShadow>() is { } shadow)
             {
@@ -43,18 +39,6 @@ public sealed class MonsterGalleryScene : ISceneSetup
             floor.AddComponent<MeshRenderer>().Material = i % 2 == 0 ? stand : standShade;
         }
 
-        // Far enough back that the whole grid fits the narrower side of the view.
-        var halfHeight = (top * 0.5f) + RowSpacing;
-        var halfWidth = columns * ColumnSpacing * 0.5f;
-        var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        var distance = MathF.Max(halfHeight / tan, halfWidth / (tan * world.Screen.Aspect)) * 1.05f;
-        var centre = new Vector3(0f, (top * 0.5f) + 0.6f, 0f);
-        var cameraObject = world.CreateObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = FieldOfView;
-        camera.farClip = distance * 3f;
-        camera.background = Color.FromHex("#D6EEFB");
-        cameraObject.Transform.Position = centre + new Vector3(0f, distance * 0.08f, -distance);
-        cameraObject.Transform.LookAt(centre);
+        grid.AddCamera(world, FieldOfView, margin: 1.05f, centreLift: 0.6f, rise: 0.08f);
     }
 }
