@@ -39,6 +39,7 @@ internal sealed class BattleAutoplay
     private readonly List<int> _strengths = [];
     private readonly List<int> _enemies = [];
     private readonly List<CardController> _hand = [];
+    private readonly List<BattleLaneController> _open = [];
     private DeckController? _deck;
     private float _readyAt = -1f;
     private Phase _phase;
@@ -158,12 +159,12 @@ internal sealed class BattleAutoplay
         }
 
         _enemies.Clear();
-        var open = new List<BattleLaneController>();
+        _open.Clear();
         foreach (var lane in finish.battleLanes)
         {
             if (!lane.isPlayerPlacementComplete)
             {
-                open.Add(lane);
+                _open.Add(lane);
                 _enemies.Add(lane.EnemyPower);
             }
         }
@@ -175,7 +176,7 @@ internal sealed class BattleAutoplay
         }
 
         _card = _hand[plan[0]];
-        _lane = open[0];
+        _lane = _open[0];
         if (!TryAim(world, camera, _card, out _from) || _lane.playerCardBase is not { } cardBase)
         {
             return false;
