@@ -1,7 +1,6 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Randomness;
-using CashSquad.Game.Flow;
 
 namespace CashSquad.Game.SceneUtilities;
 
@@ -31,7 +30,7 @@ public sealed class CardLod : Component
     protected override void OnFirstFrame()
     {
         card?.SetActive(false);
-        _camera = GameManager.HasInstance ? GameManager.Instance.gameplayController?.cameraController?.gameCamera?.Transform : null;
+        _camera = ParticleLOD.GameCamera();
         _frame = GameRandom.Shared.Range(6, 10);
         CheckLOD();
     }
