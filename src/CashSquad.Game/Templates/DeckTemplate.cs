@@ -17,6 +17,9 @@ public static class DeckTemplate
     /// <summary>The deck's own scale: a hand of nine still fits the width of a portrait screen.</summary>
     public const float Scale = 0.8f;
 
+    /// <summary>The hand never spreads wider than nine cards at <see cref="Spread"/>: a full squad's hand closes up to fit the screen.</summary>
+    public const float MaxSpread = 8f * Spread;
+
     public static DeckController Create()
     {
         var root = new SceneObject("Deck");
@@ -32,6 +35,7 @@ public static class DeckTemplate
         deck.startRotation = new Vector3(0f, 180f, 0f);
         deck.rotationOffset = 5f;
         deck.positionOffset = new Vector3(Spread, -0.15f, 0.06f);
+        deck.maxSpread = MaxSpread;
         return deck;
     }
 }

@@ -208,6 +208,26 @@ public sealed class FinishControllerTests : MonsterTest
         Assert.Equal(FinishController.DeckScale * DeckTemplate.Scale, scene.DeckObject.Transform.LocalScale.X, 5);
     }
 
+    [Theory]
+    [InlineData(3, 2 * DeckTemplate.Spread)]
+    [InlineData(9, 8 * DeckTemplate.Spread)]
+    [InlineData(12, 8 * DeckTemplate.Spread)]
+    public void A_full_squad_hand_closes_up_to_stay_as_wide_as_nine_cards(int followers, float expectedSpread)
+    {
+        var world = new MonsterScene().World;
+        var deck = world.Instantiate(BattleScene.Deck);
+        var kinds = Enum.GetValues<FollowerType>();
+        deck.InitializeDeck([.. Enumerable.Range(0, followers).Select(i => kinds[i % kinds.Length])]);
+        var cards = deck.Cards;
+
+        Assert.Equal(followers, cards.Count);
+        Assert.Equal(expectedSpread, cards[0].Transform.LocalPosition.X - cards[^1].Transform.LocalPosition.X, 4);
+        for (var i = 1; i < followers; i++)
+        {
+            Assert.True(cards[i].Transform.LocalPosition.X < cards[i - 1].Transform.LocalPosition.X, "the hand keeps its order left to right");
+        }
+    }
+
     private static void Within(double[] expected, double?[] actual)
     {
         Assert.Equal(expected.Length, actual.Length);
