@@ -92,6 +92,8 @@ public static class GameTrace
 
     public static void Report<T1, T2, T3, T4>(string signal, string name1, T1 value1, string name2, T2 value2, string name3, T3 value3, string name4, T4 value4)
     {
+        // The listener hears the first three values, as it does for every other signal.
+        Listener?.OnSignal(signal, value1, value2, value3);
         if (_writeLine is null)
         {
             return;

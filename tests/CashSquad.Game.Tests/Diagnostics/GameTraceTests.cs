@@ -52,6 +52,39 @@ public sealed class GameTraceTests : GameStaticsTest
         Assert.Empty(lines);
     }
 
+    [Fact]
+    public void The_listener_hears_every_signal_whatever_its_number_of_values_with_no_trace_running()
+    {
+        var heard = new List<string>();
+        GameTrace.Listener = new Recorder(heard);
+        try
+        {
+            GameTrace.Report("Zero");
+            GameTrace.Report("One", "a", 1);
+            GameTrace.Report("Two", "a", 1, "b", 2);
+            GameTrace.Report("Three", "a", 1, "b", 2, "c", 3);
+            GameTrace.Report("Four", "a", 1, "b", 2, "c", 3, "d", 4);
+        }
+        finally
+        {
+            GameTrace.Listener = null;
+        }
+
+        Assert.Equal(["Zero False", "One 1", "Two 1 2", "Three 1 2 3", "Four 1 2 3"], heard);
+    }
+
+    private sealed class Recorder(List<string> heard) : IGameSignalListener
+    {
+        public void OnSignal<T1, T2, T3>(string signal, T1 value1, T2 value2, T3 value3) =>
+            heard.Add(signal switch
+            {
+                "Zero" => $"{signal} {value1}",
+                "One" => $"{signal} {value1}",
+                "Two" => $"{signal} {value1} {value2}",
+                _ => $"{signal} {value1} {value2} {value3}",
+            });
+    }
+
     private static string Describe(JsonElement record)
     {
         var signal = record.GetProperty("signal").GetString();
