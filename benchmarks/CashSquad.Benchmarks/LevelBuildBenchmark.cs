@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Levels.Themes;
 using CashSquad.Game.Templates;
 
 namespace CashSquad.Benchmarks;
@@ -9,7 +10,8 @@ namespace CashSquad.Benchmarks;
 /// <summary>
 /// Builds levels of 10, 100 and 1,000 stage pieces from the game's own pieces (a straight, two curves, an S-bend
 /// and a long straight over and over) with the level builder as the main scene sets it up. The cost per piece
-/// stays the same as the road grows.
+/// stays the same as the road grows. Each built level is then dressed in the meadow (recoloured only) and in the
+/// desert (its trees and pines swapped for cacti as well), as the level controller does after every build.
 /// </summary>
 internal sealed class LevelBuildBenchmark : IBenchmark
 {
@@ -19,8 +21,11 @@ internal sealed class LevelBuildBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        output.WriteLine("| stage pieces | build (ms) | per piece (µs) |");
-        output.WriteLine("|---:|---:|---:|");
+        output.WriteLine("| stage pieces | build (ms) | per piece (µs) | dress, meadow (ms) | dress, desert (ms) |");
+        output.WriteLine("|---:|---:|---:|---:|---:|");
+        var table = ThemeTableReader.Load(Assets.Default);
+        var meadow = table.Themes[0];
+        var desert = table.Find("Desert") ?? meadow;
         foreach (var pieces in new[] { 10, 100, 1000 })
         {
             var world = new World();
@@ -30,17 +35,25 @@ internal sealed class LevelBuildBenchmark : IBenchmark
             // the first build reads every piece's file once; the timed ones reuse the templates, as a game does
             World.Destroy(builder.CreateLevel(data).SceneObject);
             world.Step(1f / 60f);
+            var themer = new LevelThemer(table);
             var best = double.MaxValue;
+            var dressed = new[] { double.MaxValue, double.MaxValue };
             for (var run = 0; run < 3; run++)
             {
-                var clock = Stopwatch.StartNew();
-                var level = builder.CreateLevel(data);
-                best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
-                World.Destroy(level.SceneObject);
-                world.Step(1f / 60f);
+                for (var t = 0; t < 2; t++)
+                {
+                    var clock = Stopwatch.StartNew();
+                    var level = builder.CreateLevel(data);
+                    best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+                    clock.Restart();
+                    themer.Apply(world, level, t == 0 ? meadow : desert);
+                    dressed[t] = Math.Min(dressed[t], clock.Elapsed.TotalMilliseconds);
+                    World.Destroy(level.SceneObject);
+                    world.Step(1f / 60f);
+                }
             }
 
-            output.WriteLine($"| {pieces:N0} | {best:F1} | {best * 1000.0 / pieces:F0} |");
+            output.WriteLine($"| {pieces:N0} | {best:F1} | {best * 1000.0 / pieces:F0} | {dressed[0]:F1} | {dressed[1]:F1} |");
         }
     }
 

@@ -63,6 +63,10 @@ public sealed class LevelController : Component
     [NotStored]
     public Component? playerController;
 
+    /// <summary>Dresses each level built in its theme; none leaves the world's look as it is.</summary>
+    [NotStored]
+    public Themes.LevelThemer? themer;
+
     private bool _isRandom;
     private List<int> _levelOrderID = [];
     private List<int> _repeatingLevelsID = [];
@@ -257,6 +261,7 @@ public sealed class LevelController : Component
         }
 
         currentLevelID = activeLevelData!.levelID;
+        themer?.Dress(RequireWorld(), activeLevel, activeLevelData, ThemeLevelNumber);
 
         // A level starts at normal speed, whatever the last one left behind (a tip that slowed it, a stopped clock).
         RequireWorld().Time.TimeScale = 1f;
@@ -469,6 +474,13 @@ public sealed class LevelController : Component
 
         playerController = null;
     }
+
+    /// <summary>
+    /// The number the theme cycle counts for the selected level: its place in the play order (so a designed level
+    /// always looks the same, however often the order comes round), or, for a level from the repeating pool, the
+    /// saved level number, so the themes go on changing every few levels after the last designed one.
+    /// </summary>
+    public int ThemeLevelNumber => _isRandom ? Math.Max(levelCount, 1) : currentLevelIndex + 1;
 
     private int OrderedIndex(int index) => orderedLevelData.Count == 0 ? 0 : PositiveModulo(index, orderedLevelData.Count);
 

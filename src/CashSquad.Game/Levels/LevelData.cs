@@ -41,6 +41,12 @@ public sealed class LevelData
 
     public List<CardStageData> cardStageData = [];
 
+    /// <summary>
+    /// The theme the level is played in, by its name in the theme table; null (the usual case) lets the level take
+    /// the theme of its place in the level order.
+    /// </summary>
+    public string? theme;
+
     /// <summary>Builds the designers' preview of this level with the scene's level builder.</summary>
     public void CreateTempLevel(World world)
     {

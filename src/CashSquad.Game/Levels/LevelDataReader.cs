@@ -32,7 +32,7 @@ public static class LevelDataReader
             data.stageIDs ??= "";
             data.cardStageData ??= [];
             data.enemyCards ??= [];
-            if (FindNumberFault(data) is { } fault)
+            if ((FindNumberFault(data) ?? FindThemeFault(data)) is { } fault)
             {
                 Log.Error($"Level data {Log.Quote(sourceName)} is refused: {fault}.");
                 return null;
@@ -54,6 +54,10 @@ public static class LevelDataReader
 
     /// <summary>The most battle lanes a finish can lay out.</summary>
     public const int MaxFinishLanes = 10;
+
+    /// <summary>The theme's name is checked against the theme table when the game meets both.</summary>
+    private static string? FindThemeFault(LevelData data) =>
+        data.theme is not null && Themes.ThemeTableReader.CheckName(data.theme) is { } fault ? $"its theme {Log.Quote(data.theme, 60)} {fault}" : null;
 
     private static string? FindNumberFault(LevelData data) =>
         ContentNumbers.Check(nameof(LevelData.startMoney), data.startMoney, 0, MaxStartMoney)

@@ -8,4 +8,5 @@ public enum StagePropKind
     Bush,
     Rock,
     Flowers,
+    Cactus,
 }

@@ -1,11 +1,13 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Levels.Themes;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
@@ -93,7 +95,9 @@ public sealed class MainScene
         CardPortraits.Request(world, catalogue, settings.useIPSafeMaterialsOnMonsters);
         MonsterPictures.Source = CardPortraits.PictureOf;
 
-        world.Instantiate(LevelGroundTemplate.Create(), t);
+        var ground = world.Instantiate(LevelGroundTemplate.Create(), t);
+        levels.themer = new LevelThemer(ThemeTableReader.Load(assets), ground.GetComponent<MeshRenderer>());
+        levels.themer.CheckNames(levels.levelData);
         var cameras = RunnerCameraRig.Create(world, t);
         gameplay.cameraController = cameras;
         world.CreateObject("InputHandler", t).AddComponent<InputHandler>();

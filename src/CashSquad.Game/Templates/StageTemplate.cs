@@ -17,6 +17,9 @@ public static class StageTemplate
 
     public const string RightCardMarker = "rightCardPosition";
 
+    /// <summary>The child of a piece that holds its scenery, each prop named after its <see cref="StagePropKind"/>.</summary>
+    public const string SceneryName = "Scenery";
+
     /// <summary>The template (an object outside any world) of the piece <paramref name="data"/>, named <paramref name="name"/>.</summary>
     public static SceneObject Create(StagePieceData data, string name)
     {
@@ -32,7 +35,7 @@ public static class StageTemplate
             AddMarker(root, marker);
         }
 
-        var scenery = new SceneObject("Scenery");
+        var scenery = new SceneObject(SceneryName);
         scenery.Transform.SetParent(root.Transform, keepWorldPose: false);
         foreach (var prop in data.props)
         {

@@ -27,6 +27,8 @@ public static class StageTemplateMaterials
 
     public static Material Stone { get; } = new("Stone", Color.FromHex("#9AA0A8"));
 
+    public static Material CactusSkin { get; } = new("Cactus skin", Color.FromHex("#4E9A4A"));
+
     public static Material Petals { get; } = new("Petals", Color.FromHex("#FF7FB0"));
 
     public static Material PetalsYellow { get; } = new("Yellow petals", Color.FromHex("#FFD84A"));

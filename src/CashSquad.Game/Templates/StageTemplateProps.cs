@@ -5,9 +5,18 @@ using CashSquad.Game.Levels;
 
 namespace CashSquad.Game.Templates;
 
-/// <summary>Scenery beside the road, built from primitive shapes: trees, pines, bushes, rocks and flower beds.</summary>
+/// <summary>Scenery beside the road, built from primitive shapes: trees, pines, bushes, rocks, flower beds and cacti.</summary>
 public static class StageTemplateProps
 {
+    private static readonly SceneObject[] s_templates = CreateTemplates();
+
+    /// <summary>
+    /// A template of one <paramref name="kind"/> at its own origin, unturned and unscaled, made once, for copying
+    /// scenery into a level that is already built.
+    /// </summary>
+    public static SceneObject Template(StagePropKind kind) =>
+        (uint)kind < (uint)s_templates.Length ? s_templates[(int)kind] : throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such scenery.");
+
     /// <summary>A prop of <paramref name="kind"/> standing on the ground at <paramref name="position"/> under <paramref name="parent"/>.</summary>
     public static SceneObject Create(StagePropKind kind, Transform parent, Vector3 position, float yawDegrees, float scale)
     {
@@ -47,11 +56,34 @@ public static class StageTemplateProps
 
                 Part(prop, PrimitiveKind.Sphere, StageTemplateMaterials.BushLeaves, new Vector3(0f, 0.05f, 0f), new Vector3(1.3f, 0.15f, 1.3f), false);
                 break;
+            case StagePropKind.Cactus:
+                // a column with one arm raised on each side
+                Part(prop, PrimitiveKind.Capsule, StageTemplateMaterials.CactusSkin, new Vector3(0f, 1.4f, 0f), new Vector3(0.55f, 1.4f, 0.55f), true);
+                Part(prop, PrimitiveKind.Capsule, StageTemplateMaterials.CactusSkin, new Vector3(0.55f, 1.2f, 0f), new Vector3(0.6f, 0.32f, 0.32f), false);
+                Part(prop, PrimitiveKind.Capsule, StageTemplateMaterials.CactusSkin, new Vector3(0.8f, 1.7f, 0f), new Vector3(0.32f, 0.5f, 0.32f), false);
+                Part(prop, PrimitiveKind.Capsule, StageTemplateMaterials.CactusSkin, new Vector3(-0.5f, 1.6f, 0f), new Vector3(0.5f, 0.28f, 0.28f), false);
+                Part(prop, PrimitiveKind.Capsule, StageTemplateMaterials.CactusSkin, new Vector3(-0.7f, 2.0f, 0f), new Vector3(0.28f, 0.42f, 0.28f), false);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such scenery.");
         }
 
         return prop;
+    }
+
+    private static SceneObject[] CreateTemplates()
+    {
+        var kinds = Enum.GetValues<StagePropKind>();
+        var templates = new SceneObject[kinds.Length];
+        var holder = new SceneObject("Scenery templates");
+        foreach (var kind in kinds)
+        {
+            var prop = Create(kind, holder.Transform, Vector3.Zero, 0f, 1f);
+            prop.Transform.SetParent(null, keepWorldPose: false);
+            templates[(int)kind] = prop;
+        }
+
+        return templates;
     }
 
     private static void Part(SceneObject prop, PrimitiveKind shape, Material material, Vector3 position, Vector3 scale, bool castShadow)

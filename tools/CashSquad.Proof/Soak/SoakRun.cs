@@ -118,11 +118,13 @@ internal static class SoakRun
 
     private static int CurrentLevelId => GameManager.Instance.gameplayController?.levelController?.currentLevelID ?? -1;
 
+    private static string CurrentTheme => GameManager.Instance.gameplayController?.levelController?.themer?.Current?.Name ?? "";
+
     private static LevelSample Measure(HeadlessGame game, int played, int playedId, bool won, int frames)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return new LevelSample(played, playedId, won, CurrentLevelId, GC.GetTotalMemory(forceFullCollection: true), game.World.ObjectCount, HandlerCensus.Take(game.World), CollectionCensus.Take(game.World), frames);
+        return new LevelSample(played, playedId, won, CurrentLevelId, GC.GetTotalMemory(forceFullCollection: true), game.World.ObjectCount, HandlerCensus.Take(game.World), CollectionCensus.Take(game.World), frames, CurrentTheme);
     }
 }

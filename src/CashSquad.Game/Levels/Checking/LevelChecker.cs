@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Levels.Themes;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Scenes;
 
@@ -10,14 +11,15 @@ namespace CashSquad.Game.Levels.Checking;
 
 /// <summary>
 /// Checks the game's content as the game itself would meet it, without a window: reads the game settings and
-/// every level file they list, loads every stage of the catalogue, builds every level with the game's own
-/// builder, and walks each road's prices. What the game's loaders log as errors or warnings on the way become faults, each
+/// every level file they list and the theme table, loads every stage of the catalogue, builds every level with
+/// the game's own builder, checks the theme each level names, and walks each road's prices. What the game's loaders log as errors or warnings on the way become faults, each
 /// said once, with the level, stage and road object it belongs to.
 /// </summary>
 public sealed class LevelChecker
 {
     private const string SettingsPlace = "game settings";
     private const string CataloguePlace = "stage catalogue";
+    private const string ThemesPlace = "theme table";
 
     private readonly Assets _assets;
     private readonly LevelCheckReport _report = new();
@@ -37,12 +39,17 @@ public sealed class LevelChecker
         var settings = Logged(SettingsPlace, null, ReadSettings);
         var levels = ReadLevels(settings);
         CheckOrder(settings, levels);
+        var themes = new LevelThemer(Logged(ThemesPlace, null, () => ThemeTableReader.Load(_assets)));
 
         using var scene = Logged(CataloguePlace, null, () => new LevelCheckScene(_assets, settings.useIPSafeMaterialsOnMonsters));
         CheckStages(scene);
         foreach (var (data, where) in levels)
         {
             CheckLevel(scene, data, where);
+            if (themes.FindNameFault(data) is { } fault)
+            {
+                Add(where, null, null, $"it {fault}");
+            }
         }
 
         return _report;

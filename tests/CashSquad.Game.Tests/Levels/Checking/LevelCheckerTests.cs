@@ -65,6 +65,11 @@ public sealed class LevelCheckerTests : GameStaticsTest
             "is refused: a mystery gate needs 4 rewards, one per sector, but has 3"
         },
         {
+            "a theme the theme table does not hold",
+            Level(more: """ "theme": "Lava", """), Stage(),
+            "level 99 (\"Levels/Probe.json\"): it names the theme \"Lava\", which is not in the theme table (Meadow, "
+        },
+        {
             "a price no money on the road can pay",
             Level(more: """ "startMoney": 20, """), Stage(Object("Road/MoneyPickup30", 5f) + ", " + Object("Road/PlatformHulk50", 20f, """{ "cost": 5000 }""")),
             "level 99 (\"Levels/Probe.json\"), stage 1 \"Probe\", platform \"MonsterPlatform Hulk 50\": its price 5000 is more than the 50 the road can have given by then (start money 20, pick-ups 30)"
@@ -105,10 +110,13 @@ public sealed class LevelCheckerTests : GameStaticsTest
     [InlineData("\"levelOrder\": \"", "\"levelOrder\": \"x, ", "game settings, levelOrder: \"x\" is no level id; the game skips it")]
     [InlineData("\"stageInfos\": [", "\"stageInfos\": [ { \"id\": \"Straight\", \"name\": \"Probe\" }, ", "stage catalogue: Duplicated stage id: Straight")]
     [InlineData("\"stageInfos\": [", "\"stageInfos\": [ { \"id\": \"Ghost\", \"name\": \"Ghost\" }, ", "stage catalogue, stage \"Ghost\" (\"Stages/Ghost\"): no stage template exists at \"Stages/Ghost\"")]
-    public void Faults_of_the_settings_and_the_catalogue_are_named(string text, string replacement, string expected)
+    [InlineData("\"fogFar\": 95", "\"fogFar\": 5", "theme table: The theme table \"Themes\" is refused: theme 1 (\"Meadow\"): its fog is full at 5, no farther than where it starts (25); every level is played in the meadow.")]
+    [InlineData("\"name\": \"Autumn\"", "\"name\": \"meadow\"", "theme table: The theme table \"Themes\" is refused: theme 2: the name \"meadow\" is taken by an earlier theme; every level is played in the meadow.")]
+    public void Faults_of_the_settings_the_catalogue_and_the_themes_are_named(string text, string replacement, string expected)
     {
         using var content = new CheckedContent().With(Level(), Stage());
-        content.Edit(text.StartsWith("\"stage", StringComparison.Ordinal) ? "StagesInfo.json" : "GameSettings.json", text, replacement);
+        var file = text.StartsWith("\"stage", StringComparison.Ordinal) ? "StagesInfo.json" : text.StartsWith("\"level", StringComparison.Ordinal) ? "GameSettings.json" : "Themes.json";
+        content.Edit(file, text, replacement);
 
         var report = content.Check();
 
