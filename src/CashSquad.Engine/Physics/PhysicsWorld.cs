@@ -22,8 +22,6 @@ public sealed class PhysicsWorld : WorldSystem
 
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _bodies = [];
-    private HashSet<long> _keysNow = [];
-    private HashSet<long> _keysBefore = [];
     private static readonly Comparison<ContactPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly GridBroadPhase _broadPhase = new();
@@ -392,8 +390,6 @@ public sealed class PhysicsWorld : WorldSystem
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         _previousPairCount = _pairCount;
         _pairCount = 0;
-        (_keysNow, _keysBefore) = (_keysBefore, _keysNow);
-        _keysNow.Clear();
 
         _broadPhase.Find(_colliders);
         foreach (var (i, j) in _broadPhase.Pairs)
@@ -449,7 +445,6 @@ public sealed class PhysicsWorld : WorldSystem
         pair.A = a;
         pair.B = b;
         pair.Kind = kind;
-        _keysNow.Add(pair.Key);
     }
 
     private void PushApart(float dt)
@@ -503,10 +498,17 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void Dispatch()
     {
+        // Both steps' pairs are sorted by key, so what began and what ended are found by walking them side by side.
+        var before = 0;
         for (var i = 0; i < _pairCount; i++)
         {
             ref var pair = ref _pairs[i];
-            if (_keysBefore.Contains(pair.Key))
+            while (before < _previousPairCount && _previousPairs[before].Key < pair.Key)
+            {
+                before++;
+            }
+
+            if (before < _previousPairCount && _previousPairs[before].Key == pair.Key)
             {
                 continue;
             }
@@ -516,10 +518,16 @@ public sealed class PhysicsWorld : WorldSystem
             Deliver(pair.B, pair.A, moment, pair.Contact.Point);
         }
 
+        var now = 0;
         for (var i = 0; i < _previousPairCount; i++)
         {
             ref var pair = ref _previousPairs[i];
-            if (pair.Kind == ContactKind.Trigger && !_keysNow.Contains(pair.Key))
+            while (now < _pairCount && _pairs[now].Key < pair.Key)
+            {
+                now++;
+            }
+
+            if (pair.Kind == ContactKind.Trigger && (now == _pairCount || _pairs[now].Key != pair.Key))
             {
                 Deliver(pair.A, pair.B, ContactMoment.TriggerExited, Vector3.Zero);
                 Deliver(pair.B, pair.A, ContactMoment.TriggerExited, Vector3.Zero);
