@@ -19,23 +19,35 @@ internal sealed class GridBroadPhase
     private int[] _bucketStarts = new int[65];
     private int[] _big = new int[16];
     private bool[] _isBig = new bool[64];
-    // The boxes and layers side by side, so the pair tests read one array rather than chase every collider.
-    private Bounds[] _boxes = new Bounds[64];
-    private int[] _meets = new int[64];
-    private int[] _layerBits = new int[64];
+    private ColliderTable _table = new();
+    private ColliderTable? _ownTable;
     private (int A, int B)[] _pairs = new (int A, int B)[64];
     private int _pairCount;
     private int _bucketMask;
     private float _inverseCell;
 
-    /// <summary>The overlapping pairs of the last <see cref="Find"/>, as indices into its collider list, smaller first.</summary>
+    /// <summary>The overlapping pairs of the last search, as indices into its colliders, smaller first.</summary>
     public ReadOnlySpan<(int A, int B)> Pairs => _pairs.AsSpan(0, _pairCount);
 
     /// <summary>Finds the pairs among <paramref name="colliders"/> (bounds up to date) whose boxes overlap and whose layers meet.</summary>
     public void Find(IReadOnlyList<Collider> colliders)
     {
+        _ownTable ??= new ColliderTable();
+        _ownTable.Resize(colliders.Count);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            _ownTable.Set(i, colliders[i]);
+        }
+
+        Find(_ownTable);
+    }
+
+    /// <summary>Finds the pairs among the colliders of <paramref name="table"/> whose boxes overlap and whose layers meet.</summary>
+    public void Find(ColliderTable table)
+    {
         _pairCount = 0;
-        var count = colliders.Count;
+        _table = table;
+        var count = table.Count;
         if (count < 2)
         {
             return;
@@ -43,29 +55,17 @@ internal sealed class GridBroadPhase
 
         if (_isBig.Length < count)
         {
-            var size = Math.Max(count, _isBig.Length * 2);
-            _isBig = new bool[size];
-            _boxes = new Bounds[size];
-            _meets = new int[size];
-            _layerBits = new int[size];
+            _isBig = new bool[Math.Max(count, _isBig.Length * 2)];
         }
 
-        for (var i = 0; i < count; i++)
-        {
-            var c = colliders[i];
-            var layer = c.SceneObject.Layer;
-            _boxes[i] = c._bounds;
-            _meets[i] = LayerMatrix.MaskOf(layer);
-            _layerBits[i] = 1 << layer;
-        }
-
-        var inverse = 1f / CellSize(_boxes.AsSpan(0, count));
+        var boxes = table.Boxes;
+        var inverse = 1f / CellSize(boxes.AsSpan(0, count));
         _inverseCell = inverse;
         var entryCount = 0;
         var bigCount = 0;
         for (var i = 0; i < count; i++)
         {
-            var b = _boxes[i];
+            var b = boxes[i];
             var x0 = CellOf(b.Min.X, inverse);
             var x1 = CellOf(b.Max.X, inverse);
             var z0 = CellOf(b.Min.Z, inverse);
@@ -198,7 +198,7 @@ internal sealed class GridBroadPhase
                     }
 
                     var b = f.Collider;
-                    if (!Meet(a, b) || !_boxes[a].Overlaps(_boxes[b]))
+                    if (!_table.Meet(a, b) || !_table.Boxes[a].Overlaps(_table.Boxes[b]))
                     {
                         continue;
                     }
@@ -216,8 +216,8 @@ internal sealed class GridBroadPhase
     /// <summary>Whether the overlap of the two boxes begins in the entry's cell: each pair is kept in exactly one cell.</summary>
     private bool OverlapBeginsIn(int a, int b, in Entry e)
     {
-        var x = MathF.Max(_boxes[a].Min.X, _boxes[b].Min.X);
-        var z = MathF.Max(_boxes[a].Min.Z, _boxes[b].Min.Z);
+        var x = MathF.Max(_table.Boxes[a].Min.X, _table.Boxes[b].Min.X);
+        var z = MathF.Max(_table.Boxes[a].Min.Z, _table.Boxes[b].Min.Z);
         return CellOf(x, _inverseCell) == e.X && CellOf(z, _inverseCell) == e.Z;
     }
 
@@ -234,15 +234,13 @@ internal sealed class GridBroadPhase
                     continue;
                 }
 
-                if (Meet(i, j) && _boxes[i].Overlaps(_boxes[j]))
+                if (_table.Meet(i, j) && _table.Boxes[i].Overlaps(_table.Boxes[j]))
                 {
                     AddPair(i, j);
                 }
             }
         }
     }
-
-    private bool Meet(int a, int b) => (_meets[a] & _layerBits[b]) != 0;
 
     private void AddPair(int a, int b)
     {

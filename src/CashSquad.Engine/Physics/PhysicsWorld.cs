@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : WorldSystem
     private static readonly Comparison<ContactPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly GridBroadPhase _broadPhase = new();
+    private readonly ColliderTable _table = new();
     private ContactPair[] _pairs = new ContactPair[64];
     private ContactPair[] _previousPairs = new ContactPair[64];
     private int _pairCount;
@@ -300,17 +301,26 @@ public sealed class PhysicsWorld : WorldSystem
 
     private static bool Dynamic(RigidBody? body) => body is not null && !body.isKinematic;
 
+    /// <summary>Brings every collider's shape up to date and copies what the rest of the step reads into the table.</summary>
     private void RefreshShapes()
     {
+        _table.Resize(_colliders.Count);
         for (var i = 0; i < _colliders.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Refresh())
-            {
-                // A moved collider may have been put under another body.
-                c._body = c.FindBody();
-            }
+            RefreshShape(i);
         }
+    }
+
+    private void RefreshShape(int slot)
+    {
+        var c = _colliders[slot];
+        if (c.Refresh())
+        {
+            // A moved collider may have been put under another body.
+            c._body = c.FindBody();
+        }
+
+        _table.Set(slot, c);
     }
 
     private void RestOnGround(float dt)
@@ -322,16 +332,18 @@ public sealed class PhysicsWorld : WorldSystem
             _bodies[i]._grounded = false;
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        var count = _table.Count;
+        var bodies = _table.Bodies;
+        for (var i = 0; i < count; i++)
         {
-            var c = _colliders[i];
-            if (c._body is not { } body || c.isTrigger)
+            if (bodies[i] is not { } body || _table.Triggers[i])
             {
                 continue;
             }
 
-            body._lowest = MathF.Min(body._lowest, c._bounds.Min.Y);
-            var size = c._bounds.Size * 0.5f;
+            ref readonly var box = ref _table.Boxes[i];
+            body._lowest = MathF.Min(body._lowest, box.Min.Y);
+            var size = box.Size * 0.5f;
             body._extent = MathF.Max(body._extent, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
         }
 
@@ -373,7 +385,14 @@ public sealed class PhysicsWorld : WorldSystem
 
         if (clamped)
         {
-            RefreshShapes();
+            // Only colliders on a body can have moved with it.
+            for (var i = 0; i < count; i++)
+            {
+                if (bodies[i] is not null)
+                {
+                    RefreshShape(i);
+                }
+            }
         }
     }
 
@@ -391,38 +410,25 @@ public sealed class PhysicsWorld : WorldSystem
         _previousPairCount = _pairCount;
         _pairCount = 0;
 
-        _broadPhase.Find(_colliders);
+        _broadPhase.Find(_table);
         foreach (var (i, j) in _broadPhase.Pairs)
         {
-            var a = _colliders[i];
-            var b = _colliders[j];
-            var kind = Classify(a, b);
-            if (kind == ContactKind.None || !ShapeTests.Overlap(a, b, out var contact))
+            var kind = _table.Classify(i, j);
+            if (kind == ContactKind.None)
             {
                 continue;
             }
 
-            AddPair(a, b, kind, contact);
+            var a = _colliders[i];
+            var b = _colliders[j];
+            if (ShapeTests.Overlap(a, b, out var contact))
+            {
+                AddPair(a, b, kind, contact);
+            }
         }
 
         // The broad phase finds pairs in an order of places; contacts are told in the order of joining.
         _pairs.AsSpan(0, _pairCount).Sort(s_pairOrder);
-    }
-
-    private static ContactKind Classify(Collider a, Collider b)
-    {
-        // Parts of one object or of one body never touch each other.
-        if (a.SceneObject == b.SceneObject || (a._body is not null && a._body == b._body))
-        {
-            return ContactKind.None;
-        }
-
-        if (a.isTrigger || b.isTrigger)
-        {
-            return ContactKind.Trigger;
-        }
-
-        return a._body is not null || b._body is not null ? ContactKind.Collision : ContactKind.None;
     }
 
     private void AddPair(Collider a, Collider b, ContactKind kind, in Contact contact)
