@@ -18,6 +18,9 @@ public abstract class Collider : Component
     internal int _version = -1;
     internal RigidBody? _body;
 
+    /// <summary>The object's transform, kept from the moment the collider joins the physics (an object keeps its transform).</summary>
+    internal Transform? _transform;
+
     internal ShapeKind _kind;
     internal Vector3 _worldCenter;
     internal Vector3 _axisX = Vector3.UnitX;
@@ -80,7 +83,7 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date when the transform or the shape's own settings changed.</summary>
     internal bool Refresh()
     {
-        var version = Transform.Version;
+        var version = (_transform ?? Transform).Version;
         if (version == _version && !SettingsChanged())
         {
             return false;

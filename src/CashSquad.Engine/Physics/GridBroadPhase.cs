@@ -23,7 +23,11 @@ internal sealed class GridBroadPhase
     private ColliderTable? _ownTable;
     private (int A, int B)[] _pairs = new (int A, int B)[64];
     private int _pairCount;
-    private int _bucketMask;
+    private int _bucketCount;
+    private bool _dense;
+    private int _originX;
+    private int _originZ;
+    private int _spanX;
     private float _inverseCell;
 
     /// <summary>The overlapping pairs of the last search, as indices into its colliders, smaller first.</summary>
@@ -63,6 +67,7 @@ internal sealed class GridBroadPhase
         _inverseCell = inverse;
         var entryCount = 0;
         var bigCount = 0;
+        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
         for (var i = 0; i < count; i++)
         {
             var b = boxes[i];
@@ -83,6 +88,11 @@ internal sealed class GridBroadPhase
                 continue;
             }
 
+            minX = Math.Min(minX, x0);
+            maxX = Math.Max(maxX, x1);
+            minZ = Math.Min(minZ, z0);
+            maxZ = Math.Max(maxZ, z1);
+
             for (var x = x0; x <= x1; x++)
             {
                 for (var z = z0; z <= z1; z++)
@@ -97,6 +107,7 @@ internal sealed class GridBroadPhase
             }
         }
 
+        ChooseBuckets(entryCount, minX, maxX, minZ, maxZ);
         FileIntoBuckets(entryCount);
         PairWithinCells();
         PairBigOnes(count, bigCount);
@@ -128,17 +139,43 @@ internal sealed class GridBroadPhase
         return float.IsNaN(c) ? 0 : (int)Math.Clamp(c, -MaxCell, MaxCell);
     }
 
-    private static int Hash(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
-
-    /// <summary>Sorts the entries by bucket (a counting sort), so each bucket's entries lie side by side.</summary>
-    private void FileIntoBuckets(int entryCount)
+    /// <summary>
+    /// One bucket per cell, row after row, when the occupied cells form a compact area (a road, a field): neighbouring
+    /// colliders then land in neighbouring buckets. Colliders spread far apart share hashed buckets instead.
+    /// </summary>
+    private void ChooseBuckets(int entryCount, int minX, int maxX, int minZ, int maxZ)
     {
+        var spanX = (long)maxX - minX + 1;
+        var spanZ = (long)maxZ - minZ + 1;
+        var cells = spanX * spanZ;
+        _dense = entryCount > 0 && cells <= (4L * entryCount) + 64;
+        if (_dense)
+        {
+            _originX = minX;
+            _originZ = minZ;
+            _spanX = (int)spanX;
+            _bucketCount = (int)cells;
+            return;
+        }
+
         var buckets = 16;
         while (buckets < entryCount * 2)
         {
             buckets <<= 1;
         }
 
+        _bucketCount = buckets;
+    }
+
+    private int BucketOf(int x, int z) =>
+        _dense
+            ? ((z - _originZ) * _spanX) + (x - _originX)
+            : (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (_bucketCount - 1);
+
+    /// <summary>Sorts the entries by bucket (a counting sort), so each bucket's entries lie side by side.</summary>
+    private void FileIntoBuckets(int entryCount)
+    {
+        var buckets = _bucketCount;
         if (_bucketStarts.Length < buckets + 1)
         {
             _bucketStarts = new int[buckets + 1];
@@ -149,11 +186,10 @@ internal sealed class GridBroadPhase
             _filed = new Entry[_entries.Length];
         }
 
-        var mask = buckets - 1;
         Array.Clear(_bucketStarts, 0, buckets + 1);
         for (var i = 0; i < entryCount; i++)
         {
-            _bucketStarts[Hash(_entries[i].X, _entries[i].Z, mask) + 1]++;
+            _bucketStarts[BucketOf(_entries[i].X, _entries[i].Z) + 1]++;
         }
 
         for (var b = 0; b < buckets; b++)
@@ -161,11 +197,10 @@ internal sealed class GridBroadPhase
             _bucketStarts[b + 1] += _bucketStarts[b];
         }
 
-        _bucketMask = mask;
         for (var i = 0; i < entryCount; i++)
         {
             ref readonly var e = ref _entries[i];
-            var h = Hash(e.X, e.Z, mask);
+            var h = BucketOf(e.X, e.Z);
             // Filling from each bucket's start moves the starts along; they are put back by the pass below.
             _filed[_bucketStarts[h]++] = e;
         }
@@ -180,7 +215,7 @@ internal sealed class GridBroadPhase
 
     private void PairWithinCells()
     {
-        var buckets = _bucketMask + 1;
+        var buckets = _bucketCount;
         for (var bucket = 0; bucket < buckets; bucket++)
         {
             var start = _bucketStarts[bucket];

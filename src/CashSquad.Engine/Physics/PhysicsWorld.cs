@@ -236,6 +236,7 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         collider._slot = _colliders.Count;
+        collider._transform = collider.Transform;
         _colliders.Add(collider);
         collider._body = collider.FindBody();
         collider._version = -1;
@@ -330,6 +331,7 @@ public sealed class PhysicsWorld : WorldSystem
             _bodies[i]._lowest = float.PositiveInfinity;
             _bodies[i]._extent = 0f;
             _bodies[i]._grounded = false;
+            _bodies[i]._lifted = false;
         }
 
         var count = _table.Count;
@@ -371,6 +373,7 @@ public sealed class PhysicsWorld : WorldSystem
             if (lowest < ground)
             {
                 transform.Position += new Vector3(0f, ground - lowest, 0f);
+                body._lifted = true;
                 clamped = true;
             }
 
@@ -385,10 +388,10 @@ public sealed class PhysicsWorld : WorldSystem
 
         if (clamped)
         {
-            // Only colliders on a body can have moved with it.
+            // Only colliders on a lifted body can have moved with it.
             for (var i = 0; i < count; i++)
             {
-                if (bodies[i] is not null)
+                if (bodies[i] is { _lifted: true })
                 {
                     RefreshShape(i);
                 }
