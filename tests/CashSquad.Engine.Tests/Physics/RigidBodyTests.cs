@@ -33,6 +33,28 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_body_lifted_out_of_the_ground_meets_things_where_it_was_lifted_to_with_its_childrens_colliders()
+    {
+        var f = new PhysicsFixture();
+        var deep = f.Add<BoxCollider>("deep", new Vector3(0f, -5f, 0f), trigger: true);
+        deep.size = new Vector3(10f, 2f, 10f);
+        var carrier = f.World.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(0f, 3f, 0f);
+        var body = carrier.AddComponent<RigidBody>();
+        f.Add<BoxCollider>("child", new Vector3(0f, 3f, 0f), parent: carrier.Transform);
+        f.Step();
+
+        // One step at this speed ends inside the deep trigger before the ground lifts the body out.
+        body.velocity = new Vector3(0f, -480f, 0f);
+        f.Step();
+
+        Assert.Equal(0.5f, carrier.Transform.Position.Y, 1e-3f);
+        Assert.DoesNotContain(f.Take(), static e => e.Contains("deep", StringComparison.Ordinal));
+        f.Step(5);
+        Assert.Empty(f.Take());
+    }
+
+    [Fact]
     public void A_knocked_body_flies_back_and_up_then_lands_and_settles()
     {
         var f = new PhysicsFixture();
