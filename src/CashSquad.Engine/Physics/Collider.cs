@@ -83,7 +83,7 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date when the transform or the shape's own settings changed.</summary>
     internal bool Refresh()
     {
-        var version = (_transform ?? Transform).Version;
+        var version = WorldTransform.Version;
         if (version == _version && !SettingsChanged())
         {
             return false;
@@ -93,6 +93,9 @@ public abstract class Collider : Component
         ComputeWorldShape();
         return true;
     }
+
+    /// <summary>The object's transform, without going through the object once the collider has joined the physics.</summary>
+    private protected Transform WorldTransform => _transform ?? Transform;
 
     /// <summary>Compares the designer settings with the copies taken at the last computation.</summary>
     private protected abstract bool SettingsChanged();

@@ -17,6 +17,7 @@ internal sealed class GridBroadPhase
     private Entry[] _entries = new Entry[64];
     private Entry[] _filed = new Entry[64];
     private int[] _bucketStarts = new int[65];
+    private int[] _entryBuckets = new int[64];
     private int[] _big = new int[16];
     private bool[] _isBig = new bool[64];
     private ColliderTable _table = new();
@@ -113,7 +114,7 @@ internal sealed class GridBroadPhase
         PairBigOnes(count, bigCount);
     }
 
-    /// <summary>Twice the colliders' mean width across x and z, so a typical box covers one to four cells.</summary>
+    /// <summary>Three times the colliders' mean width across x and z, so a typical box lies in one cell and at most four.</summary>
     private static float CellSize(ReadOnlySpan<Bounds> boxes)
     {
         var sum = 0.0;
@@ -130,7 +131,7 @@ internal sealed class GridBroadPhase
         }
 
         var mean = counted > 0 ? sum / counted : 1.0;
-        return (float)Math.Max(mean * 2.0, 1e-3);
+        return (float)Math.Max(mean * 3.0, 1e-3);
     }
 
     private static int CellOf(float v, float inverse)
@@ -186,66 +187,77 @@ internal sealed class GridBroadPhase
             _filed = new Entry[_entries.Length];
         }
 
-        Array.Clear(_bucketStarts, 0, buckets + 1);
-        for (var i = 0; i < entryCount; i++)
+        if (_entryBuckets.Length < entryCount)
         {
-            _bucketStarts[BucketOf(_entries[i].X, _entries[i].Z) + 1]++;
+            _entryBuckets = new int[_entries.Length];
+        }
+
+        var starts = _bucketStarts.AsSpan(0, buckets + 1);
+        var entries = _entries.AsSpan(0, entryCount);
+        var entryBuckets = _entryBuckets.AsSpan(0, entryCount);
+        var filed = _filed.AsSpan(0, entryCount);
+        starts.Clear();
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var h = BucketOf(entries[i].X, entries[i].Z);
+            entryBuckets[i] = h;
+            starts[h + 1]++;
         }
 
         for (var b = 0; b < buckets; b++)
         {
-            _bucketStarts[b + 1] += _bucketStarts[b];
+            starts[b + 1] += starts[b];
         }
 
-        for (var i = 0; i < entryCount; i++)
+        for (var i = 0; i < entries.Length; i++)
         {
-            ref readonly var e = ref _entries[i];
-            var h = BucketOf(e.X, e.Z);
             // Filling from each bucket's start moves the starts along; they are put back by the pass below.
-            _filed[_bucketStarts[h]++] = e;
+            filed[starts[entryBuckets[i]]++] = entries[i];
         }
 
         for (var b = buckets; b > 0; b--)
         {
-            _bucketStarts[b] = _bucketStarts[b - 1];
+            starts[b] = starts[b - 1];
         }
 
-        _bucketStarts[0] = 0;
+        starts[0] = 0;
     }
 
     private void PairWithinCells()
     {
-        var buckets = _bucketCount;
-        for (var bucket = 0; bucket < buckets; bucket++)
+        var starts = _bucketStarts.AsSpan(0, _bucketCount + 1);
+        var filed = _filed;
+        var boxes = _table.Boxes;
+        var end = starts[0];
+        for (var bucket = 0; bucket < _bucketCount; bucket++)
         {
-            var start = _bucketStarts[bucket];
-            var end = _bucketStarts[bucket + 1];
+            var start = end;
+            end = starts[bucket + 1];
+            if (end - start < 2)
+            {
+                continue;
+            }
+
             for (var p = start; p < end; p++)
             {
-                ref readonly var e = ref _filed[p];
+                ref readonly var e = ref filed[p];
                 var a = e.Collider;
                 for (var q = p + 1; q < end; q++)
                 {
-                    ref readonly var f = ref _filed[q];
-                    if (f.X != e.X || f.Z != e.Z || f.Collider == e.Collider)
+                    ref readonly var f = ref filed[q];
+                    if (f.X != e.X || f.Z != e.Z || f.Collider == a)
                     {
                         continue;
                     }
 
                     var b = f.Collider;
-                    if (!_table.Meet(a, b) || !_table.Boxes[a].Overlaps(_table.Boxes[b]))
+                    if (_table.Meet(a, b) && boxes[a].Overlaps(boxes[b]) && OverlapBeginsIn(a, b, e))
                     {
-                        continue;
-                    }
-
-                    if (OverlapBeginsIn(a, b, e))
-                    {
-                        AddPair(e.Collider, f.Collider);
+                        AddPair(a, b);
                     }
                 }
             }
         }
-
     }
 
     /// <summary>Whether the overlap of the two boxes begins in the entry's cell: each pair is kept in exactly one cell.</summary>
