@@ -21,6 +21,9 @@ public abstract class Collider : Component
     /// <summary>The object's transform, kept from the moment the collider joins the physics (an object keeps its transform).</summary>
     internal Transform? _transform;
 
+    /// <summary>True when the body was last looked for while the object had no parent.</summary>
+    internal bool _bodyFoundAtRoot;
+
     internal ShapeKind _kind;
     internal Vector3 _worldCenter;
     internal Vector3 _axisX = Vector3.UnitX;
@@ -64,6 +67,23 @@ public abstract class Collider : Component
         {
             world.GetSystem<PhysicsWorld>().RemoveCollider(this);
         }
+    }
+
+    /// <summary>
+    /// Finds the collider's body again (<see cref="FindBody"/>) unless it cannot have changed: bodies that join or
+    /// leave make the physics look again for every collider, so a collider whose object had no parent at the last
+    /// look and has none now keeps its body however it moved.
+    /// </summary>
+    internal void AttachBody(bool moved)
+    {
+        var root = WorldTransform.Parent is null;
+        if (moved && root && _bodyFoundAtRoot)
+        {
+            return;
+        }
+
+        _body = FindBody();
+        _bodyFoundAtRoot = root;
     }
 
     internal RigidBody? FindBody()

@@ -70,7 +70,7 @@ public sealed class PhysicsWorld : WorldSystem
             _attachmentsDirty = false;
             for (var i = 0; i < _colliders.Count; i++)
             {
-                _colliders[i]._body = _colliders[i].FindBody();
+                _colliders[i].AttachBody(moved: false);
             }
         }
 
@@ -238,7 +238,7 @@ public sealed class PhysicsWorld : WorldSystem
         collider._slot = _colliders.Count;
         collider._transform = collider.Transform;
         _colliders.Add(collider);
-        collider._body = collider.FindBody();
+        collider.AttachBody(moved: false);
         collider._version = -1;
         collider.Refresh();
     }
@@ -318,7 +318,7 @@ public sealed class PhysicsWorld : WorldSystem
         if (c.Refresh())
         {
             // A moved collider may have been put under another body.
-            c._body = c.FindBody();
+            c.AttachBody(moved: true);
         }
 
         _table.Set(slot, c);

@@ -55,6 +55,35 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_collider_put_under_a_body_or_taken_out_from_under_it_goes_with_that_body_from_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        f.Add<BoxCollider>("wall", new Vector3(0f, 0.5f, 0f));
+        var probe = f.Add<BoxCollider>("probe", new Vector3(5f, 0.5f, 0f));
+        var carrier = f.World.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var body = carrier.AddComponent<RigidBody>();
+        body.isKinematic = true;
+        f.Step();
+        Assert.Null(probe.AttachedRigidBody);
+
+        probe.Transform.SetParent(carrier.Transform);
+        probe.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        f.Step();
+        Assert.Same(body, probe.AttachedRigidBody);
+        Assert.Equal(["wall.collide:probe", "probe.collide:wall"], f.Take());
+
+        // Out from under it again, the probe is a static collider: two of those never collide.
+        probe.Transform.SetParent(null);
+        probe.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        f.Step();
+        Assert.Null(probe.AttachedRigidBody);
+        probe.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        f.Step();
+        Assert.Empty(f.Take());
+    }
+
+    [Fact]
     public void A_knocked_body_flies_back_and_up_then_lands_and_settles()
     {
         var f = new PhysicsFixture();
