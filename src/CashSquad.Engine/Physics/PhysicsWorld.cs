@@ -76,7 +76,13 @@ public sealed class PhysicsWorld : WorldSystem
 
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].Integrate(dt, Gravity);
+            // What the ground pass learns of each body is cleared here, while the body is at hand.
+            var body = _bodies[i];
+            body.Integrate(dt, Gravity);
+            body._lowest = float.PositiveInfinity;
+            body._extent = 0f;
+            body._grounded = false;
+            body._lifted = false;
         }
 
         RefreshShapes();
@@ -326,14 +332,6 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void RestOnGround(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i]._lowest = float.PositiveInfinity;
-            _bodies[i]._extent = 0f;
-            _bodies[i]._grounded = false;
-            _bodies[i]._lifted = false;
-        }
-
         var count = _table.Count;
         var bodies = _table.Bodies;
         for (var i = 0; i < count; i++)
