@@ -311,10 +311,31 @@ public sealed class PhysicsWorld : WorldSystem
     /// <summary>Brings every collider's shape up to date and copies what the rest of the step reads into the table.</summary>
     private void RefreshShapes()
     {
-        _table.Resize(_colliders.Count);
-        for (var i = 0; i < _colliders.Count; i++)
+        var count = _colliders.Count;
+        _table.Resize(count);
+        for (var i = 0; i < count; i++)
         {
+            FetchColliderAhead(i, count);
             RefreshShape(i);
+        }
+    }
+
+    /// <summary>
+    /// Colliders, their objects and transforms lie far apart in memory once there are thousands: a pass over them
+    /// starts fetching the colliders sixteen places ahead, and the transforms and objects of those eight ahead.
+    /// </summary>
+    private void FetchColliderAhead(int i, int count)
+    {
+        if (i + 16 < count)
+        {
+            CacheHint.Fetch(_colliders[i + 16], 4);
+        }
+
+        if (i + 8 < count)
+        {
+            var ahead = _colliders[i + 8];
+            CacheHint.Fetch(ahead._transform, 3);
+            CacheHint.Fetch(ahead.SceneObject);
         }
     }
 
