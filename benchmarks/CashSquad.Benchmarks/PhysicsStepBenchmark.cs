@@ -22,7 +22,7 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
         output.WriteLine("|---|---:|---:|---:|---:|---:|");
         foreach (var road in new[] { false, true })
         {
-            foreach (var (count, iterations) in new[] { (100, 3000), (1_000, 600), (10_000, 60) })
+            foreach (var (count, iterations) in new[] { (100, 20_000), (1_000, 3_000), (10_000, 300) })
             {
                 var scene = new Scene(count, road);
                 var (micros, bytes) = Measure.Run(scene.Step, iterations);

@@ -25,9 +25,10 @@ public sealed class BoxCollider : Collider
     {
         _lastCenter = center;
         _lastSize = size;
-        _worldCenter = Transform.TransformPoint(center);
-        _halfExtents = Vector3.Abs(size * Transform.LossyScale) * 0.5f;
-        SetAxes(Transform.Rotation);
+        var transform = WorldTransform;
+        _worldCenter = transform.TransformPoint(center);
+        _halfExtents = Vector3.Abs(size * transform.LossyScale) * 0.5f;
+        SetAxes(transform.Rotation);
         var extent = (Vector3.Abs(_axisX) * _halfExtents.X) + (Vector3.Abs(_axisY) * _halfExtents.Y) + (Vector3.Abs(_axisZ) * _halfExtents.Z);
         _bounds = new Bounds(_worldCenter - extent, _worldCenter + extent);
     }

@@ -37,14 +37,17 @@ public sealed class CapsuleCollider : Collider
         _lastRadius = radius;
         _lastHeight = height;
         _lastAxis = axis;
-        _worldCenter = Transform.TransformPoint(center);
-        SetAxes(Transform.Rotation);
-        var scale = Vector3.Abs(Transform.LossyScale);
+        var transform = WorldTransform;
+        _worldCenter = transform.TransformPoint(center);
+        var rotation = transform.Rotation;
+        var scale = Vector3.Abs(transform.LossyScale);
+
+        // Only the axis the capsule lies along is read.
         var (along, across, direction) = axis switch
         {
-            CapsuleAxis.X => (scale.X, MathF.Max(scale.Y, scale.Z), _axisX),
-            CapsuleAxis.Z => (scale.Z, MathF.Max(scale.X, scale.Y), _axisZ),
-            _ => (scale.Y, MathF.Max(scale.X, scale.Z), _axisY),
+            CapsuleAxis.X => (scale.X, MathF.Max(scale.Y, scale.Z), Vector3.Transform(Vector3.UnitX, rotation)),
+            CapsuleAxis.Z => (scale.Z, MathF.Max(scale.X, scale.Y), Vector3.Transform(Vector3.UnitZ, rotation)),
+            _ => (scale.Y, MathF.Max(scale.X, scale.Z), Vector3.Transform(Vector3.UnitY, rotation)),
         };
         _radius = MathF.Abs(radius) * across;
         var half = MathF.Max(0f, (MathF.Abs(height) * along * 0.5f) - _radius);

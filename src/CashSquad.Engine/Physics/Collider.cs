@@ -18,6 +18,12 @@ public abstract class Collider : Component
     internal int _version = -1;
     internal RigidBody? _body;
 
+    /// <summary>The object's transform, kept from the moment the collider joins the physics (an object keeps its transform).</summary>
+    internal Transform? _transform;
+
+    /// <summary>True when the body was last looked for while the object had no parent.</summary>
+    internal bool _bodyFoundAtRoot;
+
     internal ShapeKind _kind;
     internal Vector3 _worldCenter;
     internal Vector3 _axisX = Vector3.UnitX;
@@ -63,6 +69,23 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Finds the collider's body again (<see cref="FindBody"/>) unless it cannot have changed: bodies that join or
+    /// leave make the physics look again for every collider, so a collider whose object had no parent at the last
+    /// look and has none now keeps its body however it moved.
+    /// </summary>
+    internal void AttachBody(bool moved)
+    {
+        var root = WorldTransform.Parent is null;
+        if (moved && root && _bodyFoundAtRoot)
+        {
+            return;
+        }
+
+        _body = FindBody();
+        _bodyFoundAtRoot = root;
+    }
+
     internal RigidBody? FindBody()
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -80,7 +103,7 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date when the transform or the shape's own settings changed.</summary>
     internal bool Refresh()
     {
-        var version = Transform.Version;
+        var version = WorldTransform.Version;
         if (version == _version && !SettingsChanged())
         {
             return false;
@@ -90,6 +113,9 @@ public abstract class Collider : Component
         ComputeWorldShape();
         return true;
     }
+
+    /// <summary>The object's transform, without going through the object once the collider has joined the physics.</summary>
+    private protected Transform WorldTransform => _transform ?? Transform;
 
     /// <summary>Compares the designer settings with the copies taken at the last computation.</summary>
     private protected abstract bool SettingsChanged();

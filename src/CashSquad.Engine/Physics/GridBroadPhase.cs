@@ -17,25 +17,42 @@ internal sealed class GridBroadPhase
     private Entry[] _entries = new Entry[64];
     private Entry[] _filed = new Entry[64];
     private int[] _bucketStarts = new int[65];
+    private int[] _entryBuckets = new int[64];
     private int[] _big = new int[16];
     private bool[] _isBig = new bool[64];
-    // The boxes and layers side by side, so the pair tests read one array rather than chase every collider.
-    private Bounds[] _boxes = new Bounds[64];
-    private int[] _meets = new int[64];
-    private int[] _layerBits = new int[64];
+    private ColliderTable _table = new();
+    private ColliderTable? _ownTable;
     private (int A, int B)[] _pairs = new (int A, int B)[64];
     private int _pairCount;
-    private int _bucketMask;
+    private int _bucketCount;
+    private bool _dense;
+    private int _originX;
+    private int _originZ;
+    private int _spanX;
     private float _inverseCell;
 
-    /// <summary>The overlapping pairs of the last <see cref="Find"/>, as indices into its collider list, smaller first.</summary>
+    /// <summary>The overlapping pairs of the last search, as indices into its colliders, smaller first.</summary>
     public ReadOnlySpan<(int A, int B)> Pairs => _pairs.AsSpan(0, _pairCount);
 
     /// <summary>Finds the pairs among <paramref name="colliders"/> (bounds up to date) whose boxes overlap and whose layers meet.</summary>
     public void Find(IReadOnlyList<Collider> colliders)
     {
+        _ownTable ??= new ColliderTable();
+        _ownTable.Resize(colliders.Count);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            _ownTable.Set(i, colliders[i]);
+        }
+
+        Find(_ownTable);
+    }
+
+    /// <summary>Finds the pairs among the colliders of <paramref name="table"/> whose boxes overlap and whose layers meet.</summary>
+    public void Find(ColliderTable table)
+    {
         _pairCount = 0;
-        var count = colliders.Count;
+        _table = table;
+        var count = table.Count;
         if (count < 2)
         {
             return;
@@ -43,29 +60,18 @@ internal sealed class GridBroadPhase
 
         if (_isBig.Length < count)
         {
-            var size = Math.Max(count, _isBig.Length * 2);
-            _isBig = new bool[size];
-            _boxes = new Bounds[size];
-            _meets = new int[size];
-            _layerBits = new int[size];
+            _isBig = new bool[Math.Max(count, _isBig.Length * 2)];
         }
 
-        for (var i = 0; i < count; i++)
-        {
-            var c = colliders[i];
-            var layer = c.SceneObject.Layer;
-            _boxes[i] = c._bounds;
-            _meets[i] = LayerMatrix.MaskOf(layer);
-            _layerBits[i] = 1 << layer;
-        }
-
-        var inverse = 1f / CellSize(_boxes.AsSpan(0, count));
+        var boxes = table.Boxes;
+        var inverse = 1f / CellSize(boxes.AsSpan(0, count));
         _inverseCell = inverse;
         var entryCount = 0;
         var bigCount = 0;
+        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
         for (var i = 0; i < count; i++)
         {
-            var b = _boxes[i];
+            var b = boxes[i];
             var x0 = CellOf(b.Min.X, inverse);
             var x1 = CellOf(b.Max.X, inverse);
             var z0 = CellOf(b.Min.Z, inverse);
@@ -83,6 +89,11 @@ internal sealed class GridBroadPhase
                 continue;
             }
 
+            minX = Math.Min(minX, x0);
+            maxX = Math.Max(maxX, x1);
+            minZ = Math.Min(minZ, z0);
+            maxZ = Math.Max(maxZ, z1);
+
             for (var x = x0; x <= x1; x++)
             {
                 for (var z = z0; z <= z1; z++)
@@ -97,12 +108,13 @@ internal sealed class GridBroadPhase
             }
         }
 
+        ChooseBuckets(entryCount, minX, maxX, minZ, maxZ);
         FileIntoBuckets(entryCount);
         PairWithinCells();
         PairBigOnes(count, bigCount);
     }
 
-    /// <summary>Twice the colliders' mean width across x and z, so a typical box covers one to four cells.</summary>
+    /// <summary>Three times the colliders' mean width across x and z, so a typical box lies in one cell and at most four.</summary>
     private static float CellSize(ReadOnlySpan<Bounds> boxes)
     {
         var sum = 0.0;
@@ -119,7 +131,7 @@ internal sealed class GridBroadPhase
         }
 
         var mean = counted > 0 ? sum / counted : 1.0;
-        return (float)Math.Max(mean * 2.0, 1e-3);
+        return (float)Math.Max(mean * 3.0, 1e-3);
     }
 
     private static int CellOf(float v, float inverse)
@@ -128,17 +140,43 @@ internal sealed class GridBroadPhase
         return float.IsNaN(c) ? 0 : (int)Math.Clamp(c, -MaxCell, MaxCell);
     }
 
-    private static int Hash(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
-
-    /// <summary>Sorts the entries by bucket (a counting sort), so each bucket's entries lie side by side.</summary>
-    private void FileIntoBuckets(int entryCount)
+    /// <summary>
+    /// One bucket per cell, row after row, when the occupied cells form a compact area (a road, a field): neighbouring
+    /// colliders then land in neighbouring buckets. Colliders spread far apart share hashed buckets instead.
+    /// </summary>
+    private void ChooseBuckets(int entryCount, int minX, int maxX, int minZ, int maxZ)
     {
+        var spanX = (long)maxX - minX + 1;
+        var spanZ = (long)maxZ - minZ + 1;
+        var cells = spanX * spanZ;
+        _dense = entryCount > 0 && cells <= (4L * entryCount) + 64;
+        if (_dense)
+        {
+            _originX = minX;
+            _originZ = minZ;
+            _spanX = (int)spanX;
+            _bucketCount = (int)cells;
+            return;
+        }
+
         var buckets = 16;
         while (buckets < entryCount * 2)
         {
             buckets <<= 1;
         }
 
+        _bucketCount = buckets;
+    }
+
+    private int BucketOf(int x, int z) =>
+        _dense
+            ? ((z - _originZ) * _spanX) + (x - _originX)
+            : (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (_bucketCount - 1);
+
+    /// <summary>Sorts the entries by bucket (a counting sort), so each bucket's entries lie side by side.</summary>
+    private void FileIntoBuckets(int entryCount)
+    {
+        var buckets = _bucketCount;
         if (_bucketStarts.Length < buckets + 1)
         {
             _bucketStarts = new int[buckets + 1];
@@ -149,75 +187,84 @@ internal sealed class GridBroadPhase
             _filed = new Entry[_entries.Length];
         }
 
-        var mask = buckets - 1;
-        Array.Clear(_bucketStarts, 0, buckets + 1);
-        for (var i = 0; i < entryCount; i++)
+        if (_entryBuckets.Length < entryCount)
         {
-            _bucketStarts[Hash(_entries[i].X, _entries[i].Z, mask) + 1]++;
+            _entryBuckets = new int[_entries.Length];
+        }
+
+        var starts = _bucketStarts.AsSpan(0, buckets + 1);
+        var entries = _entries.AsSpan(0, entryCount);
+        var entryBuckets = _entryBuckets.AsSpan(0, entryCount);
+        var filed = _filed.AsSpan(0, entryCount);
+        starts.Clear();
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var h = BucketOf(entries[i].X, entries[i].Z);
+            entryBuckets[i] = h;
+            starts[h + 1]++;
         }
 
         for (var b = 0; b < buckets; b++)
         {
-            _bucketStarts[b + 1] += _bucketStarts[b];
+            starts[b + 1] += starts[b];
         }
 
-        _bucketMask = mask;
-        for (var i = 0; i < entryCount; i++)
+        for (var i = 0; i < entries.Length; i++)
         {
-            ref readonly var e = ref _entries[i];
-            var h = Hash(e.X, e.Z, mask);
             // Filling from each bucket's start moves the starts along; they are put back by the pass below.
-            _filed[_bucketStarts[h]++] = e;
+            filed[starts[entryBuckets[i]]++] = entries[i];
         }
 
         for (var b = buckets; b > 0; b--)
         {
-            _bucketStarts[b] = _bucketStarts[b - 1];
+            starts[b] = starts[b - 1];
         }
 
-        _bucketStarts[0] = 0;
+        starts[0] = 0;
     }
 
     private void PairWithinCells()
     {
-        var buckets = _bucketMask + 1;
-        for (var bucket = 0; bucket < buckets; bucket++)
+        var starts = _bucketStarts.AsSpan(0, _bucketCount + 1);
+        var filed = _filed;
+        var boxes = _table.Boxes;
+        var end = starts[0];
+        for (var bucket = 0; bucket < _bucketCount; bucket++)
         {
-            var start = _bucketStarts[bucket];
-            var end = _bucketStarts[bucket + 1];
+            var start = end;
+            end = starts[bucket + 1];
+            if (end - start < 2)
+            {
+                continue;
+            }
+
             for (var p = start; p < end; p++)
             {
-                ref readonly var e = ref _filed[p];
+                ref readonly var e = ref filed[p];
                 var a = e.Collider;
                 for (var q = p + 1; q < end; q++)
                 {
-                    ref readonly var f = ref _filed[q];
-                    if (f.X != e.X || f.Z != e.Z || f.Collider == e.Collider)
+                    ref readonly var f = ref filed[q];
+                    if (f.X != e.X || f.Z != e.Z || f.Collider == a)
                     {
                         continue;
                     }
 
                     var b = f.Collider;
-                    if (!Meet(a, b) || !_boxes[a].Overlaps(_boxes[b]))
+                    if (_table.Meet(a, b) && boxes[a].Overlaps(boxes[b]) && OverlapBeginsIn(a, b, e))
                     {
-                        continue;
-                    }
-
-                    if (OverlapBeginsIn(a, b, e))
-                    {
-                        AddPair(e.Collider, f.Collider);
+                        AddPair(a, b);
                     }
                 }
             }
         }
-
     }
 
     /// <summary>Whether the overlap of the two boxes begins in the entry's cell: each pair is kept in exactly one cell.</summary>
     private bool OverlapBeginsIn(int a, int b, in Entry e)
     {
-        var x = MathF.Max(_boxes[a].Min.X, _boxes[b].Min.X);
-        var z = MathF.Max(_boxes[a].Min.Z, _boxes[b].Min.Z);
+        var x = MathF.Max(_table.Boxes[a].Min.X, _table.Boxes[b].Min.X);
+        var z = MathF.Max(_table.Boxes[a].Min.Z, _table.Boxes[b].Min.Z);
         return CellOf(x, _inverseCell) == e.X && CellOf(z, _inverseCell) == e.Z;
     }
 
@@ -234,15 +281,13 @@ internal sealed class GridBroadPhase
                     continue;
                 }
 
-                if (Meet(i, j) && _boxes[i].Overlaps(_boxes[j]))
+                if (_table.Meet(i, j) && _table.Boxes[i].Overlaps(_table.Boxes[j]))
                 {
                     AddPair(i, j);
                 }
             }
         }
     }
-
-    private bool Meet(int a, int b) => (_meets[a] & _layerBits[b]) != 0;
 
     private void AddPair(int a, int b)
     {

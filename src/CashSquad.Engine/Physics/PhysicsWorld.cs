@@ -22,11 +22,10 @@ public sealed class PhysicsWorld : WorldSystem
 
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _bodies = [];
-    private HashSet<long> _keysNow = [];
-    private HashSet<long> _keysBefore = [];
     private static readonly Comparison<ContactPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly GridBroadPhase _broadPhase = new();
+    private readonly ColliderTable _table = new();
     private ContactPair[] _pairs = new ContactPair[64];
     private ContactPair[] _previousPairs = new ContactPair[64];
     private int _pairCount;
@@ -71,13 +70,19 @@ public sealed class PhysicsWorld : WorldSystem
             _attachmentsDirty = false;
             for (var i = 0; i < _colliders.Count; i++)
             {
-                _colliders[i]._body = _colliders[i].FindBody();
+                _colliders[i].AttachBody(moved: false);
             }
         }
 
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].Integrate(dt, Gravity);
+            // What the ground pass learns of each body is cleared here, while the body is at hand.
+            var body = _bodies[i];
+            body.Integrate(dt, Gravity);
+            body._lowest = float.PositiveInfinity;
+            body._extent = 0f;
+            body._grounded = false;
+            body._lifted = false;
         }
 
         RefreshShapes();
@@ -237,8 +242,9 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         collider._slot = _colliders.Count;
+        collider._transform = collider.Transform;
         _colliders.Add(collider);
-        collider._body = collider.FindBody();
+        collider.AttachBody(moved: false);
         collider._version = -1;
         collider.Refresh();
     }
@@ -302,38 +308,63 @@ public sealed class PhysicsWorld : WorldSystem
 
     private static bool Dynamic(RigidBody? body) => body is not null && !body.isKinematic;
 
+    /// <summary>Brings every collider's shape up to date and copies what the rest of the step reads into the table.</summary>
     private void RefreshShapes()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        var count = _colliders.Count;
+        _table.Resize(count);
+        for (var i = 0; i < count; i++)
         {
-            var c = _colliders[i];
-            if (c.Refresh())
-            {
-                // A moved collider may have been put under another body.
-                c._body = c.FindBody();
-            }
+            FetchColliderAhead(i, count);
+            RefreshShape(i);
         }
+    }
+
+    /// <summary>
+    /// Colliders, their objects and transforms lie far apart in memory once there are thousands: a pass over them
+    /// starts fetching the colliders sixteen places ahead, and the transforms and objects of those eight ahead.
+    /// </summary>
+    private void FetchColliderAhead(int i, int count)
+    {
+        if (i + 16 < count)
+        {
+            CacheHint.Fetch(_colliders[i + 16], 4);
+        }
+
+        if (i + 8 < count)
+        {
+            var ahead = _colliders[i + 8];
+            CacheHint.Fetch(ahead._transform, 3);
+            CacheHint.Fetch(ahead.SceneObject);
+        }
+    }
+
+    private void RefreshShape(int slot)
+    {
+        var c = _colliders[slot];
+        if (c.Refresh())
+        {
+            // A moved collider may have been put under another body.
+            c.AttachBody(moved: true);
+        }
+
+        _table.Set(slot, c);
     }
 
     private void RestOnGround(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        var count = _table.Count;
+        var bodies = _table.Bodies;
+        for (var i = 0; i < count; i++)
         {
-            _bodies[i]._lowest = float.PositiveInfinity;
-            _bodies[i]._extent = 0f;
-            _bodies[i]._grounded = false;
-        }
-
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c._body is not { } body || c.isTrigger)
+            if (bodies[i] is not { } body || _table.Triggers[i])
             {
                 continue;
             }
 
-            body._lowest = MathF.Min(body._lowest, c._bounds.Min.Y);
-            var size = c._bounds.Size * 0.5f;
+            ref readonly var box = ref _table.Boxes[i];
+            body._lowest = MathF.Min(body._lowest, box.Min.Y);
+            var size = box.Size * 0.5f;
             body._extent = MathF.Max(body._extent, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
         }
 
@@ -361,6 +392,7 @@ public sealed class PhysicsWorld : WorldSystem
             if (lowest < ground)
             {
                 transform.Position += new Vector3(0f, ground - lowest, 0f);
+                body._lifted = true;
                 clamped = true;
             }
 
@@ -375,7 +407,14 @@ public sealed class PhysicsWorld : WorldSystem
 
         if (clamped)
         {
-            RefreshShapes();
+            // Only colliders on a lifted body can have moved with it.
+            for (var i = 0; i < count; i++)
+            {
+                if (bodies[i] is { _lifted: true })
+                {
+                    RefreshShape(i);
+                }
+            }
         }
     }
 
@@ -392,41 +431,26 @@ public sealed class PhysicsWorld : WorldSystem
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         _previousPairCount = _pairCount;
         _pairCount = 0;
-        (_keysNow, _keysBefore) = (_keysBefore, _keysNow);
-        _keysNow.Clear();
 
-        _broadPhase.Find(_colliders);
+        _broadPhase.Find(_table);
         foreach (var (i, j) in _broadPhase.Pairs)
         {
-            var a = _colliders[i];
-            var b = _colliders[j];
-            var kind = Classify(a, b);
-            if (kind == ContactKind.None || !ShapeTests.Overlap(a, b, out var contact))
+            var kind = _table.Classify(i, j);
+            if (kind == ContactKind.None)
             {
                 continue;
             }
 
-            AddPair(a, b, kind, contact);
+            var a = _colliders[i];
+            var b = _colliders[j];
+            if (ShapeTests.Overlap(a, b, out var contact))
+            {
+                AddPair(a, b, kind, contact);
+            }
         }
 
         // The broad phase finds pairs in an order of places; contacts are told in the order of joining.
         _pairs.AsSpan(0, _pairCount).Sort(s_pairOrder);
-    }
-
-    private static ContactKind Classify(Collider a, Collider b)
-    {
-        // Parts of one object or of one body never touch each other.
-        if (a.SceneObject == b.SceneObject || (a._body is not null && a._body == b._body))
-        {
-            return ContactKind.None;
-        }
-
-        if (a.isTrigger || b.isTrigger)
-        {
-            return ContactKind.Trigger;
-        }
-
-        return a._body is not null || b._body is not null ? ContactKind.Collision : ContactKind.None;
     }
 
     private void AddPair(Collider a, Collider b, ContactKind kind, in Contact contact)
@@ -449,7 +473,6 @@ public sealed class PhysicsWorld : WorldSystem
         pair.A = a;
         pair.B = b;
         pair.Kind = kind;
-        _keysNow.Add(pair.Key);
     }
 
     private void PushApart(float dt)
@@ -503,10 +526,17 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void Dispatch()
     {
+        // Both steps' pairs are sorted by key, so what began and what ended are found by walking them side by side.
+        var before = 0;
         for (var i = 0; i < _pairCount; i++)
         {
             ref var pair = ref _pairs[i];
-            if (_keysBefore.Contains(pair.Key))
+            while (before < _previousPairCount && _previousPairs[before].Key < pair.Key)
+            {
+                before++;
+            }
+
+            if (before < _previousPairCount && _previousPairs[before].Key == pair.Key)
             {
                 continue;
             }
@@ -516,10 +546,16 @@ public sealed class PhysicsWorld : WorldSystem
             Deliver(pair.B, pair.A, moment, pair.Contact.Point);
         }
 
+        var now = 0;
         for (var i = 0; i < _previousPairCount; i++)
         {
             ref var pair = ref _previousPairs[i];
-            if (pair.Kind == ContactKind.Trigger && !_keysNow.Contains(pair.Key))
+            while (now < _pairCount && _pairs[now].Key < pair.Key)
+            {
+                now++;
+            }
+
+            if (pair.Kind == ContactKind.Trigger && (now == _pairCount || _pairs[now].Key != pair.Key))
             {
                 Deliver(pair.A, pair.B, ContactMoment.TriggerExited, Vector3.Zero);
                 Deliver(pair.B, pair.A, ContactMoment.TriggerExited, Vector3.Zero);

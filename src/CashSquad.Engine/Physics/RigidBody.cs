@@ -41,6 +41,7 @@ public sealed class RigidBody : Component
     internal float _lowest;
     internal float _extent;
     internal bool _grounded;
+    internal bool _lifted;
 
     private Vector3 _acceleration;
     private Vector3 _angularAcceleration;

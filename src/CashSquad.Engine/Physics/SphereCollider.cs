@@ -25,9 +25,10 @@ public sealed class SphereCollider : Collider
     {
         _lastCenter = center;
         _lastRadius = radius;
-        _worldCenter = Transform.TransformPoint(center);
-        _radius = MathF.Abs(radius) * MaxAbs(Transform.LossyScale);
-        SetAxes(Transform.Rotation);
+        // A ball has no turn: its axes are never read, so they are not worked out.
+        var transform = WorldTransform;
+        _worldCenter = transform.TransformPoint(center);
+        _radius = MathF.Abs(radius) * MaxAbs(transform.LossyScale);
         var r = new Vector3(_radius);
         _bounds = new Bounds(_worldCenter - r, _worldCenter + r);
     }

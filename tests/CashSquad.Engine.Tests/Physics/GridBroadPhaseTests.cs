@@ -17,6 +17,8 @@ public class GridBroadPhaseTests
         { "with big ones", 300, 6 },
         { "touching edges", 200, 7 },
         { "far apart", 100, 8 },
+        // One stray so far off that the road's cells are hashed rather than laid out row after row.
+        { "road and one far away", 400, 9 },
     };
 
     [Theory]
@@ -94,6 +96,9 @@ public class GridBroadPhaseTests
         {
             // Narrow and long, as stage pieces and notes lie along the road.
             "road" => (new Vector3(R(-3f, 3f), R(0f, 1f), R(0f, 400f)), new Vector3(R(0.3f, 1.5f))),
+            "road and one far away" => i == 0
+                ? (new Vector3(5e4f, 0f, -5e4f), Vector3.One)
+                : (new Vector3(R(-3f, 3f), R(0f, 1f), R(0f, 400f)), new Vector3(R(0.3f, 1.5f))),
             "field" => (new Vector3(R(0f, 40f), 0f, R(0f, 40f)), new Vector3(R(0.5f, 2f))),
             "heap" => (new Vector3(R(0f, 3f), R(0f, 3f), R(0f, 3f)), new Vector3(R(0.5f, 1f))),
             "mixed sizes" => (new Vector3(R(0f, 60f), 0f, R(0f, 60f)), new Vector3(R(0.05f, 0.2f), 1f, R(0.05f, 8f))),

@@ -33,6 +33,57 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_body_lifted_out_of_the_ground_meets_things_where_it_was_lifted_to_with_its_childrens_colliders()
+    {
+        var f = new PhysicsFixture();
+        var deep = f.Add<BoxCollider>("deep", new Vector3(0f, -5f, 0f), trigger: true);
+        deep.size = new Vector3(10f, 2f, 10f);
+        var carrier = f.World.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(0f, 3f, 0f);
+        var body = carrier.AddComponent<RigidBody>();
+        f.Add<BoxCollider>("child", new Vector3(0f, 3f, 0f), parent: carrier.Transform);
+        f.Step();
+
+        // One step at this speed ends inside the deep trigger before the ground lifts the body out.
+        body.velocity = new Vector3(0f, -480f, 0f);
+        f.Step();
+
+        Assert.Equal(0.5f, carrier.Transform.Position.Y, 1e-3f);
+        Assert.DoesNotContain(f.Take(), static e => e.Contains("deep", StringComparison.Ordinal));
+        f.Step(5);
+        Assert.Empty(f.Take());
+    }
+
+    [Fact]
+    public void A_collider_put_under_a_body_or_taken_out_from_under_it_goes_with_that_body_from_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        f.Add<BoxCollider>("wall", new Vector3(0f, 0.5f, 0f));
+        var probe = f.Add<BoxCollider>("probe", new Vector3(5f, 0.5f, 0f));
+        var carrier = f.World.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var body = carrier.AddComponent<RigidBody>();
+        body.isKinematic = true;
+        f.Step();
+        Assert.Null(probe.AttachedRigidBody);
+
+        probe.Transform.SetParent(carrier.Transform);
+        probe.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        f.Step();
+        Assert.Same(body, probe.AttachedRigidBody);
+        Assert.Equal(["wall.collide:probe", "probe.collide:wall"], f.Take());
+
+        // Out from under it again, the probe is a static collider: two of those never collide.
+        probe.Transform.SetParent(null);
+        probe.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        f.Step();
+        Assert.Null(probe.AttachedRigidBody);
+        probe.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        f.Step();
+        Assert.Empty(f.Take());
+    }
+
+    [Fact]
     public void A_knocked_body_flies_back_and_up_then_lands_and_settles()
     {
         var f = new PhysicsFixture();
