@@ -36,6 +36,7 @@ public static class CommandLine
           --bench                 Measure drawing speed with 500, 2,000 and 5,000 objects and print the figures.
           --autoplay              The game plays by itself like a person.
           --play-badly            With --autoplay: at the finish the worst cards go on the lanes.
+          --careless              With --autoplay: play like a careless person (slips drawn from --seed).
           --trace                 One JSON line per game signal on standard output.
           --showcase              Open the drawing showcase scene instead of the game.
           --gallery               Show every monster kind side by side instead of the game.
@@ -111,6 +112,9 @@ public static class CommandLine
                     continue;
                 case "--play-badly":
                     options = options with { PlayBadly = true };
+                    continue;
+                case "--careless":
+                    options = options with { Careless = true };
                     continue;
                 case "--trace":
                     options = options with { Trace = true };
@@ -273,7 +277,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--check-levels" or "--no-vsync" or "--no-msaa" or "--msaa";
+        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--careless" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--check-levels" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -61,6 +61,9 @@ public sealed record DesktopOptions
     /// <summary>The autoplay puts its worst cards on the battle lanes, to see a battle lost.</summary>
     public bool PlayBadly { get; init; }
 
+    /// <summary>The autoplay slips as a careless person does: misses money, hits bombs, pays poorly; seeded by <see cref="Seed"/>.</summary>
+    public bool Careless { get; init; }
+
     /// <summary>One JSON line per game signal on standard output; the game reads it.</summary>
     public bool Trace { get; init; }
 

@@ -33,17 +33,24 @@ public class AdsEndToEndTests
         Assert.Contains(trace[finishes[1]..starts[2]], s => Name(s) == "InterstitialShown");
         Assert.Contains(trace[finishes[1]..starts[2]], s => Name(s) == "InterstitialClosed");
 
-        // The rewarded card: game time stands still from the video's start to its close while real time runs on.
-        var asked = trace.FindIndex(s => Name(s) == "RewardedCardAsked");
+        // The rewarded card (level 12 is the first to hold one): game time stands still from the video's start to its
+        // close while real time runs on.
+        using var rewardedData = new TempFolder();
+        var rewardedRun = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--trace", "--level", "12", "--frames", "6000", "--seed", "1", "--data-dir", rewardedData.Path]);
+        Assert.True(rewardedRun.ExitCode == 0, $"exit {rewardedRun.ExitCode}\n{rewardedRun.Error}");
+        var rewarded = Lines(rewardedRun.Output);
+        var asked = rewarded.FindIndex(s => Name(s) == "RewardedCardAsked");
         Assert.True(asked >= 0, "no rewarded card was run into");
-        var video = trace.Skip(asked).TakeWhile(s => Name(s) != "OnRewardedHidden").Select(Name)
+        var video = rewarded.Skip(asked).TakeWhile(s => Name(s) != "OnRewardedHidden").Select(Name)
             .Where(n => n is "RewardedCardAsked" or "OnRewardedShown" or "OnRewardReceived" or "LoadRewardedAd" or "RewardedCardGranted").ToList();
         Assert.Equal(["RewardedCardAsked", "OnRewardedShown", "OnRewardReceived", "LoadRewardedAd", "RewardedCardGranted"], video);
-        var shown = trace[asked + 1];
-        var hidden = trace.First(s => Name(s) == "OnRewardedHidden");
+        var shown = rewarded[asked + 1];
+        var hidden = rewarded.First(s => Name(s) == "OnRewardedHidden");
         Assert.Equal(shown.GetProperty("t").GetDouble(), hidden.GetProperty("t").GetDouble());
         Assert.True(hidden.GetProperty("rt").GetDouble() - shown.GetProperty("rt").GetDouble() >= 10.0);
-        Assert.Contains(trace.SkipWhile(s => Name(s) != "OnRewardedHidden"), s => Name(s) == "OnNewFollowerSpawned");
+        Assert.Contains(rewarded.SkipWhile(s => Name(s) != "OnRewardedHidden"), s => Name(s) == "OnNewFollowerSpawned");
 
         // The analytics file holds the traced progression events, in order.
         var traced = trace.Where(s => Name(s) == "ProgressionEvent")

@@ -151,7 +151,7 @@ public class EndToEndTests
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "18000", "--seed", "1", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--level", "10", "--frames", "15000", "--seed", "1", "--data-dir", data.Path]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var signals = Parse(result.Output);
@@ -175,7 +175,8 @@ public class EndToEndTests
         Assert.NotEmpty(fights);
         Assert.Equal(fights.Count, signals.Count(s => s.Key == "AttackerDown"));
 
-        // Level 1 is a tutorial; every won level after it fills the bar by a third, and the saved progress follows.
+        // Level 10 brings the first gate and level 11 the first attackers; every won level (none of them a tutorial)
+        // fills the bar by a third, and the saved progress follows.
         var progress = signals.Where(s => s.Key == "UnlockProgress").Select(s => s.Json.GetProperty("percent").GetSingle()).ToList();
         Assert.True(progress.Count >= 2, $"only {progress.Count} fills");
         Assert.Equal(1f / 3f, progress[0], 4);
@@ -219,20 +220,21 @@ public class EndToEndTests
         Assert.True(Math.Abs(to.Frame - from.Frame - frames) <= 1, $"{to.Key} came {to.Frame - from.Frame} frames after {from.Key}, not {frames}");
 
     [Fact]
-    public void Autoplay_plays_levels_1_to_3_and_monsters_join_from_the_road_cards_it_pays()
+    public void Autoplay_plays_levels_7_to_9_and_monsters_join_from_the_road_cards_it_pays()
     {
         using var data = new TempFolder();
         var result = DesktopProcess.Run(
             DesktopProcess.BuildFolder,
-            ["--headless", "--autoplay", "--trace", "--frames", "16500", "--seed", "5", "--data-dir", data.Path]);
+            ["--headless", "--autoplay", "--trace", "--level", "7", "--frames", "14000", "--seed", "5", "--data-dir", data.Path]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var signals = Parse(result.Output);
 
-        // Levels 1 to 3 are played in order and won in the end (a level lost on the road is played again).
+        // Levels 7 to 9 (the first with road cards) are played in order and won in the end (a level lost on the road
+        // is played again).
         var loaded = signals.Where(s => s.Key == "OnLevelLoaded").Select(s => s.Json.GetProperty("level").GetInt32()).ToList();
         Assert.Equal(loaded.Order(), loaded);
-        Assert.Contains(4, loaded);
+        Assert.Contains(10, loaded);
         Assert.Equal(3, signals.Count(s => s.Key == "OnGameplayFinished" && s.Json.GetProperty("success").GetBoolean()));
 
         // Every card taken flies into the squad: a follower of its kind joins within a second of its landing.

@@ -43,7 +43,9 @@ public class ProofTests(ITestOutputHelper output)
     {
         using var text = new StringWriter();
 
-        var report = SoakRun.Run(levels: 6, seed: 7, text);
+        // Past the designed order every level comes from the repeating pool; held to two levels, each is built again
+        // and again.
+        var report = SoakRun.Run(levels: 6, seed: 7, text, startLevel: 100, repeatingLevels: "2, 3");
 
         output.WriteLine(text.ToString());
         Assert.True(report.Passed, text.ToString());

@@ -22,7 +22,12 @@ internal sealed class HeadlessGame
     /// <summary>The game's state, or None before the main scene made its game manager.</summary>
     public static GameState State => GameManager.HasInstance ? GameManager.Instance.CurrentGameState : GameState.None;
 
-    public static HeadlessGame Start(string dataFolder, string assetsFolder, int seed)
+    /// <summary>
+    /// Starts the game; <paramref name="level"/> is the saved level to start at (null continues), and
+    /// <paramref name="careless"/> makes the autoplay slip as a careless person does, seeded by <paramref name="seed"/>;
+    /// <paramref name="traceLine"/>, if given, receives every game signal as a JSON line.
+    /// </summary>
+    public static HeadlessGame Start(string dataFolder, string assetsFolder, int seed, int? level = null, bool careless = false, Action<string>? traceLine = null)
     {
         var paths = AppPaths.FromEnvironment(dataFolder);
         paths.CreateFolders();
@@ -33,8 +38,13 @@ internal sealed class HeadlessGame
         var world = new World();
         world.Screen.Width = 540;
         world.Screen.Height = 960;
-        GameScenes.Start(world, new LaunchSettings { Seed = seed, Autoplay = true }, assets, paths);
-        world.GetSystem<AutoplayDriver>();
+        GameScenes.Start(world, new LaunchSettings { Seed = seed, Autoplay = true, Level = level, TraceLine = traceLine }, assets, paths);
+        var driver = world.GetSystem<AutoplayDriver>();
+        if (careless)
+        {
+            driver.MakeCareless(seed);
+        }
+
         return new HeadlessGame(world);
     }
 

@@ -1,21 +1,29 @@
 using System.Globalization;
 using CashSquad.Proof.Fuzzing;
 using CashSquad.Proof.Kill;
+using CashSquad.Proof.Levels;
 using CashSquad.Proof.Soak;
 
 // The game's own proof of reliability:
 //   fuzz [--cases N] [--seed S] [--verbose] [--keep DIR]  mutated content, settings and progress files: each a load or a clear refusal
 //   kill [--trials N] [--seed S]  hard kills during saves: the progress file whole and never going backward
 //   soak [--levels N] [--seed S] [--verbose]  levels played headless by the bot: memory, handlers and objects back to baseline
+//   levels [--seeds N] [--jobs J] [--level K] [--table FILE] [--verbose]  every level played by the bot: the careful
+//          bot wins each, the careless one over N seeds; the level table for the guide
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
-    Console.WriteLine("Usage: CashSquad.Proof fuzz|kill|soak [--cases N | --trials N | --levels N] [--seed S]");
+    Console.WriteLine("Usage: CashSquad.Proof fuzz|kill|soak|levels [--cases N | --trials N | --levels N | --seeds N --jobs J --level K --table FILE] [--seed S]");
     return args.Length == 0 ? 2 : 0;
 }
 
 if (args[0] == SaveChild.Command)
 {
     return SaveChild.Run(args);
+}
+
+if (args[0] == LevelsProof.ChildCommand)
+{
+    return LevelsProof.RunChild(args);
 }
 
 int Option(string name, int fallback)
@@ -36,6 +44,7 @@ var ok = args[0] switch
     "fuzz" => ContentFuzzer.Run(Option("--cases", 1200), seed, Console.Out, args.Contains("--verbose"), Text("--keep")).Passed,
     "kill" => KillTest.Run(Option("--trials", 200), seed, Console.Out).Passed,
     "soak" => SoakRun.Run(Option("--levels", 100), seed, Console.Out, args.Contains("--verbose")).Passed,
-    _ => throw new ArgumentException($"Unknown proof '{args[0]}': fuzz, kill or soak."),
+    "levels" => LevelTable.Run(Option("--level", 0), Option("--seeds", 20), Option("--jobs", Environment.ProcessorCount / 2), Text("--table"), Console.Out, args.Contains("--verbose")),
+    _ => throw new ArgumentException($"Unknown proof '{args[0]}': fuzz, kill, soak or levels."),
 };
 return ok ? 0 : 1;

@@ -31,7 +31,12 @@ internal sealed class GameSceneSetup : ISceneSetup, ISceneCounts
         Scenes = GameScenes.Start(world, launch, Assets.Default, AppPaths.Current);
         if (options.Autoplay)
         {
-            world.GetSystem<AutoplayDriver>().PlaysBadly = options.PlayBadly;
+            var driver = world.GetSystem<AutoplayDriver>();
+            driver.PlaysBadly = options.PlayBadly;
+            if (options.Careless)
+            {
+                driver.MakeCareless(options.Seed ?? 0);
+            }
         }
     }
 

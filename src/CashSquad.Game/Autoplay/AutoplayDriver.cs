@@ -64,6 +64,20 @@ public sealed class AutoplayDriver : WorldSystem
         set => _battle.PlaysBadly = value;
     }
 
+    /// <summary>
+    /// Plays like a careless person: the slips of <see cref="CarelessMistakes"/>, drawn from a random stream of
+    /// the bot's own started from <paramref name="seed"/>, so the same seed repeats the same run.
+    /// </summary>
+    public void MakeCareless(int seed)
+    {
+        var mistakes = new CarelessMistakes(seed);
+        _planner.Mistakes = mistakes;
+        _battle.Mistakes = mistakes;
+    }
+
+    /// <summary>True once <see cref="MakeCareless"/> was called.</summary>
+    public bool IsCareless => _planner.Mistakes is not null;
+
     /// <summary>Taps made so far; for tests and logs.</summary>
     public int Taps { get; private set; }
 

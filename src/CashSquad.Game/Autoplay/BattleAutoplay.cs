@@ -63,6 +63,11 @@ internal sealed class BattleAutoplay
     /// <summary>Chooses the worst cards for the lanes instead of the best.</summary>
     public bool PlaysBadly { get; set; }
 
+    /// <summary>The slips of a careless player, or null for a careful one.</summary>
+    public CarelessMistakes? Mistakes { get; set; }
+
+    private bool _asTheyCome;
+
     /// <summary>Feeds this frame's finger while a battle is being set up; false when there is nothing to do.</summary>
     public bool Step(World world, InputState input)
     {
@@ -78,6 +83,7 @@ internal sealed class BattleAutoplay
             _deck = deck;
             _readyAt = -1f;
             _phase = Phase.Waiting;
+            _asTheyCome = Mistakes is not null && Mistakes.Slips(CarelessMistakes.CardsAsTheyCome);
         }
 
         if (_phase == Phase.Waiting)
@@ -175,7 +181,8 @@ internal sealed class BattleAutoplay
             return false;
         }
 
-        _card = _hand[plan[0]];
+        // Without a plan the next card of the hand goes on the next open lane.
+        _card = _hand[_asTheyCome ? 0 : plan[0]];
         _lane = _open[0];
         if (!TryAim(world, camera, _card, out _from) || _lane.playerCardBase is not { } cardBase)
         {

@@ -6,6 +6,7 @@ using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
+using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Autoplay;
 
@@ -21,7 +22,13 @@ public sealed class RoadPlanner
     public const float Horizon = 14f;
 
     /// <summary>Closer than this (world units) an unpaid platform is dodged whatever the wallet holds.</summary>
-    public const float LastDodgeDistance = 4.5f;
+    public const float LastDodgeDistance = 5.5f;
+
+    /// <summary>How far (world units) a note flies before it is gone: the gun's reach.</summary>
+    private const float NoteReach = 10f;
+
+    /// <summary>How many times its price the money in sight must be before a platform far ahead is steered for.</summary>
+    public const float PlatformMargin = 1.2f;
 
     /// <summary>Sideways distance (world units) from a platform's middle at which the runner still crashes into it.</summary>
     public const float PlatformReach = 1.9f;
@@ -38,6 +45,9 @@ public sealed class RoadPlanner
     /// may lose the level at once.
     /// </summary>
     public const float CardDecisionDistance = 7f;
+
+    /// <summary>How far (world units) a platform still reaches back past its middle: half its depth and the runner's.</summary>
+    private const float PlatformDepth = 1.5f;
 
     /// <summary>How far (world units) a card still reaches back past its middle: half its depth and the runner's.</summary>
     private const float CardDepth = 1.2f;
@@ -64,11 +74,18 @@ public sealed class RoadPlanner
     private int _sampleCount;
     private LevelManager? _level;
     private readonly List<bool> _waiting = [];
+    private readonly List<bool> _pickUpSlips = [];
+    private readonly List<bool> _standSlips = [];
+    private readonly List<bool> _platformSlips = [];
+    private readonly List<bool> _cardSlips = [];
     private readonly double[] _takenTimes = new double[TakenCapacity];
     private readonly int[] _takenAmounts = new int[TakenCapacity];
     private int _takenNext;
     private int _onItsWay;
     private PlatformController? _dodged;
+
+    /// <summary>The slips of a careless player, or null for a careful one; read when a level's objects are listed.</summary>
+    public CarelessMistakes? Mistakes { get; set; }
 
     /// <summary>True when the last plan found anything worth steering for or away from.</summary>
     public bool HasPlan { get; private set; }
@@ -109,6 +126,8 @@ public sealed class RoadPlanner
             {
                 _waiting.Add(IsWaiting(_pickUps[i]));
             }
+
+            DrawSlips();
         }
 
         _onItsWay = MoneyOnItsWay(world.Time.Time);
@@ -140,6 +159,35 @@ public sealed class RoadPlanner
         }
 
         Target = Candidate(best);
+    }
+
+    /// <summary>Each listed object's slip, once per level: none for a careful player.</summary>
+    private void DrawSlips()
+    {
+        _pickUpSlips.Clear();
+        _standSlips.Clear();
+        _platformSlips.Clear();
+        _cardSlips.Clear();
+        var mistakes = Mistakes;
+        for (var i = 0; i < _pickUps.Count; i++)
+        {
+            _pickUpSlips.Add(mistakes is not null && mistakes.Slips(_pickUps[i].IsBadForWallet ? CarelessMistakes.HitBomb : CarelessMistakes.MissPickUp));
+        }
+
+        for (var i = 0; i < _stands.Count; i++)
+        {
+            _standSlips.Add(mistakes is not null && mistakes.Slips(CarelessMistakes.MissStand));
+        }
+
+        for (var i = 0; i < _platforms.Count; i++)
+        {
+            _platformSlips.Add(mistakes is not null && mistakes.Slips(CarelessMistakes.MisjudgePlatform));
+        }
+
+        for (var i = 0; i < _cards.Count; i++)
+        {
+            _cardSlips.Add(mistakes is not null && mistakes.Slips(CarelessMistakes.PoorCard));
+        }
     }
 
     /// <summary>Money of good pick-ups taken a moment ago, still flying to the wallet.</summary>
@@ -247,7 +295,7 @@ public sealed class RoadPlanner
         for (var i = 0; i < _pickUps.Count; i++)
         {
             var pickUp = _pickUps[i];
-            if (!IsWaiting(pickUp) || !Locate(pickUp.Transform.Position, out var ahead, out var side))
+            if (_pickUpSlips[i] || !IsWaiting(pickUp) || !Locate(pickUp.Transform.Position, out var ahead, out var side))
             {
                 continue;
             }
@@ -281,7 +329,7 @@ public sealed class RoadPlanner
         for (var i = 0; i < _stands.Count; i++)
         {
             var stand = _stands[i];
-            if (!stand.IsAlive || stand.IsCollected || !stand.SceneObject.ActiveInHierarchy || !Locate(stand.Transform.Position, out var ahead, out var side))
+            if (_standSlips[i] || !stand.IsAlive || stand.IsCollected || !stand.SceneObject.ActiveInHierarchy || !Locate(stand.Transform.Position, out var ahead, out var side))
             {
                 continue;
             }
@@ -333,7 +381,8 @@ public sealed class RoadPlanner
         for (var i = 0; i < _platforms.Count; i++)
         {
             var platform = _platforms[i];
-            if (!platform.IsAlive || platform.IsPaid || !platform.SceneObject.ActiveInHierarchy || !Locate(platform.Transform.Position, out var ahead, out var side))
+            // Kept in sight until it is beside the runner: pick-ups in its line past it must not draw the runner in.
+            if (!platform.IsAlive || platform.IsPaid || !platform.SceneObject.ActiveInHierarchy || !Locate(platform.Transform.Position, out var ahead, out var side, -PlatformDepth))
             {
                 continue;
             }
@@ -341,10 +390,18 @@ public sealed class RoadPlanner
             any = true;
             var remaining = platform.RemainingCost;
             bool payable;
-            if (ahead > LastDodgeDistance)
+            if (_platformSlips[i] && ahead > LastDodgeDistance)
             {
-                // The wallet (a debt counts), what is flying to it and what lies in the platform's line before it.
-                payable = money + _onItsWay + MoneyOnTheWay(side, ahead) >= remaining;
+                // A careless player fires into it without counting the money, and dodges only at the last moment.
+                payable = true;
+            }
+            else if (ahead > LastDodgeDistance)
+            {
+                // The wallet (a debt counts), what is flying to it and what lies in the platform's line before it, with
+                // room to spare: notes fired before the platform is in reach are lost, and a late dodge may fail.
+                // What the wallet holds now is fired away before a platform further off than the notes fly is in reach.
+                var held = ahead < NoteReach + 6f ? money + _onItsWay : 0;
+                payable = held + MoneyOnTheWay(side, ahead, NoteReach + 6f) >= (remaining * PlatformMargin) + 5;
             }
             else if (platform == _dodged)
             {
@@ -408,7 +465,7 @@ public sealed class RoadPlanner
             if (ahead > CardDecisionDistance)
             {
                 // Far off, the notes will pay it if the wallet and what lies in its line before it hold enough.
-                payable = rewarded || money + _onItsWay + MoneyOnTheWay(side, ahead) >= remaining + shotValue;
+                payable = rewarded || money + _onItsWay + MoneyOnTheWay(side, ahead, float.PositiveInfinity) >= remaining + shotValue;
             }
             else if (!_dodgedCards.Contains(card))
             {
@@ -425,7 +482,10 @@ public sealed class RoadPlanner
                 }
             }
 
-            var worth = (card.IsGlowing ? 450f : 300f) * Nearness(ahead);
+            // A stronger card is worth more; a careless player sometimes sees it the other way round.
+            var strength = Math.Min(CardCatalogue.For(card.followerType).Strength, 30);
+            strength = _cardSlips[i] ? 30 - strength : strength;
+            var worth = ((card.IsGlowing ? 450f : 300f) + (4f * strength)) * Nearness(ahead);
             for (var c = 0; c < CandidateCount; c++)
             {
                 var gap = MathF.Abs(Candidate(c) - side);
@@ -443,8 +503,11 @@ public sealed class RoadPlanner
         return any;
     }
 
-    /// <summary>Good pick-ups still to take in a platform's line before it, less the bombs there.</summary>
-    private int MoneyOnTheWay(float side, float before)
+    /// <summary>
+    /// Good pick-ups still to take in a target's line before it (less than <paramref name="within"/> world units
+    /// before it, and not so close that their money comes too late).
+    /// </summary>
+    private int MoneyOnTheWay(float side, float before, float within)
     {
         var sum = 0;
         for (var i = 0; i < _pickUps.Count; i++)
@@ -455,7 +518,7 @@ public sealed class RoadPlanner
                 continue;
             }
 
-            if (ahead < before && MathF.Abs(pickUpSide - side) < 0.8f)
+            if (ahead < before - 3f && ahead > before - within && MathF.Abs(pickUpSide - side) < 0.8f)
             {
                 sum += pickUp.amount;
             }

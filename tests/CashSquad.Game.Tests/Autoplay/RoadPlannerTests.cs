@@ -47,15 +47,16 @@ public sealed class RoadPlannerTests : RunnerStaticsTest
     }
 
     [Theory]
-    // With the money at hand, or lying in its line before it, a platform is lined up so the notes pay it;
+    // With money to spare at hand, or lying in its line before it, a platform is lined up so the notes pay it;
     // without, the runner keeps out of its reach.
-    [InlineData(60, 0, true)]
-    [InlineData(10, 50, true)]
+    [InlineData(80, 0, true)]
+    [InlineData(10, 70, true)]
+    [InlineData(60, 0, false)]
     [InlineData(10, 0, false)]
     [InlineData(0, 20, false)]
     public void A_platform_is_lined_up_only_when_it_can_be_paid(int money, int onTheWay, bool lineUp)
     {
-        Place(PlatformTemplate.Create(FollowerType.Hulk, 50).SceneObject, 0f, 12f);
+        Place(PlatformTemplate.Create(FollowerType.Hulk, 50).SceneObject, 0f, 10f);
         if (onTheWay > 0)
         {
             Place(MoneyPickupTemplates.CreateGoodPickup(onTheWay, 1), 0f, 5f);
@@ -77,7 +78,7 @@ public sealed class RoadPlannerTests : RunnerStaticsTest
     public void A_platform_still_unpaid_close_by_is_dodged_though_it_was_lined_up_and_is_not_lined_up_again()
     {
         var platform = Place(PlatformTemplate.Create(FollowerType.Hulk, 50).SceneObject, 0f, 10f);
-        Plan(money: 60, current: 0f);
+        Plan(money: 80, current: 0f);
         Assert.InRange(_planner.Target, -0.5f, 0.5f);
 
         // The money went elsewhere: three units off, it is too late to pay.

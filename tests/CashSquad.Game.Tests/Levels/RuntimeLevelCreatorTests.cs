@@ -13,7 +13,7 @@ public sealed class RuntimeLevelCreatorTests : GameStaticsTest
 {
     private const float Near = 1e-3f;
 
-    public static TheoryData<int> GameLevels => [1, 2, 3];
+    public static TheoryData<int> GameLevels => [.. Enumerable.Range(1, 32)];
 
     [Theory]
     [MemberData(nameof(GameLevels))]
@@ -188,7 +188,7 @@ public sealed class RuntimeLevelCreatorTests : GameStaticsTest
     {
         var settings = GameSettings.Read(Support.Assets.ReadText("GameSettings.json")!, "GameSettings.json");
         var levels = settings.LoadLevelData(Support.Assets.ReadText);
-        Assert.Equal(3, levels.Count);
+        Assert.Equal(settings.levelData.Count, levels.Count);
         return levels;
     }
 

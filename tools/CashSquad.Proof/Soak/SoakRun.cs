@@ -25,7 +25,12 @@ internal static class SoakRun
     /// <summary>How much the managed memory may grow over the run, in bytes, before it counts as not flat.</summary>
     public const long MemoryAllowance = 1 << 20;
 
-    public static SoakReport Run(int levels, int seed, TextWriter output, bool verbose = false)
+    /// <summary>
+    /// Plays <paramref name="levels"/> levels after the warm-up; <paramref name="startLevel"/> is the saved level to
+    /// start at (null continues from the first) and <paramref name="repeatingLevels"/> the repeating pool instead of
+    /// the shipped one (null keeps it), so a run can be held to levels built again and again.
+    /// </summary>
+    public static SoakReport Run(int levels, int seed, TextWriter output, bool verbose = false, int? startLevel = null, string? repeatingLevels = null)
     {
         var folder = Directory.CreateTempSubdirectory("cashsquad-soak-").FullName;
         var report = new SoakReport();
@@ -35,9 +40,10 @@ internal static class SoakRun
         // a capture keeps every entry: one a level, so the soak does not hold the run's whole log in memory
         var capture = Log.Capture();
         var errors = 0;
+        var assets = repeatingLevels is null ? null : AssetsCopy.Make(Assets.Default.RootFolder, ("repeatingLevels", $"\"{repeatingLevels}\""));
         try
         {
-            var game = HeadlessGame.Start(folder, Assets.Default.RootFolder, seed);
+            var game = HeadlessGame.Start(folder, assets ?? Assets.Default.RootFolder, seed, startLevel);
             var played = 0;
             var frames = 0;
             var framesThisLevel = 0;
@@ -101,6 +107,11 @@ internal static class SoakRun
             capture.Dispose();
             Log.WriteToStandardError = standardError;
             HeadlessGame.Forget();
+            if (assets is not null)
+            {
+                AssetsCopy.Delete(assets);
+            }
+
             try
             {
                 Directory.Delete(folder, recursive: true);
