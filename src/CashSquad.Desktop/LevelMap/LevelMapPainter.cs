@@ -24,7 +24,7 @@ internal sealed class LevelMapPainter(SceneRenderer renderer)
     private const float Padding = 4f;
 
     /// <summary>How high above the ground the eye is; what stands higher still shows (the view reaches behind it).</summary>
-    private const float EyeHeight = 1f;
+    private const float EyeHeight = 1000f;
 
     /// <summary>Half the width of a road piece, world units.</summary>
     private const float RoadHalfWidth = 4f;
@@ -44,7 +44,7 @@ internal sealed class LevelMapPainter(SceneRenderer renderer)
             Raylib.ClearBackground(StageTemplateMaterials.Ground.Color.ToRaylib());
             var rotation = Transform.LookRotation(-Vector3.UnitY, frame.Up);
             var eye = frame.Centre + new Vector3(0f, EyeHeight, 0f);
-            var view = RenderView.Orthographic(eye, rotation, frame.WorldWidth * 0.5f, frame.WorldHeight * 0.5f, -200f, 200f);
+            var view = RenderView.Orthographic(eye, rotation, frame.WorldWidth * 0.5f, frame.WorldHeight * 0.5f, EyeHeight - 200f, EyeHeight + 200f);
             renderer.Draw(subject.World, view, frame.Width, frame.Height, sky: false);
             DrawStageLines(subject, frame);
             DrawLabels(subject, labels, frame);

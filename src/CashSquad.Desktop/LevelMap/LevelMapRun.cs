@@ -51,7 +51,7 @@ internal static class LevelMapRun
         using (subject)
         {
             var labels = MapLabels.From(subject.Level, subject.Data);
-            var title = MapLabels.Title(subject.Data, subject.Number, labels);
+            var title = MapLabels.Title(subject.Data, subject.Number, labels, subject.RoadLength, LevelMapSubject.RunnerSpeed);
             var frame = FrameOf(subject, labels, options);
             if (DisplayProbe.FindProblem() is { } display)
             {

@@ -2,9 +2,11 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Resources;
+using CashSquad.Engine.Splines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Checking;
+using CashSquad.Game.Runner;
 using CashSquad.Game.Scenes;
 using CashSquad.Game.Templates;
 
@@ -42,6 +44,31 @@ internal sealed class LevelMapSubject : IDisposable
 
     /// <summary>How many levels the play order holds.</summary>
     public int OrderCount { get; }
+
+    /// <summary>World units of road from the start to the finish line (the pieces, not the finish's own stretch).</summary>
+    public float RoadLength
+    {
+        get
+        {
+            var length = 0f;
+            var root = Level.Transform;
+            for (var i = 0; i < root.ChildCount; i++)
+            {
+                var piece = root.GetChild(i).SceneObject;
+                if (piece != Level.finishController?.SceneObject && piece.GetComponent<Spline>() is { } spline)
+                {
+                    length += spline.Length;
+                }
+            }
+
+            return length;
+        }
+    }
+
+    /// <summary>The runner's speed on the road, world units a second, as its template has it.</summary>
+    public static float RunnerSpeed => s_runnerSpeed.Value;
+
+    private static readonly Lazy<float> s_runnerSpeed = new(static () => RunnerTemplate.Create().GetComponent<PlayerController>()?.moveSpeed ?? 0f);
 
     /// <summary>
     /// Builds the <paramref name="number"/>-th level of the play order; null with the reason in

@@ -67,8 +67,11 @@ internal static class MapLabels
         return labels;
     }
 
-    /// <summary>The title: the level and its money, then the finish's enemies, then the road.</summary>
-    public static string[] Title(LevelData data, int number, List<MapLabel> labels)
+    /// <summary>
+    /// The title: the level with its road's length (in seconds at <paramref name="runnerSpeed"/> too), its money
+    /// and lanes, then the finish's enemies.
+    /// </summary>
+    public static string[] Title(LevelData data, int number, List<MapLabel> labels, float roadLength, float runnerSpeed)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(labels);
@@ -88,11 +91,12 @@ internal static class MapLabels
         }
 
         var tutorial = data.isTutorial ? " (tutorial)" : "";
+        var seconds = runnerSpeed > 0f ? $", about {Number(MathF.Round(roadLength / runnerSpeed))} s at the runner's speed" : "";
         return
         [
-            $"Level {number}{tutorial}: id {data.levelID}",
+            $"Level {number}{tutorial}: id {data.levelID} · road {Number(MathF.Round(roadLength))} units{seconds}",
             $"start money {data.startMoney}$ · money ×{Number(data.moneyMultiplier)} · pick-ups +{pickUps}$ in all · {Lanes(data.finishLaneCount)}",
-            $"enemy cards: {string.Join(", ", enemies)}",
+            $"enemy cards (strength): {string.Join(", ", enemies)}",
         ];
     }
 
