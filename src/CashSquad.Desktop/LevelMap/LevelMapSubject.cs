@@ -68,7 +68,7 @@ internal sealed class LevelMapSubject : IDisposable
     /// <summary>The runner's speed on the road, world units a second, as its template has it.</summary>
     public static float RunnerSpeed => s_runnerSpeed.Value;
 
-    private static readonly Lazy<float> s_runnerSpeed = new(static () => RunnerTemplate.Create().GetComponent<PlayerController>()?.moveSpeed ?? 0f);
+    private static readonly Lazy<float> s_runnerSpeed = new(static () => RunnerTemplate.Create().GetComponent<PlayerController>() is { } runner ? runner.moveSpeed * runner.speedMultiplier : 0f);
 
     /// <summary>
     /// Builds the <paramref name="number"/>-th level of the play order; null with the reason in
