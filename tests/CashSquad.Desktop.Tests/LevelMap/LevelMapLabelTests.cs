@@ -19,8 +19,7 @@ public class LevelMapLabelTests
     public void Every_object_of_the_probe_level_gets_one_label_with_its_value_price_or_kind()
     {
         using var content = new LevelMapContent();
-        using var subject = LevelMapSubject.Build(content.Assets, 1, out var problem, out _);
-        Assert.True(subject is not null, problem);
+        using var subject = BuildProbe(content);
 
         var labels = MapLabels.From(subject.Level, subject.Data);
 
@@ -51,8 +50,7 @@ public class LevelMapLabelTests
     public void Labels_stand_on_their_objects_and_a_stage_label_at_the_left_edge_where_its_piece_begins()
     {
         using var content = new LevelMapContent();
-        using var subject = LevelMapSubject.Build(content.Assets, 1, out var problem, out _);
-        Assert.True(subject is not null, problem);
+        using var subject = BuildProbe(content);
 
         var labels = MapLabels.From(subject.Level, subject.Data);
 
@@ -71,8 +69,7 @@ public class LevelMapLabelTests
     public void The_title_names_the_level_its_money_its_lanes_and_the_enemy_cards()
     {
         using var content = new LevelMapContent();
-        using var subject = LevelMapSubject.Build(content.Assets, 1, out var problem, out _);
-        Assert.True(subject is not null, problem);
+        using var subject = BuildProbe(content);
 
         var title = MapLabels.Title(subject.Data, subject.Number, MapLabels.From(subject.Level, subject.Data), subject.RoadLength, runnerSpeed: 4f);
 
@@ -116,6 +113,13 @@ public class LevelMapLabelTests
     public void The_finish_keeps_the_lanes_it_keeps_in_play(int count, int lanes, int[] kept)
     {
         Assert.Equal(kept, MapLabels.LanesUsed(count, lanes));
+    }
+
+    private static LevelMapSubject BuildProbe(LevelMapContent content)
+    {
+        var subject = LevelMapSubject.Build(content.Assets, 1, out var problem, out _);
+        Assert.True(subject is not null, problem);
+        return subject;
     }
 
     private static int Strength(FollowerType kind) => CardCatalogue.For(kind).Strength;
