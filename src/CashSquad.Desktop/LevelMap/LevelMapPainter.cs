@@ -219,7 +219,7 @@ internal sealed class LevelMapPainter(SceneRenderer renderer)
 
     private static readonly (MapLabelKind Kind, string Name)[] s_key =
     [
-        (MapLabelKind.Stage, "stage piece"), (MapLabelKind.PickUp, "pick-up"), (MapLabelKind.Bomb, "bomb"),
+        (MapLabelKind.Stage, "stage piece: money so far"), (MapLabelKind.PickUp, "pick-up"), (MapLabelKind.Bomb, "bomb"),
         (MapLabelKind.Platform, "platform"), (MapLabelKind.Stand, "stand"), (MapLabelKind.Card, "road card"),
         (MapLabelKind.Gate, "mystery gate"), (MapLabelKind.Attacker, "attacker"), (MapLabelKind.Tip, "tutorial tip"),
         (MapLabelKind.Lane, "finish lane / enemy"),

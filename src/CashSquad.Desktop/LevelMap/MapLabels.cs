@@ -50,6 +50,8 @@ internal static class MapLabels
             AddLanes(finish, data, labels);
         }
 
+        // what the wallet can hold where each piece begins: the start money and every pick-up before it
+        long money = data.startMoney;
         for (var i = 0; i < pieces; i++)
         {
             var piece = root.GetChild(i).SceneObject;
@@ -60,8 +62,8 @@ internal static class MapLabels
 
             var sample = spline.SampleAt(0.0);
             var edge = sample.Position - (SideOf(sample.Forward) * RoadEdge);
-            labels.Add(new MapLabel(MapLabelKind.Stage, edge, sample.Position, $"{i + 1} {tokens[i].Trim()}"));
-            AddRoadObjects(piece, spline, data.moneyMultiplier, labels);
+            labels.Add(new MapLabel(MapLabelKind.Stage, edge, sample.Position, $"{i + 1} {tokens[i].Trim()} · {money}$ so far"));
+            money += AddRoadObjects(piece, spline, data.moneyMultiplier, labels);
         }
 
         return labels;
@@ -123,11 +125,14 @@ internal static class MapLabels
     private static string EnemyText(SceneObject card) =>
         card.GetComponent<CardController>() is { } enemy ? $"{enemy.followerType} {enemy.cost}" : card.Name;
 
-    private static void AddRoadObjects(SceneObject piece, Spline spline, float multiplier, List<MapLabel> labels)
+    /// <summary>Labels every road object of <paramref name="piece"/>; returns what its pick-ups give.</summary>
+    private static int AddRoadObjects(SceneObject piece, Spline spline, float multiplier, List<MapLabel> labels)
     {
+        var given = 0;
         foreach (var pickUp in All<CollectableController>(piece))
         {
             var amount = CollectableController.ScaleAmount(pickUp.amount, multiplier);
+            given += pickUp.IsBadForWallet ? 0 : amount;
             var (kind, text) = pickUp.IsBadForWallet
                 ? (MapLabelKind.Bomb, $"bomb {amount}$")
                 : (MapLabelKind.PickUp, $"+{amount}");
@@ -165,6 +170,8 @@ internal static class MapLabels
             var message = tip.message.Length > MaxTipLength ? tip.message[..(MaxTipLength - 1)].TrimEnd() + "…" : tip.message;
             Add(MapLabelKind.Tip, tip, $"tip: {message}");
         }
+
+        return given;
 
         void Add(MapLabelKind kind, Component component, string text)
         {

@@ -30,8 +30,9 @@ public class LevelMapLabelTests
             $"Lane lane 1: Skelly {Strength(FollowerType.Skelly)}",
             $"Lane lane 2: Joker {Strength(FollowerType.Joker)}",
             $"Lane lane 3: Hulk {Strength(FollowerType.Hulk)}",
-            "Stage 1 MapProbe",
-            "Stage 2 MapProbeCDS_cards",
+            // the start money, then the start money and the first piece's pick-up
+            "Stage 1 MapProbe · 40$ so far",
+            "Stage 2 MapProbeCDS_cards · 55$ so far",
             // the runner gets 10 × 1.5 and loses 20 × 1.5
             "PickUp +15",
             "Bomb bomb -30$",
@@ -58,7 +59,7 @@ public class LevelMapLabelTests
         AssertAt(labels, MapLabelKind.Platform, new Vector3(2f, 0f, 20f));
         AssertAt(labels, MapLabelKind.Attacker, new Vector3(2.5f, 0f, 36f));
         AssertAt(labels, MapLabelKind.Start, Vector3.Zero);
-        var second = labels.Single(l => l.Text == "2 MapProbeCDS_cards");
+        var second = labels.Single(l => l.Text.StartsWith("2 MapProbeCDS_cards", StringComparison.Ordinal));
         Assert.True(Vector3.Distance(new Vector3(-MapLabels.RoadEdge, 0f, 40f), second.Position) < 0.05f, $"{second.Position}");
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 40f), second.RoadPoint) < 0.05f, $"{second.RoadPoint}");
         // the cards stand at their markers, 10 into the card stage
