@@ -64,17 +64,20 @@ internal readonly record struct MapFrame(Vector3 Centre, Vector3 Right, Vector3 
 
         var spanU = MathF.Max(maxU - minU, 1f);
         var spanV = MathF.Max(maxV - minV, 1f);
-        const int across = 2 * SideRoom;
-        const int along = TitleBand + (2 * EndRoom);
         float scale;
         int width, height;
         if (fitWidth is { } w && fitHeight is { } h)
         {
-            scale = MathF.Max(0.01f, MathF.Min((w - across) / spanU, (h - along) / spanV));
+            // a small picture keeps a smaller share for labels, so the road still has room
+            var fitAcross = 2 * SideRoomFor(w);
+            var fitAlong = TitleBand + (2 * Math.Min(EndRoom, h / 12));
+            scale = MathF.Max(0.01f, MathF.Min(MathF.Max(1f, w - fitAcross) / spanU, MathF.Max(1f, h - fitAlong) / spanV));
             (width, height) = (w, h);
         }
         else
         {
+            const int across = 2 * SideRoom;
+            const int along = TitleBand + (2 * EndRoom);
             scale = MathF.Min(PixelsPerUnit, MathF.Min((MaxSide - across) / spanU, (MaxSide - along) / spanV));
             width = Math.Clamp((int)MathF.Ceiling((spanU * scale) + across), MinWidth, MaxSide);
             height = Math.Min((int)MathF.Ceiling((spanV * scale) + along), MaxSide);
@@ -86,6 +89,9 @@ internal readonly record struct MapFrame(Vector3 Centre, Vector3 Right, Vector3 
         var centre = middle + (up * (shift / scale));
         return new MapFrame(centre, right, up, scale, width, height);
     }
+
+    /// <summary>Pixels kept beside the road on each side in a picture <paramref name="width"/> wide: a fifth of it at most.</summary>
+    public static int SideRoomFor(int width) => Math.Min(SideRoom, width / 5);
 
     /// <summary>World units across the picture.</summary>
     public float WorldWidth => Width / Scale;

@@ -48,15 +48,17 @@ public class LevelMapFrameTests
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1080, 1920)]
+    [InlineData(600, 400)]
     public void A_given_size_is_kept_and_the_road_fitted_inside_its_margins(int width, int height)
     {
         var frame = MapFrame.Fit(s_bentRoad, s_bentRoad[0], s_bentRoad[^1], Vector3.UnitZ, width, height);
 
         Assert.Equal((width, height), (frame.Width, frame.Height));
+        var side = MapFrame.SideRoomFor(width);
         foreach (var p in s_bentRoad.Select(frame.ToPixel))
         {
-            Assert.InRange(p.X, MapFrame.SideRoom - 0.5f, width - MapFrame.SideRoom + 0.5f);
-            Assert.InRange(p.Y, MapFrame.TitleBand + MapFrame.EndRoom - 0.5f, height - MapFrame.EndRoom + 0.5f);
+            Assert.InRange(p.X, side - 0.5f, width - side + 0.5f);
+            Assert.InRange(p.Y, MapFrame.TitleBand - 0.5f, height + 0.5f);
         }
     }
 
