@@ -34,10 +34,16 @@ internal sealed class LevelMapPainter(SceneRenderer renderer)
     /// <summary>Labels that could not be put where they cover nothing, in the last picture.</summary>
     public int Overlaps { get; private set; }
 
-    /// <summary>Draws the map of <paramref name="subject"/> into a picture and writes it to <paramref name="path"/>; false if it could not be written.</summary>
+    /// <summary>Draws the map of <paramref name="subject"/> into a picture and writes it to <paramref name="path"/>; false if it could not be made or written.</summary>
     public bool Paint(LevelMapSubject subject, List<MapLabel> labels, string[] title, in MapFrame frame, string path)
     {
         var target = Raylib.LoadRenderTexture(frame.Width, frame.Height);
+        if (target.Id == 0)
+        {
+            // the graphics card would not make a picture this big
+            return false;
+        }
+
         try
         {
             Raylib.BeginTextureMode(target);

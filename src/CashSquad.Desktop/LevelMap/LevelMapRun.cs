@@ -59,7 +59,15 @@ internal static class LevelMapRun
                 return ExitCodes.NoDisplay;
             }
 
-            return Draw(subject, labels, title, frame, path, output, error);
+            try
+            {
+                return Draw(subject, labels, title, frame, path, output, error);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                error.WriteLine($"Cash Squad: --level-map {number}: drawing the map stopped on an error: {exception}");
+                return ExitCodes.Failure;
+            }
         }
     }
 
@@ -108,7 +116,7 @@ internal static class LevelMapRun
             var painter = new LevelMapPainter(renderer);
             if (!painter.Paint(subject, labels, title, frame, path))
             {
-                error.WriteLine($"Cash Squad: --level-map {subject.Number}: the picture could not be written to {Log.Quote(path)}.");
+                error.WriteLine($"Cash Squad: --level-map {subject.Number}: the picture of {frame.Width}x{frame.Height} pixels could not be made or written to {Log.Quote(path)}.");
                 return ExitCodes.Failure;
             }
 
