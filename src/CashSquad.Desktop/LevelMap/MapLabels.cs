@@ -117,13 +117,14 @@ internal static class MapLabels
         {
             var lane = finish.battleLanes[used[i]];
             var at = (lane.enemyCardEndPoint ?? lane.Transform).Position;
-            var enemy = i < data.enemyCards.Count ? EnemyText(data.enemyCards[i]) : "no enemy";
+            var enemy = i < data.enemyCards.Count ? EnemyText(data.enemyCards[i], " strength ") : "no enemy";
             labels.Add(new MapLabel(MapLabelKind.Lane, at, lane.Transform.Position, $"lane {i + 1}: {enemy}"));
         }
     }
 
-    private static string EnemyText(SceneObject card) =>
-        card.GetComponent<CardController>() is { } enemy ? $"{enemy.followerType} {enemy.cost}" : card.Name;
+    /// <summary>An enemy card's kind and its strength on a lane (its cost), with <paramref name="between"/> between them.</summary>
+    private static string EnemyText(SceneObject card, string between = " ") =>
+        card.GetComponent<CardController>() is { } enemy ? $"{enemy.followerType}{between}{enemy.cost}" : card.Name;
 
     /// <summary>Labels every road object of <paramref name="piece"/>; returns what its pick-ups give.</summary>
     private static int AddRoadObjects(SceneObject piece, Spline spline, float multiplier, List<MapLabel> labels)

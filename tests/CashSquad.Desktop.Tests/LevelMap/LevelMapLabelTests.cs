@@ -27,9 +27,9 @@ public class LevelMapLabelTests
         [
             "Start START",
             "Finish FINISH: 3 lanes",
-            $"Lane lane 1: Skelly {Strength(FollowerType.Skelly)}",
-            $"Lane lane 2: Joker {Strength(FollowerType.Joker)}",
-            $"Lane lane 3: Hulk {Strength(FollowerType.Hulk)}",
+            $"Lane lane 1: Skelly strength {Strength(FollowerType.Skelly)}",
+            $"Lane lane 2: Joker strength {Strength(FollowerType.Joker)}",
+            $"Lane lane 3: Hulk strength {Strength(FollowerType.Hulk)}",
             // the start money, then the start money and the first piece's pick-up
             "Stage 1 MapProbe · 40$ so far",
             "Stage 2 MapProbeCDS_cards · 55$ so far",
