@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashSquad.Desktop.Rendering;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Resources;
 using Raylib_cs;
 
@@ -87,6 +88,19 @@ internal static class LevelMapRun
         foreach (var label in labels)
         {
             points.Add(label.Position);
+        }
+
+        // the finish's platform reaches well past its road
+        if (subject.Level.finishController is { } finish)
+        {
+            var shapes = new List<MeshRenderer>();
+            finish.SceneObject.GetComponentsInChildren(shapes);
+            foreach (var shape in shapes)
+            {
+                var bounds = shape.WorldBounds;
+                points.Add(bounds.Center - bounds.Extents);
+                points.Add(bounds.Center + bounds.Extents);
+            }
         }
 
         var splines = subject.Level.splineList;
