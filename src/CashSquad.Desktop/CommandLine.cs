@@ -42,6 +42,9 @@ public static class CommandLine
           --gallery               Show every monster kind side by side instead of the game.
           --card-gallery          Show every card (road and deck) side by side instead of the game.
           --check-levels          Build every level and stage headless, print every content fault, exit 1 if any.
+          --level-map N           With --screenshot PATH: write a top-down map of the N-th level of the level order
+                                  with every road object labelled, then exit (the size follows the road unless
+                                  --width and --height are given).
           --fixed-step            Step the game by exactly 1/60 s each frame, however long drawing takes
                                   (runs repeat frame for frame, as headless ones do).
           --frame-log FILE        Write one line per frame (step, submit and present times, what was drawn) to FILE,
@@ -143,7 +146,7 @@ public static class CommandLine
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--export-sounds" or "--data-dir" or "--ads" or "--level" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
+                case "--export-sounds" or "--data-dir" or "--ads" or "--level" or "--level-map" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -240,6 +243,7 @@ public static class CommandLine
                     options = arg switch
                     {
                         "--level" => options with { Level = n },
+                        "--level-map" => options with { LevelMap = n },
                         "--width" => options with { Width = n, SizeGiven = true },
                         "--height" => options with { Height = n, SizeGiven = true },
                         "--frames" => options with { Frames = n },
@@ -261,7 +265,13 @@ public static class CommandLine
             return null;
         }
 
-        if (options.ScreenshotPath is not null && options.ScreenshotFrame is null && options.Frames is null)
+        if (options.LevelMap is not null && options.ScreenshotPath is null)
+        {
+            error = "--level-map needs --screenshot PATH (where the map is written).";
+            return null;
+        }
+
+        if (options.ScreenshotPath is not null && options.ScreenshotFrame is null && options.Frames is null && options.LevelMap is null)
         {
             error = "--screenshot needs --frames N (it is taken after the last frame) or --screenshot-frame K.";
             return null;

@@ -43,6 +43,11 @@ public static class DesktopApp
             return LevelCheckRun.Run(Console.Out);
         }
 
+        if (options.LevelMap is not null)
+        {
+            return LevelMap.LevelMapRun.Run(options, Console.Out, Console.Error);
+        }
+
         if (options.Showcase)
         {
             scene = new Scenes.ShowcaseScene();

@@ -88,6 +88,9 @@ public sealed record DesktopOptions
     /// <summary>Checks every level and stage of the content headless, prints the faults and exits.</summary>
     public bool CheckLevels { get; init; }
 
+    /// <summary>Writes a top-down map of the N-th level of the level order to the screenshot path and exits, or null.</summary>
+    public int? LevelMap { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

@@ -39,7 +39,7 @@ internal readonly struct RenderView
 
     public Matrix4x4 View { get; }
 
-    public Matrix4x4 Projection { get; }
+    public Matrix4x4 Projection { get; private init; }
 
     /// <summary>The world's main camera, or a plain view of the origin when the scene has none.</summary>
     public static RenderView Of(World world, float aspect)
@@ -59,6 +59,16 @@ internal readonly struct RenderView
         var rotation = forward.LengthSquared() < 1e-10f ? Quaternion.Identity : Transform.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
         return new RenderView(position, rotation, fieldOfView, near, far, aspect);
     }
+
+    /// <summary>
+    /// A view without perspective, <paramref name="halfWidth"/> by <paramref name="halfHeight"/> world units about the
+    /// eye's line of sight; <paramref name="near"/> may be negative, so what stands behind the eye shows too.
+    /// </summary>
+    public static RenderView Orthographic(Vector3 position, Quaternion rotation, float halfWidth, float halfHeight, float near, float far) =>
+        new RenderView(position, rotation, 60f, 1f, far, halfWidth / halfHeight) with
+        {
+            Projection = GlDepth(Matrix4x4.CreateOrthographic(2f * halfWidth, 2f * halfHeight, near, far)),
+        };
 
     /// <summary>Where a world point lands on a target of the given size, in pixels with y down; false behind the eye.</summary>
     public bool ToScreen(Vector3 world, float width, float height, out Vector2 screen)

@@ -145,7 +145,7 @@ public sealed class LevelController : Component
     }
 
     /// <summary>The ids of an order text: comma-separated, trimmed; pieces that are not integers are skipped.</summary>
-    internal static void ParseLevels(string? text, List<int> list)
+    public static void ParseLevels(string? text, List<int> list)
     {
         if (string.IsNullOrEmpty(text))
         {

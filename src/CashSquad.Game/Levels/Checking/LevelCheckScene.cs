@@ -11,7 +11,7 @@ namespace CashSquad.Game.Levels.Checking;
 /// controller, the card creator's tables (so card stages get their cards) and the level builder with its stage
 /// source, the road objects registered. No runner, no screens, no window.
 /// </summary>
-internal sealed class LevelCheckScene : IDisposable
+public sealed class LevelCheckScene : IDisposable
 {
     private readonly GameManager _gameManager;
 
