@@ -292,12 +292,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             if (batch.Count == 0)
             {
+                batch.Nearest = float.PositiveInfinity;
                 _usedBatches.Add(batch);
             }
 
             batch.Add(instance);
+            batch.Nearest = MathF.Min(batch.Nearest, DrawDepth(box));
         }
 
+        // Nearest first: the software rasteriser tests depth before shading, so whatever is hidden behind what was
+        // drawn already (the meadow under the road, the road under the runners) costs no shading.
+        SortNearestFirst(_usedBatches);
         for (var b = 0; b < _usedBatches.Count; b++)
         {
             var batch = _usedBatches[b];
@@ -663,6 +668,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return slot;
     }
 
+    /// <summary>
+    /// How far along the view a box counts for drawing nearest first: its centre's depth, but never less than its
+    /// size, so something as wide as the view (the meadow, a road piece under the runner) goes after the compact
+    /// things standing on it.
+    /// </summary>
+    private float DrawDepth(in Bounds box) => MathF.Max(Vector3.Dot(box.Center - _eye, _forward), box.Extents.Length());
+
+    /// <summary>Sorts the batches by their nearest instance, in place (an insertion sort: few batches, nearly sorted, no allocation).</summary>
+    private static void SortNearestFirst(List<Batch> batches)
+    {
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].Nearest > batch.Nearest)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+
+            batches[j + 1] = batch;
+        }
+    }
+
     private GpuMesh? Resolve(MeshRenderer r)
     {
         if (r.Mesh is { } mesh)
@@ -701,6 +730,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Items { get; private set; } = new Matrix4x4[16];
 
         public int Count { get; set; }
+
+        /// <summary>This frame's smallest <see cref="DrawDepth"/> among the batch's instances.</summary>
+        public float Nearest { get; set; }
 
         public void Add(Matrix4x4 m)
         {
