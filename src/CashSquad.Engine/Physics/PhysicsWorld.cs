@@ -76,7 +76,7 @@ public sealed class PhysicsWorld : WorldSystem
 
         for (var i = 0; i < _bodies.Count; i++)
         {
-            // What the ground pass learns of each body is cleared here, while the body is at hand.
+            // What the shape and ground passes learn of each body is cleared here, while the body is at hand.
             var body = _bodies[i];
             body.Integrate(dt, Gravity);
             body._lowest = float.PositiveInfinity;
@@ -317,6 +317,15 @@ public sealed class PhysicsWorld : WorldSystem
         {
             FetchColliderAhead(i, count);
             RefreshShape(i);
+
+            // The lowest point and size of each body's solid colliders, for the ground and for turning forces.
+            if (_table.Bodies[i] is { } body && !_table.Triggers[i])
+            {
+                ref readonly var box = ref _table.Boxes[i];
+                body._lowest = MathF.Min(body._lowest, box.Min.Y);
+                var size = box.Size * 0.5f;
+                body._extent = MathF.Max(body._extent, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+            }
         }
     }
 
@@ -355,19 +364,6 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var count = _table.Count;
         var bodies = _table.Bodies;
-        for (var i = 0; i < count; i++)
-        {
-            if (bodies[i] is not { } body || _table.Triggers[i])
-            {
-                continue;
-            }
-
-            ref readonly var box = ref _table.Boxes[i];
-            body._lowest = MathF.Min(body._lowest, box.Min.Y);
-            var size = box.Size * 0.5f;
-            body._extent = MathF.Max(body._extent, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
-        }
-
         if (GroundHeight is not { } ground)
         {
             return;
