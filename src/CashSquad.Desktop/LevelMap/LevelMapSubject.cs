@@ -6,6 +6,7 @@ using CashSquad.Engine.Splines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Checking;
+using CashSquad.Game.Levels.Themes;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Scenes;
 using CashSquad.Game.Templates;
@@ -113,10 +114,13 @@ internal sealed class LevelMapSubject : IDisposable
                 LinkSquad(GameManager.Instance);
             }
 
-            scene.World.Instantiate(LevelGroundTemplate.Create());
-            // The map looks straight down over the whole road: no haze towards a horizon.
-            scene.World.GetSystem<RenderSettings>().FogRange = new System.Numerics.Vector2(1e5f, 2e5f);
+            var ground = scene.World.Instantiate(LevelGroundTemplate.Create());
             var level = scene.Builder.CreateLevel(data);
+
+            // The level in the theme a player sees it in, the N-th of the order; the map looks straight down over
+            // the whole road, so with no haze towards a horizon.
+            new LevelThemer(ThemeTableReader.Load(assets), ground.GetComponent<MeshRenderer>()).Dress(scene.World, level, data, number);
+            scene.World.GetSystem<RenderSettings>().FogRange = new System.Numerics.Vector2(1e5f, 2e5f);
             if (GameManager.Instance.gameplayController?.levelController is { } levels)
             {
                 levels.activeLevel = level;

@@ -55,6 +55,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _forward;
     // Screen pixels that one world unit spans at one unit in front of the eye.
     private float _pixelsPerUnit;
+
+    // A view without perspective (the level map): sizes on screen do not shrink with depth.
+    private bool _orthographic;
     private RenderCounts _counts;
     private DepthItem[] _transparent = new DepthItem[64];
     private DepthItem[] _sprites = new DepthItem[64];
@@ -94,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _eye = view.Position;
         _forward = view.Forward;
         _pixelsPerUnit = view.Projection.M22 * height * 0.5f;
+        _orthographic = view.Projection.M44 != 0f;
         if (++_frame % UnusedFrames == 0)
         {
             FreeUnused();
@@ -656,7 +660,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var depth = Vector3.Dot(box.Center - _eye, _forward);
-        var across = depth > 1e-3f ? 2f * box.Extents.Length() * _pixelsPerUnit / depth : float.PositiveInfinity;
+        var across = _orthographic ? 2f * box.Extents.Length() * _pixelsPerUnit
+            : depth > 1e-3f ? 2f * box.Extents.Length() * _pixelsPerUnit / depth : float.PositiveInfinity;
         var level = across < CoarsestPixels ? 2 : across < CoarsePixels ? 1 : 0;
         if (level == 0)
         {
