@@ -24,8 +24,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Pixels across under which a round primitive is drawn with fewer sides.</summary>
     private const float CoarsePixels = 60f;
 
-    /// <summary>Pixels across under which it is drawn with the fewest.</summary>
-    private const float CoarsestPixels = 20f;
+    /// <summary>Pixels across under which it is drawn with fewer still.</summary>
+    private const float CoarserPixels = 20f;
+
+    /// <summary>Pixels across under which it is drawn with the fewest (a sphere then has no rings but its equator).</summary>
+    private const float CoarsestPixels = 12f;
 
     /// <summary>World units above the ground that blob shadows float, so they lie on top of road strips.</summary>
     private const float ShadowLift = 0.07f;
@@ -474,9 +477,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
+                // A spinning quad reaches out to its half diagonal.
+                var half = p.Size * 0.5f;
+                if (!_frustum.SeesSphere(p.Position, half * 1.4143f))
+                {
+                    continue;
+                }
+
                 _counts.Particles++;
                 var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
-                var half = p.Size * 0.5f;
                 var a = ((view.Right * cos) + (view.Up * sin)) * half;
                 var b = ((view.Up * cos) - (view.Right * sin)) * half;
                 var color = p.Color.ToRaylib();
@@ -649,8 +658,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// A round primitive seen small gets fewer sides: under <see cref="CoarsePixels"/> across on screen the middle
-    /// level, under <see cref="CoarsestPixels"/> the lowest. Custom meshes and flat shapes are drawn as they are.
+    /// A round primitive seen small gets fewer sides: under <see cref="CoarsePixels"/> across on screen (the box's
+    /// diagonal, so about 1.7 times the shape's own width) the second level, under <see cref="CoarserPixels"/> the
+    /// third, under <see cref="CoarsestPixels"/> the lowest. Custom meshes and flat shapes are drawn as they are.
     /// </summary>
     private GpuMesh AtScreenSize(MeshRenderer r, GpuMesh full, in Bounds box)
     {
@@ -662,7 +672,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var depth = Vector3.Dot(box.Center - _eye, _forward);
         var across = _orthographic ? 2f * box.Extents.Length() * _pixelsPerUnit
             : depth > 1e-3f ? 2f * box.Extents.Length() * _pixelsPerUnit / depth : float.PositiveInfinity;
-        var level = across < CoarsestPixels ? 2 : across < CoarsePixels ? 1 : 0;
+        var level = across < CoarsestPixels ? 3 : across < CoarserPixels ? 2 : across < CoarsePixels ? 1 : 0;
         if (level == 0)
         {
             return full;

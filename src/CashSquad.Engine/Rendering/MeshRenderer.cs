@@ -42,7 +42,7 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            var local = _mesh is not null ? _mesh.Bounds : new Bounds(default, new System.Numerics.Vector3(0.5f));
+            var local = _mesh is not null ? _mesh.Bounds : PrimitiveMeshes.LocalBounds(Primitive);
             return local.Transformed(Transform.LocalToWorld);
         }
     }

@@ -10,12 +10,23 @@ namespace CashSquad.Engine.Rendering;
 public static class PrimitiveMeshes
 {
     /// <summary>Levels of detail of the round shapes: 0 is the full shape, each next one has fewer sides.</summary>
-    public const int DetailLevels = 3;
+    public const int DetailLevels = 4;
 
     // Smooth shading makes few sides read as round, and every triangle counts on software drawing.
-    private static readonly int[] s_segments = [20, 12, 8];
-    private static readonly int[] s_sphereSlices = [18, 12, 8];
-    private static readonly int[] s_rings = [10, 6, 4];
+    // The last level is for shapes a few pixels across, where only the outline and the colour show.
+    private static readonly int[] s_segments = [20, 12, 8, 8];
+    private static readonly int[] s_sphereSlices = [18, 12, 8, 8];
+    private static readonly int[] s_rings = [10, 6, 4, 2];
+
+    /// <summary>The box a primitive takes in its own space, the same at every level of detail; empty for none.</summary>
+    public static Bounds LocalBounds(PrimitiveKind kind) => kind switch
+    {
+        PrimitiveKind.Cube or PrimitiveKind.Sphere or PrimitiveKind.Cone => new Bounds(Vector3.Zero, new Vector3(0.5f)),
+        PrimitiveKind.Cylinder or PrimitiveKind.Capsule => new Bounds(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f)),
+        PrimitiveKind.Plane => new Bounds(Vector3.Zero, new Vector3(5f, 0f, 5f)),
+        PrimitiveKind.Quad => new Bounds(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f)),
+        _ => default,
+    };
 
     /// <summary>The shape at full detail.</summary>
     public static Mesh Create(PrimitiveKind kind) => Create(kind, 0);
