@@ -97,6 +97,15 @@ public class HostileFolderTests
 
         // the log is written as the game goes, long before it closes
         WaitFor(() => ReadShared(log).Contains("Main scene built", StringComparison.Ordinal), game);
+        if (PosixSignals.Ignores(game.Id, signal))
+        {
+            // Started from a background job that ignores Ctrl+C (these tests run so in some shells): the game keeps
+            // ignoring it, as any program should, and a stop is then asked for the other way.
+            PosixSignals.Send(game.Id, signal);
+            Assert.False(game.WaitForExit(1_000), "the game stopped on a signal it was started ignoring");
+            signal = PosixSignals.Terminate;
+        }
+
         PosixSignals.Send(game.Id, signal);
         Assert.True(game.WaitForExit(30_000), "the game did not stop on the signal");
 

@@ -17,6 +17,24 @@ internal static partial class PosixSignals
         }
     }
 
+    /// <summary>
+    /// Whether process <paramref name="processId"/> ignores <paramref name="signal"/>: a shell without job control
+    /// starts its background commands ignoring Ctrl+C, and their children (the game) keep that, as they should.
+    /// </summary>
+    public static bool Ignores(int processId, int signal)
+    {
+        foreach (var line in File.ReadLines($"/proc/{processId}/status"))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                return (mask & (1UL << (signal - 1))) != 0;
+            }
+        }
+
+        return false;
+    }
+
     [LibraryImport("libc.so.6", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int processId, int signal);
 }
