@@ -74,7 +74,7 @@ for ((b = 0; b < ${#builds[@]}; b++)); do
     done
     if [[ $bench -eq 1 ]]; then
         xvfb-run -a -s "-screen 0 1280x1024x24" "${builds[$b]}/CashSquad.Desktop" --bench --data-dir "$work/bench" 2>&1 |
-            sed -n '/plain\|squad\|monsters\|showcase/Ip' | sed 's/^/  bench: /'
+            grep -E '^\||fps' | grep -v '^\[' | sed 's/^/  bench: /'
     fi
 done
 echo "load at the end: $(cut -d' ' -f1-3 /proc/loadavg)"

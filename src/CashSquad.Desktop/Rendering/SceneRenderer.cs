@@ -21,8 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int FlagUnlit = 1;
     private const int FlagNoFog = 2;
 
-    /// <summary>Pixels across under which a round primitive is drawn with fewer sides.</summary>
-    private const float CoarsePixels = 60f;
+    /// <summary>
+    /// Pixels across (the box's diagonal) under which a round primitive is drawn with fewer sides: a 12-sided outline
+    /// of a shape 100 / 1.7 pixels wide strays from the circle by under a pixel.
+    /// </summary>
+    private const float CoarsePixels = 100f;
 
     /// <summary>Pixels across under which it is drawn with fewer still.</summary>
     private const float CoarserPixels = 20f;

@@ -70,6 +70,33 @@ public class PrimitiveMeshesTests
         Assert.Equal(halfSize * 2f, mesh.Bounds.Extents.Length() * 2f / MathF.Sqrt(2f), 0.01f);
     }
 
+    [Theory]
+    [InlineData(PrimitiveKind.Cube)]
+    [InlineData(PrimitiveKind.Sphere)]
+    [InlineData(PrimitiveKind.Cylinder)]
+    [InlineData(PrimitiveKind.Capsule)]
+    [InlineData(PrimitiveKind.Plane)]
+    [InlineData(PrimitiveKind.Quad)]
+    [InlineData(PrimitiveKind.Cone)]
+    public void A_renderer_of_a_primitive_is_as_big_as_the_shape_it_draws(PrimitiveKind kind)
+    {
+        var world = new CashSquad.Engine.Core.World();
+        var renderer = world.CreateObject("Shape").AddComponent<MeshRenderer>();
+        renderer.Primitive = kind;
+        renderer.Transform.LocalPosition = new Vector3(3f, 1f, -2f);
+        renderer.Transform.LocalScale = new Vector3(2f, 3f, 0.5f);
+
+        for (var detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
+        {
+            var drawn = PrimitiveMeshes.Create(kind, detail).Bounds.Transformed(renderer.Transform.LocalToWorld);
+            var box = renderer.WorldBounds;
+            AssertClose(drawn.Center, box.Center, 0.01f);
+            // The box is the shape's own size; a side count that misses an axis falls a little short of it.
+            AssertClose(drawn.Extents, box.Extents, 0.04f);
+            Assert.True(Vector3.Distance(Vector3.Max(drawn.Extents, box.Extents), box.Extents) < 1e-4f, $"{kind}: {drawn.Extents} is not inside {box.Extents}");
+        }
+    }
+
     [Fact]
     public void None_has_no_shape()
     {
