@@ -38,6 +38,27 @@ public class SoakReportTests
         Assert.Contains(report.Failures, f => f.Contains("1850 objects alive, 1847 the first time", StringComparison.Ordinal));
     }
 
-    private static LevelSample Sample(int played, long bytes, int objects, int handlers) =>
-        new(played, PlayedId: 2, Won: true, LevelId: 2, bytes, objects, new() { ["GameManager.OnGameStateChanged"] = handlers }, [], Frames: 3000);
+    [Fact]
+    public void Memory_that_grows_names_the_collection_that_grew_over_the_same_level_built_before()
+    {
+        // two levels take turns; the one with more scenery must not count as growth, a list that keeps its gaps must
+        var report = new SoakReport();
+        for (var i = 0; i < 100; i++)
+        {
+            var collections = new Dictionary<string, int>
+            {
+                ["World._components"] = i % 2 == 0 ? 1800 : 2200,
+                ["RenderRegistry._meshes > OrderedSet`1._items"] = 1000 + (i * 300),
+            };
+            report.Add(Sample(i, 8_000_000 + (i * 30_000), objects: 1847, handlers: 220, levelId: 2 + (i % 2), collections));
+        }
+
+        report.Check(SoakRun.MemoryAllowance);
+
+        var failure = Assert.Single(report.Failures);
+        Assert.EndsWith("over the same level built the first time: RenderRegistry._meshes > OrderedSet`1._items +29400", failure, StringComparison.Ordinal);
+    }
+
+    private static LevelSample Sample(int played, long bytes, int objects, int handlers, int levelId = 2, Dictionary<string, int>? collections = null) =>
+        new(played, PlayedId: 2, Won: true, LevelId: levelId, bytes, objects, new() { ["GameManager.OnGameStateChanged"] = handlers }, collections ?? [], Frames: 3000);
 }

@@ -7,7 +7,8 @@ namespace CashSquad.Proof.Soak;
 /// <summary>
 /// Counts the elements of every collection the game keeps: class-wide ones of the game and the engine, those of
 /// the world's systems and those of every live component. A collection that grows from level to level is where
-/// memory that never comes back goes.
+/// memory that never comes back goes. Each field that holds an object of the game or the engine is looked into
+/// once more, so a collection kept inside such an object (a registry's list, a pool's stack) is counted too.
 /// </summary>
 internal static class CollectionCensus
 {
@@ -16,10 +17,12 @@ internal static class CollectionCensus
 
     private static readonly List<Component> Components = [];
 
+    private static readonly Assembly[] s_assemblies = [typeof(World).Assembly, typeof(CashSquad.Game.Flow.GameManager).Assembly];
+
     public static Dictionary<string, int> Take(World world)
     {
         var census = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var type in new[] { typeof(World).Assembly, typeof(CashSquad.Game.Flow.GameManager).Assembly }.SelectMany(a => a.GetTypes()))
+        foreach (var type in s_assemblies.SelectMany(a => a.GetTypes()))
         {
             if (type.ContainsGenericParameters)
             {
@@ -28,19 +31,13 @@ internal static class CollectionCensus
 
             foreach (var field in type.GetFields(Static))
             {
-                Add(census, field, field.GetValue(null));
+                Add(census, field, field.GetValue(null), lookInside: true);
             }
         }
 
         foreach (var owner in OwnersIn(world))
         {
-            for (var type = owner.GetType(); type is not null && type != typeof(object); type = type.BaseType)
-            {
-                foreach (var field in type.GetFields(Instance))
-                {
-                    Add(census, field, field.GetValue(owner));
-                }
-            }
+            AddFieldsOf(census, owner, lookInside: true);
         }
 
         return census;
@@ -70,12 +67,29 @@ internal static class CollectionCensus
         return owners;
     }
 
-    private static void Add(Dictionary<string, int> census, FieldInfo field, object? value)
+    private static void AddFieldsOf(Dictionary<string, int> census, object owner, bool lookInside, string prefix = "")
     {
+        for (var type = owner.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(Instance))
+            {
+                Add(census, field, field.GetValue(owner), lookInside, prefix);
+            }
+        }
+    }
+
+    private static void Add(Dictionary<string, int> census, FieldInfo field, object? value, bool lookInside, string prefix = "")
+    {
+        var key = $"{prefix}{field.DeclaringType!.Name}.{field.Name}";
         if (value is ICollection collection and not Array)
         {
-            var key = $"{field.DeclaringType!.Name}.{field.Name}";
             census[key] = census.GetValueOrDefault(key) + collection.Count;
+        }
+        else if (lookInside && value is not null && !value.GetType().IsValueType && !value.GetType().IsArray &&
+            value is not Component and not SceneObject && Array.IndexOf(s_assemblies, value.GetType().Assembly) >= 0)
+        {
+            // components and objects of the world are counted as owners of their own
+            AddFieldsOf(census, value, lookInside: false, key + " > ");
         }
     }
 }

@@ -4,8 +4,8 @@ namespace CashSquad.Proof.Soak;
 internal sealed class SoakReport
 {
     private readonly Dictionary<string, LevelSample> _baselines = new(StringComparer.Ordinal);
-    private Dictionary<string, int>? _firstCollections;
-    private Dictionary<string, int>? _lastCollections;
+    /// <summary>Per collection, the most it held over what it held when the same level was first built.</summary>
+    private readonly Dictionary<string, int> _collectionGrowth = new(StringComparer.Ordinal);
 
     public List<LevelSample> Samples { get; } = [];
 
@@ -21,8 +21,6 @@ internal sealed class SoakReport
 
     public void Add(LevelSample sample)
     {
-        _firstCollections ??= sample.Collections;
-        _lastCollections = sample.Collections;
         if (!_baselines.TryGetValue(sample.Key, out var baseline))
         {
             Samples.Add(sample);
@@ -32,6 +30,14 @@ internal sealed class SoakReport
 
         // only the baselines keep their censuses: the soak must not grow the memory it measures
         Samples.Add(sample with { Census = [], Collections = [] });
+        foreach (var (name, count) in sample.Collections)
+        {
+            var grown = count - baseline.Collections.GetValueOrDefault(name);
+            if (grown > _collectionGrowth.GetValueOrDefault(name))
+            {
+                _collectionGrowth[name] = grown;
+            }
+        }
 
         if (sample.Objects != baseline.Objects)
         {
@@ -53,7 +59,7 @@ internal sealed class SoakReport
             return low == high ? $"{g.Key}: {low}" : $"{g.Key}: {low}–{high}";
         }));
 
-    /// <summary>The collections that grew most from the first measured level to the last.</summary>
+    /// <summary>The collections that grew most over what they held when the same level was first built.</summary>
     public string CollectionGrowth { get; private set; } = "";
 
     /// <summary>
@@ -82,10 +88,10 @@ internal sealed class SoakReport
 
         var slope = variance > 0 ? covariance / variance : 0.0;
         MemoryGrowth = (long)(slope * (n - 1));
-        CollectionGrowth = CollectionCensus.Growth(_firstCollections ?? [], _lastCollections ?? []);
+        CollectionGrowth = CollectionCensus.Growth([], _collectionGrowth);
         if (MemoryGrowth > allowance)
         {
-            Failures.Add($"managed memory grew by {MemoryGrowth:N0} bytes over the run ({slope / 1024:F1} KB a level); the collections that grew most: {CollectionGrowth}");
+            Failures.Add($"managed memory grew by {MemoryGrowth:N0} bytes over the run ({slope / 1024:F1} KB a level); {(CollectionGrowth.Length > 0 ? "the collections that grew most, over the same level built the first time: " + CollectionGrowth : "no collection the census counts grew")}");
         }
     }
 
