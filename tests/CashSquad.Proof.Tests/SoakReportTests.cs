@@ -23,6 +23,25 @@ public class SoakReportTests
         Assert.Equal(flat, report.Passed);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(20_000, false)]
+    public void Levels_that_grow_as_they_are_played_in_order_are_not_a_leak_but_a_level_built_again_with_more_is(long leakPerLevel, bool flat)
+    {
+        // thirty levels in order, each holding 100 KB more than the one before, then the later ones again and again:
+        // the straight line through all samples rises by more than the allowance
+        var report = new SoakReport();
+        for (var i = 0; i < 100; i++)
+        {
+            var level = i < 30 ? 2 + i : 16 + ((i * 7) % 16);
+            report.Add(Sample(i, 8_000_000 + (level * 100_000) + (i * leakPerLevel), objects: 1847, handlers: 220, levelId: level));
+        }
+
+        report.Check(SoakRun.MemoryAllowance);
+
+        Assert.Equal(flat, report.Passed);
+    }
+
     [Fact]
     public void Objects_or_handlers_left_behind_fail_with_the_signal_that_kept_them()
     {

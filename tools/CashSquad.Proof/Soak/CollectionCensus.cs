@@ -17,6 +17,9 @@ internal static class CollectionCensus
 
     private static readonly List<Component> Components = [];
 
+    /// <summary>Every collection name counted so far, by its place in <see cref="Pack"/>'s counts.</summary>
+    private static readonly Dictionary<string, int> s_places = new(StringComparer.Ordinal);
+
     private static readonly Assembly[] s_assemblies = [typeof(World).Assembly, typeof(CashSquad.Game.Flow.GameManager).Assembly];
 
     public static Dictionary<string, int> Take(World world)
@@ -42,6 +45,30 @@ internal static class CollectionCensus
 
         return census;
     }
+
+    /// <summary>
+    /// The counts of <paramref name="census"/> in one array, each name at its own place: what a census kept for
+    /// the whole run costs four bytes a collection, not a dictionary, so keeping it barely moves the memory the soak measures.
+    /// </summary>
+    public static int[] Pack(Dictionary<string, int> census)
+    {
+        foreach (var name in census.Keys)
+        {
+            s_places.TryAdd(name, s_places.Count);
+        }
+
+        var counts = new int[s_places.Count];
+        foreach (var (name, count) in census)
+        {
+            counts[s_places[name]] = count;
+        }
+
+        return counts;
+    }
+
+    /// <summary>The count of <paramref name="name"/> in counts made by <see cref="Pack"/>; 0 when it was not counted.</summary>
+    public static int CountIn(int[] packed, string name) =>
+        s_places.TryGetValue(name, out var place) && place < packed.Length ? packed[place] : 0;
 
     /// <summary>The keys whose counts grew from <paramref name="before"/> to <paramref name="after"/>, most first.</summary>
     public static string Growth(Dictionary<string, int> before, Dictionary<string, int> after, int most = 8) =>
@@ -80,7 +107,8 @@ internal static class CollectionCensus
 
     private static void Add(Dictionary<string, int> census, FieldInfo field, object? value, bool lookInside, string prefix = "")
     {
-        var key = $"{prefix}{field.DeclaringType!.Name}.{field.Name}";
+        // one string per name, however many censuses the soak keeps
+        var key = string.Intern($"{prefix}{field.DeclaringType!.Name}.{field.Name}");
         if (value is ICollection collection and not Array)
         {
             census[key] = census.GetValueOrDefault(key) + collection.Count;

@@ -49,7 +49,7 @@ internal static class HandlerCensus
     {
         if (handlers > 0)
         {
-            var key = $"{field.DeclaringType!.Name}.{field.Name}";
+            var key = string.Intern($"{field.DeclaringType!.Name}.{field.Name}");
             census[key] = census.GetValueOrDefault(key) + handlers;
         }
     }
