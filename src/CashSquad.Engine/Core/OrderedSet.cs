@@ -4,10 +4,14 @@ namespace CashSquad.Engine.Core;
 /// Items in the order they were added, each at most once, with adding, removing and looking up in constant time:
 /// a removal leaves a gap that is closed (in one pass, keeping the order) the next time the items are read. A
 /// frame that removes many items (a level torn down, a stream of notes put back) costs one pass, not a search per
-/// item. Allocates only when it grows.
+/// item. Gaps are also closed once they outnumber the items, so a set that is never read (a world nobody draws)
+/// holds no more than about twice its items. Allocates only when it grows.
 /// </summary>
 public sealed class OrderedSet<T> where T : class
 {
+    /// <summary>Gaps that may wait for a read however few items there are.</summary>
+    private const int GapsAlwaysKept = 32;
+
     private readonly List<T?> _items = [];
     private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly View _view;
@@ -16,6 +20,9 @@ public sealed class OrderedSet<T> where T : class
     public OrderedSet() => _view = new View(this);
 
     public int Count => _slots.Count;
+
+    /// <summary>The slots held, gaps included.</summary>
+    internal int SlotsHeld => _items.Count;
 
     /// <summary>The items in order, gaps closed; stays valid (and up to date) across changes.</summary>
     public IReadOnlyList<T> Items
@@ -51,6 +58,11 @@ public sealed class OrderedSet<T> where T : class
 
         _items[slot] = null;
         _gaps++;
+        if (_gaps > GapsAlwaysKept && _gaps > _slots.Count)
+        {
+            Close();
+        }
+
         return true;
     }
 

@@ -59,4 +59,29 @@ public class OrderedSetTests
         Assert.Equal("b", view[0]);
         Assert.Equal(["b", "c"], view);
     }
+
+    [Fact]
+    public void A_set_never_read_holds_no_more_slots_than_twice_its_items()
+    {
+        // a world nobody draws: every level's renderers join and leave, and nothing reads the list between
+        var set = new OrderedSet<string>();
+        set.Add("kept");
+        for (var level = 0; level < 100; level++)
+        {
+            var items = Enumerable.Range(0, 300).Select(i => $"level {level} item {i}").ToArray();
+            foreach (var item in items)
+            {
+                set.Add(item);
+            }
+
+            foreach (var item in items)
+            {
+                set.Remove(item);
+            }
+        }
+
+        Assert.InRange(set.SlotsHeld, 1, 2 * set.Count + 33);
+        Assert.Equal(["kept"], set.Items);
+        Assert.Equal(1, set.SlotsHeld);
+    }
 }

@@ -31,7 +31,7 @@ internal static class HandlerCensus
         {
             foreach (var field in FieldsOf(component.GetType()))
             {
-                Add(census, field, Handlers(field.GetValue(component)));
+                Add(census, field, Handlers(field.GetValue(component), component));
             }
         }
 
@@ -49,12 +49,31 @@ internal static class HandlerCensus
     {
         if (handlers > 0)
         {
-            var key = $"{field.DeclaringType!.Name}.{field.Name}";
+            var key = string.Intern($"{field.DeclaringType!.Name}.{field.Name}");
             census[key] = census.GetValueOrDefault(key) + handlers;
         }
     }
 
-    private static int Handlers(object? value) => value is Delegate callback ? callback.GetInvocationList().Length : 0;
+    private static int Handlers(object? value, object? owner = null)
+    {
+        if (value is not Delegate callback)
+        {
+            return 0;
+        }
+
+        // A component's own method kept in a field of its own (made once, on first need, so that a retry allocates
+        // nothing) subscribes it to nothing and holds nothing else alive: only callbacks of other objects count.
+        var count = 0;
+        foreach (var handler in callback.GetInvocationList())
+        {
+            if (owner is null || !ReferenceEquals(handler.Target, owner))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 
     private static FieldInfo[] FieldsOf(Type type)
     {

@@ -4,8 +4,11 @@ namespace CashSquad.Proof.Soak;
 internal sealed class SoakReport
 {
     private readonly Dictionary<string, LevelSample> _baselines = new(StringComparer.Ordinal);
-    private Dictionary<string, int>? _firstCollections;
-    private Dictionary<string, int>? _lastCollections;
+
+    /// <summary>The collection census of each baseline, packed.</summary>
+    private readonly Dictionary<string, int[]> _baselineCollections = new(StringComparer.Ordinal);
+    /// <summary>Per collection, the most it held over what it held when the same level was first built.</summary>
+    private readonly Dictionary<string, int> _collectionGrowth = new(StringComparer.Ordinal);
 
     public List<LevelSample> Samples { get; } = [];
 
@@ -21,17 +24,26 @@ internal sealed class SoakReport
 
     public void Add(LevelSample sample)
     {
-        _firstCollections ??= sample.Collections;
-        _lastCollections = sample.Collections;
         if (!_baselines.TryGetValue(sample.Key, out var baseline))
         {
-            Samples.Add(sample);
-            _baselines[sample.Key] = sample;
+            var kept = sample with { Collections = [] };
+            Samples.Add(kept);
+            _baselines[sample.Key] = kept;
+            _baselineCollections[sample.Key] = CollectionCensus.Pack(sample.Collections);
             return;
         }
 
         // only the baselines keep their censuses: the soak must not grow the memory it measures
         Samples.Add(sample with { Census = [], Collections = [] });
+        var first = _baselineCollections[sample.Key];
+        foreach (var (name, count) in sample.Collections)
+        {
+            var grown = count - CollectionCensus.CountIn(first, name);
+            if (grown > _collectionGrowth.GetValueOrDefault(name))
+            {
+                _collectionGrowth[name] = grown;
+            }
+        }
 
         if (sample.Objects != baseline.Objects)
         {
@@ -53,13 +65,15 @@ internal sealed class SoakReport
             return low == high ? $"{g.Key}: {low}" : $"{g.Key}: {low}–{high}";
         }));
 
-    /// <summary>The collections that grew most from the first measured level to the last.</summary>
+    /// <summary>The collections that grew most over what they held when the same level was first built.</summary>
     public string CollectionGrowth { get; private set; } = "";
 
     /// <summary>
-    /// Memory is flat when the straight line through the samples (least squares) rises by no more than
-    /// <paramref name="allowance"/> bytes over the run: one level holds more than another, so single samples
-    /// are noise, but a level that leaves a little behind each time shows as a slope.
+    /// Memory is flat when it rises by no more than <paramref name="allowance"/> bytes over the run. A level holds
+    /// more or less than another (and the first levels, played in order, grow), so memory is compared with what
+    /// it was when the same level was built before: a level that leaves a little behind each time shows as a
+    /// difference that grows with the levels played in between, and the slope is fitted (least squares) to
+    /// those differences. A run that builds no level twice falls back to the straight line through all samples.
     /// </summary>
     public void Check(long allowance)
     {
@@ -69,6 +83,39 @@ internal sealed class SoakReport
             return;
         }
 
+        var n = Samples.Count;
+        var slope = SlopeOverRepeats() ?? SlopeOverAll();
+        MemoryGrowth = (long)(slope * (n - 1));
+        CollectionGrowth = CollectionCensus.Growth([], _collectionGrowth);
+        if (MemoryGrowth > allowance)
+        {
+            Failures.Add($"managed memory grew by {MemoryGrowth:N0} bytes over the run ({slope / 1024:F1} KB a level); {(CollectionGrowth.Length > 0 ? "the collections that grew most, over the same level built the first time: " + CollectionGrowth : "no collection the census counts grew")}");
+        }
+    }
+
+    /// <summary>Bytes a level, fitted through zero to each sample's difference from the first build of its level.</summary>
+    private double? SlopeOverRepeats()
+    {
+        var firsts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var products = 0.0;
+        var squares = 0.0;
+        for (var i = 0; i < Samples.Count; i++)
+        {
+            var built = $"{Samples[i].LevelId} {Samples[i].Theme}";
+            if (!firsts.TryAdd(built, i))
+            {
+                var first = firsts[built];
+                double levels = i - first;
+                products += (Samples[i].ManagedBytes - Samples[first].ManagedBytes) * levels;
+                squares += levels * levels;
+            }
+        }
+
+        return squares > 0 ? products / squares : null;
+    }
+
+    private double SlopeOverAll()
+    {
         var n = Samples.Count;
         var meanX = (n - 1) / 2.0;
         var meanY = Samples.Average(s => (double)s.ManagedBytes);
@@ -80,13 +127,7 @@ internal sealed class SoakReport
             variance += (i - meanX) * (i - meanX);
         }
 
-        var slope = variance > 0 ? covariance / variance : 0.0;
-        MemoryGrowth = (long)(slope * (n - 1));
-        CollectionGrowth = CollectionCensus.Growth(_firstCollections ?? [], _lastCollections ?? []);
-        if (MemoryGrowth > allowance)
-        {
-            Failures.Add($"managed memory grew by {MemoryGrowth:N0} bytes over the run ({slope / 1024:F1} KB a level); the collections that grew most: {CollectionGrowth}");
-        }
+        return variance > 0 ? covariance / variance : 0.0;
     }
 
     public void Write(TextWriter output, TimeSpan elapsed)
