@@ -62,6 +62,8 @@ public class CommandLineTests
     [InlineData("--card-gallery")]
     [InlineData("--fixed-step")]
     [InlineData("--check-levels")]
+    [InlineData("--play-badly")]
+    [InlineData("--careless")]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Flags_switch_their_mode_on(string flag)
@@ -69,7 +71,7 @@ public class CommandLineTests
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.CardGallery || options.FixedStep || options.CheckLevels || options.ShowHelp);
+        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.CardGallery || options.FixedStep || options.CheckLevels || options.PlayBadly || options.Careless || options.ShowHelp);
     }
 
     [Theory]
@@ -127,7 +129,7 @@ public class CommandLineTests
                  {
                      "--data-dir", "--level", "--seed", "--width", "--height", "--frames", "--screenshot", "--screenshot-frame",
                      "--headless", "--offline", "--bench", "--autoplay", "--trace", "--showcase", "--help", "--frame-log", "--fps-cap",
-                     "--msaa",
+                     "--msaa", "--play-badly", "--careless",
                  })
         {
             Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);
