@@ -27,8 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private const float CoarsePixels = 100f;
 
-    /// <summary>Pixels across under which it is drawn with fewer still.</summary>
-    private const float CoarserPixels = 20f;
+    /// <summary>
+    /// Pixels across under which it is drawn with fewer still: an 8-sided outline of a shape 40 / 1.7 pixels wide
+    /// strays from the circle by under a pixel, as the other levels do at theirs.
+    /// </summary>
+    private const float CoarserPixels = 40f;
 
     /// <summary>Pixels across under which it is drawn with the fewest (a sphere then has no rings but its equator).</summary>
     private const float CoarsestPixels = 12f;

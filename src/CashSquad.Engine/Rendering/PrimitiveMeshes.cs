@@ -116,6 +116,9 @@ public static class PrimitiveMeshes
         var n = new List<Vector3>();
         var uv = new List<Vector2>();
         var idx = new List<int>();
+        // Each ring's first vertex index; a pole is one vertex, a ring has one per slice and closes on its first
+        // (every vertex is shaded once, and no triangle around a pole is left without area).
+        var ringStarts = new List<int>();
         // An even ring count puts the equator on a ring, where a capsule splits.
         for (var r = 0; r <= rings; r++)
         {
@@ -124,28 +127,41 @@ public static class PrimitiveMeshes
             var ringRadius = MathF.Sin(phi);
             var offset = r < rings / 2 ? stretch * 0.5f : r > rings / 2 ? -stretch * 0.5f : 0f;
             var copies = stretch > 0f && r == rings / 2 ? 2 : 1;
+            var pole = r == 0 || r == rings;
             for (var c = 0; c < copies; c++)
             {
                 var ringOffset = copies == 2 ? (c == 0 ? stretch * 0.5f : -stretch * 0.5f) : offset;
-                for (var s = 0; s <= slices; s++)
+                ringStarts.Add(v.Count);
+                for (var s = 0; s < (pole ? 1 : slices); s++)
                 {
                     var theta = 2f * MathF.PI * s / slices;
-                    var normal = new Vector3(ringRadius * MathF.Sin(theta), y, ringRadius * MathF.Cos(theta));
+                    var normal = pole ? new Vector3(0f, y, 0f) : new Vector3(ringRadius * MathF.Sin(theta), y, ringRadius * MathF.Cos(theta));
                     v.Add((normal * radius) + new Vector3(0f, ringOffset, 0f));
                     n.Add(normal);
-                    uv.Add(new Vector2((float)s / slices, (float)r / rings));
+                    uv.Add(new Vector2(pole ? 0.5f : (float)s / slices, (float)r / rings));
                 }
             }
         }
 
-        var rows = v.Count / (slices + 1);
-        for (var r = 0; r < rows - 1; r++)
+        var last = ringStarts.Count - 1;
+        for (var r = 0; r < last; r++)
         {
             for (var s = 0; s < slices; s++)
             {
-                var a = (r * (slices + 1)) + s;
-                var b = a + slices + 1;
-                idx.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+                var next = (s + 1) % slices;
+                var a = r == 0 ? ringStarts[r] : ringStarts[r] + s;
+                var a1 = r == 0 ? ringStarts[r] : ringStarts[r] + next;
+                var b = r + 1 == last ? ringStarts[r + 1] : ringStarts[r + 1] + s;
+                var b1 = r + 1 == last ? ringStarts[r + 1] : ringStarts[r + 1] + next;
+                if (r > 0)
+                {
+                    idx.AddRange([a, b, a1]);
+                }
+
+                if (r + 1 < last)
+                {
+                    idx.AddRange([a1, b, b1]);
+                }
             }
         }
 

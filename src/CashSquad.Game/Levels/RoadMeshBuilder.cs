@@ -85,10 +85,11 @@ public static class RoadMeshBuilder
     {
         var strip = new MeshParts();
         var lift = new Vector3(0f, SurfaceHeight, 0f);
-        for (var i = 0; i + 1 < rows.Length; i++)
+        for (var i = 0; i + 1 < rows.Length;)
         {
             var a = rows[i];
-            var b = rows[i + 1];
+            i = SpanEnd(rows, i, static (_, _) => 0);
+            var b = rows[i];
             strip.Quad(
                 a.Position - (a.Right * half) + lift,
                 b.Position - (b.Right * half) + lift,
@@ -107,12 +108,13 @@ public static class RoadMeshBuilder
         var lift = new Vector3(0f, MarkingHeight, 0f);
         var laneWidth = width / 3f;
         Span<float> lines = [-laneWidth * 0.5f, laneWidth * 0.5f];
-        for (var i = 0; i + 1 < rows.Length; i++)
+        for (var i = 0; i + 1 < rows.Length;)
         {
             var a = rows[i];
-            var b = rows[i + 1];
-            var middle = (a.Distance + b.Distance) * 0.5f;
-            if ((int)MathF.Floor(middle / DashLength) % 2 != 0)
+            var dash = Dash(a, rows[i + 1]);
+            i = SpanEnd(rows, i, static (a, b) => Dash(a, b));
+            var b = rows[i];
+            if (dash != 0)
             {
                 continue;
             }
@@ -137,11 +139,12 @@ public static class RoadMeshBuilder
     {
         var parts = new MeshParts();
         var top = new Vector3(0f, CurbHeight, 0f);
-        for (var i = 0; i + 1 < rows.Length; i++)
+        for (var i = 0; i + 1 < rows.Length;)
         {
             var a = rows[i];
-            var b = rows[i + 1];
-            var stripe = (int)MathF.Floor((a.Distance + b.Distance) * 0.5f / StripeLength) % 2 == 0 ? CurbRed : CurbWhite;
+            var stripe = Stripe(a, rows[i + 1]) == 0 ? CurbRed : CurbWhite;
+            i = SpanEnd(rows, i, static (a, b) => CurbAndShoulder(a, b));
+            var b = rows[i];
             for (var side = -1; side <= 1; side += 2)
             {
                 var outward = side;
@@ -164,11 +167,13 @@ public static class RoadMeshBuilder
         var parts = new MeshParts();
         var inner = half + CurbWidth;
         var outer = inner + ShoulderWidth;
-        for (var i = 0; i + 1 < rows.Length; i++)
+        for (var i = 0; i + 1 < rows.Length;)
         {
             var a = rows[i];
-            var b = rows[i + 1];
-            var tone = (int)MathF.Floor((a.Distance + b.Distance) * 0.5f / MowStripeLength) % 2 == 0 ? GrassLight : GrassDark;
+            var tone = Mow(a, rows[i + 1]) == 0 ? GrassLight : GrassDark;
+            // The same spans as the curbs', so the two meet at shared corners.
+            i = SpanEnd(rows, i, static (a, b) => CurbAndShoulder(a, b));
+            var b = rows[i];
             for (var side = -1; side <= 1; side += 2)
             {
                 parts.Quad(
@@ -182,6 +187,58 @@ public static class RoadMeshBuilder
         }
 
         return parts.ToMesh(name + " shoulders");
+    }
+
+    private static int Stripe(Row a, Row b) => (int)MathF.Floor((a.Distance + b.Distance) * 0.5f / StripeLength) % 2;
+
+    private static int Dash(Row a, Row b) => (int)MathF.Floor((a.Distance + b.Distance) * 0.5f / DashLength) % 2;
+
+    private static int Mow(Row a, Row b) => (int)MathF.Floor((a.Distance + b.Distance) * 0.5f / MowStripeLength) % 2;
+
+    private static int CurbAndShoulder(Row a, Row b) => Stripe(a, b) + (2 * Mow(a, b));
+
+    /// <summary>
+    /// The last row of the longest run from row <paramref name="start"/> that one quad can stand for: every step in
+    /// it has the same look (<paramref name="look"/> of the step's two rows) and every row inside it lies on the
+    /// straight line between the run's ends and faces the same way, so the quad covers exactly what the steps
+    /// would. Where the road bends, each step stays a quad of its own.
+    /// </summary>
+    private static int SpanEnd(Row[] rows, int start, Func<Row, Row, int> look)
+    {
+        var key = look(rows[start], rows[start + 1]);
+        var end = start + 1;
+        while (end + 1 < rows.Length && look(rows[end], rows[end + 1]) == key && Straight(rows, start, end + 1))
+        {
+            end++;
+        }
+
+        return end;
+    }
+
+    /// <summary>Whether the rows strictly between <paramref name="start"/> and <paramref name="end"/> lie on the line between them and face as they do.</summary>
+    private static bool Straight(Row[] rows, int start, int end)
+    {
+        const float Tolerance = 1e-3f;
+        var a = rows[start];
+        var b = rows[end];
+        if (Vector3.Dot(a.Right, b.Right) < 1f - 1e-6f)
+        {
+            return false;
+        }
+
+        var along = b.Position - a.Position;
+        var lengthSquared = along.LengthSquared();
+        for (var k = start + 1; k < end; k++)
+        {
+            var r = rows[k];
+            var t = lengthSquared > 0f ? Vector3.Dot(r.Position - a.Position, along) / lengthSquared : 0f;
+            if (Vector3.Dot(r.Right, a.Right) < 1f - 1e-6f || Vector3.DistanceSquared(r.Position, a.Position + (along * t)) > Tolerance * Tolerance)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Flat-shaded quads gathered for one mesh, each with its own four corners, normal and colour.</summary>

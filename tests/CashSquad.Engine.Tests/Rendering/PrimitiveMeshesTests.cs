@@ -50,6 +50,24 @@ public class PrimitiveMeshesTests
     }
 
     [Theory]
+    [InlineData(PrimitiveKind.Sphere)]
+    [InlineData(PrimitiveKind.Capsule)]
+    public void Round_shapes_have_no_triangle_without_area_at_any_detail(PrimitiveKind kind)
+    {
+        for (var detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
+        {
+            var mesh = PrimitiveMeshes.Create(kind, detail);
+            var v = mesh.Vertices;
+            var i = mesh.Indices;
+            for (var t = 0; t < i.Length; t += 3)
+            {
+                var face = Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]);
+                Assert.True(face.LengthSquared() > 1e-10f, $"{kind} at detail {detail}: triangle {t / 3} has no area");
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(PrimitiveKind.Plane, 0f, 1f, 0f, 5f)]
     [InlineData(PrimitiveKind.Quad, 0f, 0f, -1f, 0.5f)]
     public void Flat_shapes_face_their_side(PrimitiveKind kind, float nx, float ny, float nz, float halfSize)
