@@ -679,6 +679,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var across = _orthographic ? 2f * box.Extents.Length() * _pixelsPerUnit
             : depth > 1e-3f ? 2f * box.Extents.Length() * _pixelsPerUnit / depth : float.PositiveInfinity;
         var level = across < CoarsestPixels ? 3 : across < CoarserPixels ? 2 : across < CoarsePixels ? 1 : 0;
+
+        // Cylinders and cones have no rings to drop: their lowest level is the one above it, so they share its mesh
+        // and batch rather than upload and draw a copy.
+        if (level == 3 && r.Primitive is PrimitiveKind.Cylinder or PrimitiveKind.Cone)
+        {
+            level = 2;
+        }
+
         if (level == 0)
         {
             return full;
