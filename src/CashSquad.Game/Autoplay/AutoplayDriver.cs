@@ -75,9 +75,6 @@ public sealed class AutoplayDriver : WorldSystem
         _battle.Mistakes = mistakes;
     }
 
-    /// <summary>True once <see cref="MakeCareless"/> was called.</summary>
-    public bool IsCareless => _planner.Mistakes is not null;
-
     /// <summary>Taps made so far; for tests and logs.</summary>
     public int Taps { get; private set; }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -245,7 +244,7 @@ public static class ThemeTableReader
             }
             else if (!(f > n))
             {
-                Fail($"its fog is full at {Number(f)}, no farther than where it starts ({Number(n)})");
+                Fail($"its fog is full at {ContentNumbers.Format(f)}, no farther than where it starts ({ContentNumbers.Format(n)})");
             }
 
             return new Vector2(n, f);
@@ -268,7 +267,5 @@ public static class ThemeTableReader
 
             return true;
         }
-
-        private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
     }
 }
