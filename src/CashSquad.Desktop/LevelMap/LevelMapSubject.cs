@@ -2,7 +2,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Resources;
-using CashSquad.Engine.Splines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Checking;
@@ -47,24 +46,7 @@ internal sealed class LevelMapSubject : IDisposable
     public int OrderCount { get; }
 
     /// <summary>World units of road from the start to the finish line (the pieces, not the finish's own stretch).</summary>
-    public float RoadLength
-    {
-        get
-        {
-            var length = 0f;
-            var root = Level.Transform;
-            for (var i = 0; i < root.ChildCount; i++)
-            {
-                var piece = root.GetChild(i).SceneObject;
-                if (piece != Level.finishController?.SceneObject && piece.GetComponent<Spline>() is { } spline)
-                {
-                    length += spline.Length;
-                }
-            }
-
-            return length;
-        }
-    }
+    public float RoadLength => Level.RoadLength;
 
     /// <summary>The runner's speed on the road, world units a second, as its template has it.</summary>
     public static float RunnerSpeed => s_runnerSpeed.Value;

@@ -14,4 +14,22 @@ public sealed class LevelManager : Component
 
     /// <summary>The finish placed at the end of the road.</summary>
     public FinishController? finishController;
+
+    /// <summary>World units of road from the start to the finish line: every spline of the road but the finish's own.</summary>
+    public float RoadLength
+    {
+        get
+        {
+            var length = 0f;
+            foreach (var spline in splineList)
+            {
+                if (spline is not null && spline.SceneObject != finishController?.SceneObject)
+                {
+                    length += spline.Length;
+                }
+            }
+
+            return length;
+        }
+    }
 }

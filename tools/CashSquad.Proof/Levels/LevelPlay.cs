@@ -68,14 +68,7 @@ internal static class LevelPlay
         {
             Log.WriteToStandardError = standardError;
             HeadlessGame.Forget();
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // the system cleans its temporary folder
-            }
+            AssetsCopy.Delete(folder);
         }
     }
 
@@ -98,25 +91,8 @@ internal static class LevelPlay
         null;
 
     /// <summary>The road's length before the finish, in seconds at the runner's speed.</summary>
-    private static float RoadSeconds(Game.Levels.LevelManager? level, float speed)
-    {
-        if (level is null || speed <= 0f)
-        {
-            return 0f;
-        }
-
-        var length = 0f;
-        // the last spline is the finish's own
-        for (var i = 0; i < level.splineList.Count - 1; i++)
-        {
-            if (level.splineList[i] is { } spline)
-            {
-                length += spline.Length;
-            }
-        }
-
-        return length / speed;
-    }
+    private static float RoadSeconds(Game.Levels.LevelManager? level, float speed) =>
+        level is null || speed <= 0f ? 0f : level.RoadLength / speed;
 
     /// <summary>The squad's card strengths, strongest first, joined by commas.</summary>
     private static string Hand(List<FollowerController.FollowerType> kinds)

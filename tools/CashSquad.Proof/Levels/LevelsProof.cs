@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Levels;
 using CashSquad.Game.Scenes;
 
 namespace CashSquad.Proof.Levels;
@@ -105,15 +106,9 @@ internal static class LevelsProof
     public static List<int> AllLevels()
     {
         var settings = GameSettings.Read(Assets.Default.LoadText(MainScene.SettingsResource) ?? "{}", MainScene.SettingsResource);
-        var count = 0;
-        foreach (var piece in settings.levelOrder.Split(','))
-        {
-            if (int.TryParse(piece.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out _))
-            {
-                count++;
-            }
-        }
-
+        var ids = new List<int>();
+        LevelController.ParseLevels(settings.levelOrder, ids);
+        var count = ids.Count;
         var places = new List<int>(count);
         for (var i = 1; i <= count; i++)
         {
