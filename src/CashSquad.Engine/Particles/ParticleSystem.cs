@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Randomness;
 
 namespace CashSquad.Engine.Particles;
 
@@ -119,7 +120,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        _random = new ParticleRandom(seed != 0 ? (uint)seed : (uint)Random.Shared.Next(1, int.MaxValue));
+        _random = new ParticleRandom(seed != 0 ? (uint)seed : (GameRandom.Effects.NextUInt() | 1u));
         _emitting = true;
         _cycleTime = 0f;
         _delayLeft = startDelay;

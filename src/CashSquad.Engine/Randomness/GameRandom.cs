@@ -32,8 +32,24 @@ public sealed class GameRandom
     /// <summary>A number from 0 to 1, both ends included.</summary>
     public float Value => NextBelow((1u << 24) + 1) / (float)(1 << 24);
 
-    /// <summary>Reseeds <see cref="Shared"/>: the draws that follow repeat those of any earlier run with this seed.</summary>
-    public static void Seed(int seed) => Shared.Reseed(seed);
+    /// <summary>
+    /// The source for looks alone (where a particle flies), kept apart from <see cref="Shared"/> so that effects
+    /// never change what the game draws; reseeded with it, so a replayed run looks the same as well.
+    /// </summary>
+    public static GameRandom Effects { get; } = new();
+
+    /// <summary>
+    /// Reseeds <see cref="Shared"/> and <see cref="Effects"/>: the draws that follow repeat those of any earlier run
+    /// with this seed.
+    /// </summary>
+    public static void Seed(int seed)
+    {
+        Shared.Reseed(seed);
+        Effects.Reseed(seed ^ EffectsSeedMix);
+    }
+
+    // Any constant works: it only keeps the effects' sequence from starting as the game's does.
+    private const int EffectsSeedMix = 0x5EED_F00D;
 
     /// <summary>Starts this source's sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed)
