@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextPainter _painter = new();
     private readonly WorldTextDrawer _texts;
     private ViewFrustum _frustum;
+    private FogWall _fogWall;
     private readonly InstanceBuffers _instanceBuffers;
     // The view-projection in the library's layout, for the instanced draws.
     private Matrix4x4 _viewProjection;
@@ -113,6 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var settings = world.GetSystem<RenderSettings>();
+        _fogWall = new FogWall(view.Position, settings.FogRange, sky && settings.DrawSky && !_orthographic);
         if (sky && settings.DrawSky)
         {
             DrawSky(settings, view, width, height);
@@ -140,6 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view);
         SetFrameUniforms(settings, view);
         _frustum = new ViewFrustum(view.View * view.Projection);
+        _fogWall = default;
         DrawTree(subject.Transform, root: true);
         End3D();
     }
@@ -280,7 +283,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var localToWorld = r.Transform.LocalToWorld;
-            if (!InView(gpu, localToWorld, out var box))
+            if (!InView(gpu, localToWorld, out var box) || Fogged(material, box))
             {
                 _counts.MeshesCulled++;
                 continue;
@@ -367,7 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!InView(gpu, r.Transform.LocalToWorld, out _))
+            if (!InView(gpu, r.Transform.LocalToWorld, out var box) || Fogged(r.Material, box))
             {
                 _counts.MeshesCulled++;
                 continue;
@@ -446,7 +449,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void ShadowQuadInView(Vector3 c, float radius, float opacity)
     {
-        if (_frustum.SeesBox(c, new Vector3(radius, 0f, radius)))
+        // A shadow is not fogged itself, but where the fog is full it would darken ground that shows none.
+        if (_frustum.SeesBox(c, new Vector3(radius, 0f, radius)) && !_fogWall.HidesGroundMark(c, radius))
         {
             ShadowQuad(c, radius, opacity);
         }
@@ -655,6 +659,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var e = material.Emission;
         return new Color(c.R + e.R, c.G + e.G, c.B + e.B, c.A);
     }
+
+    /// <summary>Whether a shape in <paramref name="box"/> drawn with <paramref name="material"/> is lost in the fog.</summary>
+    private bool Fogged(EngineMaterial? material, in Bounds box) => (material?.Fog ?? true) && _fogWall.Hides(box);
 
     /// <summary>Whether a mesh placed by <paramref name="localToWorld"/> may show in this frame's view.</summary>
     private bool InView(GpuMesh gpu, in Matrix4x4 localToWorld, out Bounds box)
