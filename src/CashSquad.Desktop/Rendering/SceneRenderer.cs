@@ -124,6 +124,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view);
         SetFrameUniforms(settings, view);
         DrawOpaque(registry);
+        // The rasteriser fills the solid world while the rest of the frame is issued; once more before the UI.
+        GlFlush.Now();
         DrawShadows(registry);
         DrawTransparent(registry, view);
         if (world.HasSystem<ParticleSimulationSystem>())
@@ -133,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawSprites(registry, view);
         _texts.Draw(registry, view, _frustum, ref _counts, width, height);
+        GlFlush.Now();
         End3D();
     }
 
