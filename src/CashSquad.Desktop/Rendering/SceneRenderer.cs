@@ -70,6 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _orthographic;
     private RenderCounts _counts;
     private DepthItem[] _transparent = new DepthItem[64];
+    // The boxes of this frame's shadow casters, in view or not (a shadow may reach into view from outside it).
+    private Bounds[] _shadowMarkItems = new Bounds[256];
+    private int _shadowMarks;
     private DepthItem[] _sprites = new DepthItem[64];
 
     public SceneRenderer(string assetsRoot)
@@ -123,11 +126,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = world.GetSystem<RenderRegistry>();
         Begin3D(view);
         SetFrameUniforms(settings, view);
-        DrawOpaque(registry);
+        var transparent = GatherMeshes(registry, view);
+        DrawBatches();
         // The rasteriser fills the solid world while the rest of the frame is issued; once more before the UI.
         GlFlush.Now();
         DrawShadows(registry);
-        DrawTransparent(registry, view);
+        DrawTransparent(transparent);
         if (world.HasSystem<ParticleSimulationSystem>())
         {
             DrawParticles(world.GetSystem<ParticleSimulationSystem>(), view);
@@ -273,22 +277,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.SetFrame(settings, view.Position);
     }
 
-    private void DrawOpaque(RenderRegistry registry)
+    /// <summary>
+    /// One walk over the meshes: the solid ones in view go into their batches (or are drawn one by one without
+    /// instancing), the see-through ones in view are kept for <see cref="DrawTransparent"/> (their count is
+    /// returned), and every shadow caster leaves its mark for <see cref="DrawShadows"/>.
+    /// </summary>
+    private int GatherMeshes(RenderRegistry registry, in RenderView view)
     {
         var meshes = registry.Meshes;
+        var transparent = 0;
+        _shadowMarks = 0;
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             var material = r.Material;
-            if (material is { Transparent: true } || Resolve(r) is not { } gpu)
+            if (Resolve(r) is not { } gpu)
             {
+                if (r.CastShadow)
+                {
+                    AddShadowMark(r.WorldBounds);
+                }
+
                 continue;
             }
 
             var localToWorld = r.Transform.LocalToWorld;
-            if (!InView(gpu, localToWorld, out var box) || Fogged(material, box))
+            var seen = InView(gpu, localToWorld, out var box) && !Fogged(material, box);
+            if (r.CastShadow)
+            {
+                AddShadowMark(box);
+            }
+
+            if (!seen)
             {
                 _counts.MeshesCulled++;
+                continue;
+            }
+
+            if (material is { Transparent: true })
+            {
+                _counts.MeshesDrawn++;
+                _counts.Triangles += gpu.TriangleCount;
+                if (transparent == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, transparent * 2);
+                }
+
+                _transparent[transparent++] = new DepthItem(Vector3.DistanceSquared(box.Center, view.Position), material.RenderQueue, r);
                 continue;
             }
 
@@ -319,6 +354,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.Nearest = MathF.Min(batch.Nearest, DrawDepth(box));
         }
 
+        return transparent;
+    }
+
+    private void AddShadowMark(in Bounds box)
+    {
+        if (_shadowMarks == _shadowMarkItems.Length)
+        {
+            Array.Resize(ref _shadowMarkItems, _shadowMarks * 2);
+        }
+
+        _shadowMarkItems[_shadowMarks++] = box;
+    }
+
+    /// <summary>Draws the batches gathered this frame, nearest first.</summary>
+    private void DrawBatches()
+    {
         // Nearest first: the software rasteriser tests depth before shading, so whatever is hidden behind what was
         // drawn already (the meadow under the road, the road under the runners) costs no shading.
         SortNearestFirst(_usedBatches);
@@ -361,34 +412,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawTransparent(RenderRegistry registry, in RenderView view)
+    /// <summary>Draws the <paramref name="count"/> see-through meshes gathered this frame, back to front.</summary>
+    private void DrawTransparent(int count)
     {
-        var meshes = registry.Meshes;
-        var count = 0;
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            var r = meshes[i];
-            if (r.Material is not { Transparent: true } || Resolve(r) is not { } gpu)
-            {
-                continue;
-            }
-
-            if (!InView(gpu, r.Transform.LocalToWorld, out var box) || Fogged(r.Material, box))
-            {
-                _counts.MeshesCulled++;
-                continue;
-            }
-
-            _counts.MeshesDrawn++;
-            _counts.Triangles += gpu.TriangleCount;
-            if (count == _transparent.Length)
-            {
-                Array.Resize(ref _transparent, count * 2);
-            }
-
-            _transparent[count++] = new DepthItem(Vector3.DistanceSquared(r.WorldBounds.Center, view.Position), r.Material.RenderQueue, r);
-        }
-
         if (count == 0)
         {
             return;
@@ -415,7 +441,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadows(RenderRegistry registry)
     {
         var shadows = registry.Shadows;
-        var meshes = registry.Meshes;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -431,15 +456,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShadowQuadInView(new Vector3(p.X, s.GroundHeight + ShadowLift, p.Z), s.Radius * (1f + (height * 0.15f)), s.Opacity * fade);
         }
 
-        for (var i = 0; i < meshes.Count; i++)
+        for (var i = 0; i < _shadowMarks; i++)
         {
-            var r = meshes[i];
-            if (!r.CastShadow)
-            {
-                continue;
-            }
-
-            var b = r.WorldBounds;
+            ref readonly var b = ref _shadowMarkItems[i];
             ShadowQuadInView(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
         }
 
