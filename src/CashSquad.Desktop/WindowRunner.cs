@@ -68,7 +68,13 @@ internal static class WindowRunner
             shell.Save();
             if (frameLog is not null)
             {
-                Console.WriteLine($"Frame log: {FrameSummary.Of(frameLog.Samples)}");
+                var samples = frameLog.Samples;
+                Console.WriteLine($"Frame log: {FrameSummary.Of(samples)}");
+                var (start, length) = FrameSummary.FirstFinishedPlay(samples).GetOffsetAndLength(samples.Length);
+                if (length > 0)
+                {
+                    Console.WriteLine($"Frame log, the first level played to its end (frames {samples[start].Frame}-{samples[start + length - 1].Frame}): {FrameSummary.Of(samples.Slice(start, length))}");
+                }
             }
 
             return ExitCodes.Success;

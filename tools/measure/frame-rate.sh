@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The busiest second of play of every level in the level order, from the window's own frame log: each level played
-# by the autoplay with the shipped settings, uncapped (--fps-cap 0), at 540x960 under Xvfb.
+# by the autoplay with the shipped settings, uncapped (--fps-cap 0), at 540x960 under Xvfb, from its start through
+# its road and its battle to the result (--frames N caps a run; a run that ends first reports what it played).
 #
 #   tools/measure/frame-rate.sh [--rounds R] [--frames N] [--bench] [BUILD_DIR ...]
 #
@@ -11,7 +12,7 @@ set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 rounds=3
-frames=700
+frames=6000
 bench=0
 builds=()
 while [[ $# -gt 0 ]]; do
@@ -47,11 +48,16 @@ run() {
         --level "$level" --frames "$frames" --fps-cap 0 --frame-log "$work/frames.tsv" --data-dir "$work/data" \
         >"$out" 2>&1 || true
     levels="$(sed -n 's/.*Main scene built: \([0-9]*\) levels.*/\1/p' "$out" | head -n 1)"
-    sed -n 's/.*during play worst \([0-9.]*\) ms, \([0-9]*\) over 33 ms; busiest second .*: \([0-9]*\) fps$/\3 \1 \2/p' "$out" | tail -n 1
+    # The level the run started on, played to its end; without that line (a short run) the whole run.
+    { grep 'first level played to its end' "$out" || grep '^Frame log:' "$out"; } | head -n 1 |
+        sed -n 's/.*during play worst \([0-9.]*\) ms, \([0-9]*\) over 33 ms; busiest second .*: \([0-9]*\) fps$/\3 \1 \2/p'
 }
 
 levels=""
+full="$frames"
+frames=300
 run "${builds[0]}" 1 >/dev/null
+frames="$full"
 [[ "$levels" =~ ^[1-9][0-9]*$ ]] || { echo "frame-rate.sh: the game did not say how many levels it has" >&2; exit 1; }
 echo "levels in the order: $levels; rounds: $rounds; frames a run: $frames; load: $(cut -d' ' -f1-3 /proc/loadavg)"
 

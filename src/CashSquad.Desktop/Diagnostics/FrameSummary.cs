@@ -54,6 +54,29 @@ internal readonly record struct FrameSummary(
             samples[first].Frame, samples[last].Frame, renderers, busiestFps);
     }
 
+    /// <summary>
+    /// The frames of the first stretch of play that ended before the run did (a level played through to its
+    /// result), so that a run long enough to reach the next level still reports the level it was started on;
+    /// empty when play never ended.
+    /// </summary>
+    public static Range FirstFinishedPlay(ReadOnlySpan<FrameSample> samples)
+    {
+        var start = -1;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            if (samples[i].Playing && start < 0)
+            {
+                start = i;
+            }
+            else if (!samples[i].Playing && start >= 0)
+            {
+                return start..i;
+            }
+        }
+
+        return default;
+    }
+
     /// <summary>Renderers the frame had in play, drawn or culled.</summary>
     public static int Renderers(in FrameSample s) =>
         s.Render.MeshesDrawn + s.Render.MeshesCulled + s.Render.TextsDrawn + s.Render.TextsCulled + s.Render.Sprites;

@@ -60,6 +60,15 @@ public class FrameLogTests
         Assert.Equal(0, summary.PlayingFramesOver33Ms);
         Assert.Equal(200, summary.MedianFps, 1);
         Assert.Equal(20, summary.OnePercentLowFps, 1);
+
+        // The next level starts after the curtain: still play, even busier, but the first level is reported alone.
+        Run(100, 30f, 2000, playing: true);
+        var all = samples.ToArray();
+        var first = FrameSummary.FirstFinishedPlay(all);
+        Assert.Equal(0..450, first);
+        Assert.Equal(2000, FrameSummary.Of(all).BusiestRenderers, 1);
+        Assert.Equal(300, FrameSummary.Of(all[first]).BusiestRenderers, 1);
+        Assert.Equal(default, FrameSummary.FirstFinishedPlay(all[first]));
     }
 
     private static FrameSample Sample(int frame, double time, float ms, int meshes, bool playing) => new()
