@@ -138,7 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawSprites(registry, view);
-        _texts.Draw(registry, view, _frustum, ref _counts, width, height);
+        _texts.Draw(registry, view, _frustum, _fogWall, ref _counts, width, height);
         GlFlush.Now();
         End3D();
     }
@@ -511,7 +511,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ref readonly var p = ref particles[i];
                 // A spinning quad reaches out to its half diagonal.
                 var half = p.Size * 0.5f;
-                if (!_frustum.SeesSphere(p.Position, half * 1.4143f))
+                // Sparks are not fogged either; in full fog they belong to something it has hidden.
+                if (!_frustum.SeesSphere(p.Position, half * 1.4143f) || _fogWall.Hides(new Bounds(p.Position, new Vector3(half * 1.4143f))))
                 {
                     continue;
                 }

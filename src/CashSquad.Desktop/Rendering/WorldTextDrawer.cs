@@ -30,7 +30,7 @@ internal sealed unsafe class WorldTextDrawer
     /// <summary>Labels with a layout kept; for tests of the cache.</summary>
     public int CachedLayouts => _layouts.Count;
 
-    public void Draw(RenderRegistry registry, in RenderView view, in ViewFrustum frustum, ref RenderCounts counts, int width, int height)
+    public void Draw(RenderRegistry registry, in RenderView view, in ViewFrustum frustum, in FogWall fog, ref RenderCounts counts, int width, int height)
     {
         if (++_frame % UnusedFrames == 0)
         {
@@ -68,7 +68,8 @@ internal sealed unsafe class WorldTextDrawer
             var position = t.Position;
             // Whatever the alignment, the label lies within its width plus its height of its anchor.
             var reach = k * (layout.Width + ((layout.LineCount + 1) * size) + (2f * w.OutlineWidth * size));
-            if (!frustum.SeesSphere(position, reach))
+            // Labels are not fogged, but one standing in full fog belongs to something the fog has hidden.
+            if (!frustum.SeesSphere(position, reach) || fog.Hides(new Bounds(position, new Vector3(reach))))
             {
                 counts.TextsCulled++;
                 continue;
