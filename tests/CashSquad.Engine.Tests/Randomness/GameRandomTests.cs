@@ -35,6 +35,21 @@ public sealed class GameRandomTests
     }
 
     [Fact]
+    public void Seeding_replays_the_effects_too_without_them_touching_the_game_s_draws()
+    {
+        GameRandom.Seed(3);
+        var game = GameRandom.Shared.NextUInt();
+        var effects = GameRandom.Effects.NextUInt();
+
+        // However many sparks fly first, the game draws what it drew before.
+        GameRandom.Seed(3);
+        Assert.Equal(effects, GameRandom.Effects.NextUInt());
+        GameRandom.Effects.NextUInt();
+        Assert.Equal(game, GameRandom.Shared.NextUInt());
+        Assert.NotEqual(game, effects);
+    }
+
+    [Fact]
     public void Seeding_the_shared_source_replays_a_run()
     {
         GameRandom.Seed(7);
