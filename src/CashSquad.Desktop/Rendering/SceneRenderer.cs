@@ -327,7 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            gpu = AtScreenSize(r, gpu, box);
+            gpu = AtScreenSize(r, gpu, box, localToWorld);
             _counts.MeshesDrawn++;
             _counts.Triangles += gpu.TriangleCount;
             if (!Instancing)
@@ -695,19 +695,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// A round primitive seen small gets fewer sides: under <see cref="CoarsePixels"/> across on screen (the box's
-    /// diagonal, so about 1.7 times the shape's own width) the second level, under <see cref="CoarserPixels"/> the
-    /// third, under <see cref="CoarsestPixels"/> the lowest. Custom meshes and flat shapes are drawn as they are.
+    /// diagonal, so about 1.7 times the shape's own width; for a long shape 1.7 times its width) the second level,
+    /// under <see cref="CoarserPixels"/> the third, under <see cref="CoarsestPixels"/> the lowest. Custom meshes and
+    /// flat shapes are drawn as they are.
     /// </summary>
-    private GpuMesh AtScreenSize(MeshRenderer r, GpuMesh full, in Bounds box)
+    private GpuMesh AtScreenSize(MeshRenderer r, GpuMesh full, in Bounds box, in Matrix4x4 localToWorld)
     {
         if (r.Mesh is not null || r.Primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Cylinder or PrimitiveKind.Cone))
         {
             return full;
         }
 
+        var size = 2f * box.Extents.Length();
+        if (r.Primitive is not PrimitiveKind.Sphere)
+        {
+            // A long round shape (a leg, an arm, a cactus's column) needs its sides for how wide it is, not for how
+            // long: judge it as the box of a shape as tall as it is wide (√3 times the width across).
+            var width = MathF.Max(
+                new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length(),
+                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length());
+            size = MathF.Min(size, 1.7320508f * width);
+        }
+
         var depth = Vector3.Dot(box.Center - _eye, _forward);
-        var across = _orthographic ? 2f * box.Extents.Length() * _pixelsPerUnit
-            : depth > 1e-3f ? 2f * box.Extents.Length() * _pixelsPerUnit / depth : float.PositiveInfinity;
+        var across = _orthographic ? size * _pixelsPerUnit
+            : depth > 1e-3f ? size * _pixelsPerUnit / depth : float.PositiveInfinity;
         var level = across < CoarsestPixels ? 3 : across < CoarserPixels ? 2 : across < CoarsePixels ? 1 : 0;
 
         // Cylinders and cones have no rings to drop: their lowest level is the one above it, so they share its mesh
