@@ -37,8 +37,19 @@ public sealed class CanvasGroup : Component
     public bool IgnoreParentGroups
     {
         get => _ignoreParentGroups;
-        set => _ignoreParentGroups = value;
+        set
+        {
+            _ignoreParentGroups = value;
+            if (_wasActiveAndEnabled)
+            {
+                World?.GetSystem<UICanvases>().SetReopening(this, value);
+            }
+        }
     }
+
+    protected internal override void OnEnabled() => World?.GetSystem<UICanvases>().SetReopening(this, _ignoreParentGroups);
+
+    protected internal override void OnDisabled() => World?.GetSystem<UICanvases>().SetReopening(this, false);
 
     /// <summary>The alpha that the groups on this object and above it give it.</summary>
     public static float GetEffectiveAlpha(SceneObject sceneObject)

@@ -14,6 +14,10 @@ public sealed class UICanvases : WorldSystem
     private readonly List<Canvas> _sorted = [];
     private readonly List<Entry> _entries = [];
 
+    // The enabled groups that ignore the groups above them: while there is none, a branch that lets the pointer
+    // through lets it through all the way down, and the ray need not look inside it.
+    private readonly List<CanvasGroup> _reopening = [];
+
     public override FramePhase Phase => FramePhase.Input;
 
     public override int Order => -200;
@@ -79,7 +83,7 @@ public sealed class UICanvases : WorldSystem
 
             var above = GroupState.Open;
             CanvasGroup.Accumulate(canvas.Transform.Parent?.SceneObject, ref above);
-            if (RaycastVisit(canvas.SceneObject, above, screenPoint, isRoot: true) is { } hit)
+            if (RaycastVisit(canvas.SceneObject, above, screenPoint, isRoot: true, _reopening.Count == 0) is { } hit)
             {
                 interactable = hit.State.Interactable;
                 return hit.Graphic;
@@ -105,6 +109,24 @@ public sealed class UICanvases : WorldSystem
         if (component is Canvas canvas)
         {
             _canvases.Remove(canvas);
+        }
+        else if (component is CanvasGroup group)
+        {
+            SetReopening(group, false);
+        }
+    }
+
+    /// <summary>Keeps the list of enabled groups that ignore the groups above them.</summary>
+    internal void SetReopening(CanvasGroup group, bool reopens)
+    {
+        var at = _reopening.IndexOf(group);
+        if (reopens && at < 0)
+        {
+            _reopening.Add(group);
+        }
+        else if (!reopens && at >= 0)
+        {
+            _reopening.RemoveAt(at);
         }
     }
 
@@ -169,9 +191,10 @@ public sealed class UICanvases : WorldSystem
     }
 
     /// <summary>The walk of <see cref="Visit"/> backwards (children last to first, then the object's own graphics last to first), ending at the first hit.</summary>
-    private static Hit? RaycastVisit(SceneObject sceneObject, GroupState parentState, Vector2 screenPoint, bool isRoot)
+    private static Hit? RaycastVisit(SceneObject sceneObject, GroupState parentState, Vector2 screenPoint, bool isRoot, bool closedStaysClosed)
     {
-        if (!sceneObject.ActiveInHierarchy || !Open(sceneObject, parentState, isRoot, out var state, out var graphics))
+        if ((closedStaysClosed && !parentState.BlocksRaycasts) || !sceneObject.ActiveInHierarchy ||
+            !Open(sceneObject, parentState, isRoot, out var state, out var graphics))
         {
             return null;
         }
@@ -179,7 +202,7 @@ public sealed class UICanvases : WorldSystem
         var t = sceneObject.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            if (RaycastVisit(t.GetChild(i).SceneObject, state, screenPoint, isRoot: false) is { } hit)
+            if (RaycastVisit(t.GetChild(i).SceneObject, state, screenPoint, isRoot: false, closedStaysClosed) is { } hit)
             {
                 return hit;
             }

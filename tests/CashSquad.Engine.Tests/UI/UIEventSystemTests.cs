@@ -34,11 +34,25 @@ public class UIEventSystemTests
     [InlineData("own canvas off", "Later")]
     [InlineData("group lets through", "Back")]
     [InlineData("group lets through, inner group ignores it", "Inner")]
+    [InlineData("group lets through, inner group ignores it, then no more", "Back")]
+    [InlineData("group lets through, inner group ignores it, inner copied", "Inner")]
     public void The_ray_hits_what_is_drawn_on_top(string setup, string expected)
     {
         var scene = new UIScene();
         scene.ImageBox("Back", Vector2.Zero, new Vector2(600f, 600f));
         var holder = scene.Box("Holder", Vector2.Zero, Size);
+        if (setup.EndsWith("copied", StringComparison.Ordinal))
+        {
+            holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+            var template = new SceneObject("Inner");
+            template.AddComponent<UIRect>().SizeDelta = Size;
+            template.AddComponent<Image>();
+            template.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+            scene.World.Instantiate(template, holder.Transform);
+            Assert.Equal(expected, scene.Events.Raycast(scene.Screen(Vector2.Zero))?.Name);
+            return;
+        }
+
         var inner = scene.ImageBox("Inner", Vector2.Zero, Size, holder.Transform);
         if (setup.StartsWith("own canvas", StringComparison.Ordinal))
         {
@@ -51,9 +65,11 @@ public class UIEventSystemTests
         else
         {
             holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-            if (setup.EndsWith("ignores it", StringComparison.Ordinal))
+            if (setup.Contains("ignores it", StringComparison.Ordinal))
             {
-                inner.SceneObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+                var ignoring = inner.SceneObject.AddComponent<CanvasGroup>();
+                ignoring.IgnoreParentGroups = true;
+                ignoring.IgnoreParentGroups = !setup.EndsWith("no more", StringComparison.Ordinal);
             }
         }
 
