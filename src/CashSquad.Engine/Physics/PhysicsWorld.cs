@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : WorldSystem
     private int[] _bodySlots = new int[64];
     private int _bodySlotCount;
     private ContactPair[] _pairs = new ContactPair[64];
+    private long[] _pairKeys = new long[64];
     private ContactPair[] _previousPairs = new ContactPair[64];
     private int _pairCount;
     private int _previousPairCount;
@@ -468,7 +469,18 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         // The broad phase finds pairs in an order of places; contacts are told in the order of joining.
-        _pairs.AsSpan(0, _pairCount).Sort(default(PairOrder));
+        if (_pairKeys.Length < _pairCount)
+        {
+            _pairKeys = new long[_pairs.Length];
+        }
+
+        var keys = _pairKeys.AsSpan(0, _pairCount);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = _pairs[i].Key;
+        }
+
+        keys.Sort(_pairs.AsSpan(0, _pairCount));
     }
 
     private void AddPair(Collider a, Collider b, ContactKind kind, in Contact contact)
@@ -491,11 +503,6 @@ public sealed class PhysicsWorld : WorldSystem
         pair.A = a;
         pair.B = b;
         pair.Kind = kind;
-    }
-
-    private readonly struct PairOrder : IComparer<ContactPair>
-    {
-        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
     }
 
     private void PushApart(float dt)
