@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CashSquad.Engine.Core;
 
@@ -44,14 +45,23 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
-    public static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+    // The four channels are worked as one vector (particles colour thousands a frame); each channel's sum and
+    // product is the same as worked alone.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        var from = Unsafe.BitCast<Color, Vector4>(a);
+        return Unsafe.BitCast<Vector4, Color>(from + ((Unsafe.BitCast<Color, Vector4>(b) - from) * t));
+    }
 
     public Vector4 ToVector4() => new(R, G, B, A);
 
     public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
-    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Color operator *(Color a, Color b) =>
+        Unsafe.BitCast<Vector4, Color>(Unsafe.BitCast<Color, Vector4>(a) * Unsafe.BitCast<Color, Vector4>(b));
 
-    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Color operator *(Color a, float k) => Unsafe.BitCast<Vector4, Color>(Unsafe.BitCast<Color, Vector4>(a) * k);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CashSquad.Engine.Core;
 
 /// <summary>
@@ -106,6 +108,21 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        if (ExactType<T>.IsSealed)
+        {
+            var type = typeof(T);
+            for (var i = 0; i < _components.Count; i++)
+            {
+                var c = _components[i];
+                if (c.GetType() == type && !c._destroyed)
+                {
+                    return Unsafe.As<T>(c);
+                }
+            }
+
+            return null;
+        }
+
         for (var i = 0; i < _components.Count; i++)
         {
             if (_components[i] is T match && !_components[i]._destroyed)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.Routines;
@@ -157,6 +158,21 @@ public sealed class World
     /// <summary>The first active, enabled component of type T, in creation order, or null.</summary>
     public T? FindFirst<T>() where T : class
     {
+        if (ExactType<T>.IsSealed)
+        {
+            var type = typeof(T);
+            for (var i = 0; i < _components.Count; i++)
+            {
+                var c = _components[i];
+                if (c.GetType() == type && !c._destroyed && c.IsActiveAndEnabled)
+                {
+                    return Unsafe.As<T>(c);
+                }
+            }
+
+            return null;
+        }
+
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
@@ -172,6 +188,21 @@ public sealed class World
     /// <summary>Adds every live component of type T (active or not with <paramref name="includeInactive"/>) to the list.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        if (ExactType<T>.IsSealed)
+        {
+            var type = typeof(T);
+            for (var i = 0; i < _components.Count; i++)
+            {
+                var c = _components[i];
+                if (c.GetType() == type && !c._destroyed && (includeInactive || c.IsActiveAndEnabled))
+                {
+                    results.Add(Unsafe.As<T>(c));
+                }
+            }
+
+            return;
+        }
+
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];

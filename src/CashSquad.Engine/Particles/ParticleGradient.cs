@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CashSquad.Engine.Core;
 
 namespace CashSquad.Engine.Particles;
@@ -17,6 +18,7 @@ public readonly record struct ParticleGradient(Color Start, Color Middle, Color 
 
     public static ParticleGradient White => new(Color.White);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Color Evaluate(float t)
     {
         t = Math.Clamp(t, 0f, 1f);

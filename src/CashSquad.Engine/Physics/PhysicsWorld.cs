@@ -22,11 +22,15 @@ public sealed class PhysicsWorld : WorldSystem
 
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _bodies = [];
-    private static readonly Comparison<ContactPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly GridBroadPhase _broadPhase = new();
     private readonly ColliderTable _table = new();
+    private RigidBody[] _dynamicBodies = new RigidBody[16];
+    private int _dynamicCount;
+    private int[] _bodySlots = new int[64];
+    private int _bodySlotCount;
     private ContactPair[] _pairs = new ContactPair[64];
+    private long[] _pairKeys = new long[64];
     private ContactPair[] _previousPairs = new ContactPair[64];
     private int _pairCount;
     private int _previousPairCount;
@@ -74,19 +78,31 @@ public sealed class PhysicsWorld : WorldSystem
             }
         }
 
+        if (_dynamicBodies.Length < _bodies.Count)
+        {
+            _dynamicBodies = new RigidBody[Math.Max(_bodies.Count, _dynamicBodies.Length * 2)];
+        }
+
+        _dynamicCount = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
-            // What the shape and ground passes learn of each body is cleared here, while the body is at hand.
+            // What the shape and ground passes learn of each body is cleared here, while the body is at hand; so
+            // are the bodies the ground may lift (nothing of the game runs before the ground pass to change that).
             var body = _bodies[i];
             body.Integrate(dt, Gravity);
             body._lowest = float.PositiveInfinity;
             body._extent = 0f;
             body._grounded = false;
             body._lifted = false;
+            if (!body.isKinematic)
+            {
+                _dynamicBodies[_dynamicCount++] = body;
+            }
         }
 
         RefreshShapes();
         RestOnGround(dt);
+        Array.Clear(_dynamicBodies, 0, _dynamicCount);
         FindPairs();
         PushApart(dt);
         Dispatch();
@@ -313,12 +329,24 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var count = _colliders.Count;
         _table.Resize(count);
+        if (_bodySlots.Length < count)
+        {
+            _bodySlots = new int[Math.Max(count, _bodySlots.Length * 2)];
+        }
+
+        _bodySlotCount = 0;
         for (var i = 0; i < count; i++)
         {
             FetchColliderAhead(i, count);
             RefreshShape(i);
+            if (_table.Bodies[i] is null)
+            {
+                continue;
+            }
 
-            // The lowest point and size of each body's solid colliders, for the ground and for turning forces.
+            // The colliders on bodies, the only ones the ground can move; and the lowest point and size of each
+            // body's solid colliders, for the ground and for turning forces.
+            _bodySlots[_bodySlotCount++] = i;
             if (_table.Bodies[i] is { } body && !_table.Triggers[i])
             {
                 ref readonly var box = ref _table.Boxes[i];
@@ -362,7 +390,6 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void RestOnGround(float dt)
     {
-        var count = _table.Count;
         var bodies = _table.Bodies;
         if (GroundHeight is not { } ground)
         {
@@ -370,14 +397,9 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         var clamped = false;
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _dynamicCount; i++)
         {
-            var body = _bodies[i];
-            if (body.isKinematic)
-            {
-                continue;
-            }
-
+            var body = _dynamicBodies[i];
             var transform = body.Transform;
             var lowest = float.IsPositiveInfinity(body._lowest) ? transform.Position.Y : body._lowest;
             if (lowest > ground + 1e-4f)
@@ -404,8 +426,9 @@ public sealed class PhysicsWorld : WorldSystem
         if (clamped)
         {
             // Only colliders on a lifted body can have moved with it.
-            for (var i = 0; i < count; i++)
+            for (var k = 0; k < _bodySlotCount; k++)
             {
+                var i = _bodySlots[k];
                 if (bodies[i] is { _lifted: true })
                 {
                     RefreshShape(i);
@@ -446,7 +469,18 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         // The broad phase finds pairs in an order of places; contacts are told in the order of joining.
-        _pairs.AsSpan(0, _pairCount).Sort(s_pairOrder);
+        if (_pairKeys.Length < _pairCount)
+        {
+            _pairKeys = new long[_pairs.Length];
+        }
+
+        var keys = _pairKeys.AsSpan(0, _pairCount);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = _pairs[i].Key;
+        }
+
+        keys.Sort(_pairs.AsSpan(0, _pairCount));
     }
 
     private void AddPair(Collider a, Collider b, ContactKind kind, in Contact contact)

@@ -37,8 +37,19 @@ public sealed class CanvasGroup : Component
     public bool IgnoreParentGroups
     {
         get => _ignoreParentGroups;
-        set => _ignoreParentGroups = value;
+        set
+        {
+            _ignoreParentGroups = value;
+            if (_wasActiveAndEnabled)
+            {
+                World?.GetSystem<UICanvases>().SetReopening(this, value);
+            }
+        }
     }
+
+    protected internal override void OnEnabled() => World?.GetSystem<UICanvases>().SetReopening(this, _ignoreParentGroups);
+
+    protected internal override void OnDisabled() => World?.GetSystem<UICanvases>().SetReopening(this, false);
 
     /// <summary>The alpha that the groups on this object and above it give it.</summary>
     public static float GetEffectiveAlpha(SceneObject sceneObject)
@@ -82,31 +93,27 @@ public sealed class CanvasGroup : Component
         var stop = false;
         for (var i = 0; i < sceneObject.ComponentCount; i++)
         {
-            if (sceneObject.GetComponentAt(i) is CanvasGroup group && group.IsActiveAndEnabled)
+            if (sceneObject.GetComponentAt(i) is CanvasGroup group)
             {
-                state = new GroupState(
-                    state.Alpha * group._alpha,
-                    state.Interactable && group._interactable,
-                    state.BlocksRaycasts && group._blocksRaycasts);
-                stop |= group._ignoreParentGroups;
+                stop |= group.ApplyTo(ref state);
             }
         }
 
         return stop;
     }
 
-    /// <summary>Going down the tree: the parent's state, then this object's groups (afresh when one ignores its parents).</summary>
-    internal static GroupState Descend(SceneObject sceneObject, GroupState parentState)
+    /// <summary>Folds this group into <paramref name="state"/> when it is on; true when it ignores the groups above.</summary>
+    internal bool ApplyTo(ref GroupState state)
     {
-        var fresh = GroupState.Open;
-        if (ApplyOwn(sceneObject, ref fresh))
+        if (!IsActiveAndEnabled)
         {
-            return fresh;
+            return false;
         }
 
-        return new GroupState(
-            parentState.Alpha * fresh.Alpha,
-            parentState.Interactable && fresh.Interactable,
-            parentState.BlocksRaycasts && fresh.BlocksRaycasts);
+        state = new GroupState(
+            state.Alpha * _alpha,
+            state.Interactable && _interactable,
+            state.BlocksRaycasts && _blocksRaycasts);
+        return _ignoreParentGroups;
     }
 }

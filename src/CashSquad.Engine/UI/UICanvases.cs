@@ -14,6 +14,10 @@ public sealed class UICanvases : WorldSystem
     private readonly List<Canvas> _sorted = [];
     private readonly List<Entry> _entries = [];
 
+    // The enabled groups that ignore the groups above them: while there is none, a branch that lets the pointer
+    // through lets it through all the way down, and the ray need not look inside it.
+    private readonly List<CanvasGroup> _reopening = [];
+
     public override FramePhase Phase => FramePhase.Input;
 
     public override int Order => -200;
@@ -67,17 +71,23 @@ public sealed class UICanvases : WorldSystem
     /// </summary>
     public Graphic? Raycast(Vector2 screenPoint, out bool interactable)
     {
-        Collect();
-        for (var i = _entries.Count - 1; i >= 0; i--)
+        // The draw order walked backwards, top-most first, so the walk ends at the first hit.
+        SortCanvases();
+        for (var i = _sorted.Count - 1; i >= 0; i--)
         {
-            var entry = _entries[i];
-            if (!entry.State.BlocksRaycasts || !entry.Graphic.RaycastTarget || !entry.Graphic.HitTest(screenPoint))
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            interactable = entry.State.Interactable;
-            return entry.Graphic;
+            var above = GroupState.Open;
+            CanvasGroup.Accumulate(canvas.Transform.Parent?.SceneObject, ref above);
+            if (RaycastVisit(canvas.SceneObject, above, screenPoint, isRoot: true, _reopening.Count == 0) is { } hit)
+            {
+                interactable = hit.State.Interactable;
+                return hit.Graphic;
+            }
         }
 
         interactable = false;
@@ -100,9 +110,28 @@ public sealed class UICanvases : WorldSystem
         {
             _canvases.Remove(canvas);
         }
+        else if (component is CanvasGroup group)
+        {
+            SetReopening(group, false);
+        }
     }
 
-    private void Collect()
+    /// <summary>Keeps the list of enabled groups that ignore the groups above them.</summary>
+    internal void SetReopening(CanvasGroup group, bool reopens)
+    {
+        var at = _reopening.IndexOf(group);
+        if (reopens && at < 0)
+        {
+            _reopening.Add(group);
+        }
+        else if (!reopens && at >= 0)
+        {
+            _reopening.RemoveAt(at);
+        }
+    }
+
+    /// <summary>The enabled canvases by sorting order, those of one order in the order they were enabled.</summary>
+    private void SortCanvases()
     {
         _sorted.Clear();
         for (var i = 0; i < _canvases.Count; i++)
@@ -116,7 +145,11 @@ public sealed class UICanvases : WorldSystem
 
             _sorted.Insert(at, canvas);
         }
+    }
 
+    private void Collect()
+    {
+        SortCanvases();
         _entries.Clear();
         for (var i = 0; i < _sorted.Count; i++)
         {
@@ -134,22 +167,19 @@ public sealed class UICanvases : WorldSystem
 
     private void Visit(Canvas canvas, SceneObject sceneObject, GroupState parentState, bool isRoot)
     {
-        if (!sceneObject.ActiveInHierarchy)
+        if (!sceneObject.ActiveInHierarchy || !Open(sceneObject, parentState, isRoot, out var state, out var graphics))
         {
             return;
         }
 
-        if (!isRoot && sceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+        if (graphics)
         {
-            return;
-        }
-
-        var state = CanvasGroup.Descend(sceneObject, parentState);
-        for (var i = 0; i < sceneObject.ComponentCount; i++)
-        {
-            if (sceneObject.GetComponentAt(i) is Graphic graphic && graphic.IsActiveAndEnabled)
+            for (var i = 0; i < sceneObject.ComponentCount; i++)
             {
-                _entries.Add(new Entry(graphic, canvas, state));
+                if (sceneObject.GetComponentAt(i) is Graphic graphic && graphic.IsActiveAndEnabled)
+                {
+                    _entries.Add(new Entry(graphic, canvas, state));
+                }
             }
         }
 
@@ -159,6 +189,82 @@ public sealed class UICanvases : WorldSystem
             Visit(canvas, t.GetChild(i).SceneObject, state, isRoot: false);
         }
     }
+
+    /// <summary>The walk of <see cref="Visit"/> backwards (children last to first, then the object's own graphics last to first), ending at the first hit.</summary>
+    private static Hit? RaycastVisit(SceneObject sceneObject, GroupState parentState, Vector2 screenPoint, bool isRoot, bool closedStaysClosed)
+    {
+        if ((closedStaysClosed && !parentState.BlocksRaycasts) || !sceneObject.ActiveInHierarchy ||
+            !Open(sceneObject, parentState, isRoot, out var state, out var graphics))
+        {
+            return null;
+        }
+
+        var t = sceneObject.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            if (RaycastVisit(t.GetChild(i).SceneObject, state, screenPoint, isRoot: false, closedStaysClosed) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        if (!graphics || !state.BlocksRaycasts)
+        {
+            return null;
+        }
+
+        for (var i = sceneObject.ComponentCount - 1; i >= 0; i--)
+        {
+            if (sceneObject.GetComponentAt(i) is Graphic { RaycastTarget: true } graphic && graphic.IsActiveAndEnabled && graphic.HitTest(screenPoint))
+            {
+                return new Hit(graphic, state);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// One look at an object's components: false when an enabled canvas of its own starts a walk of its own (the
+    /// root excepted); otherwise the state its groups make of <paramref name="parentState"/>, and whether it has a graphic.
+    /// </summary>
+    private static bool Open(SceneObject sceneObject, GroupState parentState, bool isRoot, out GroupState state, out bool graphics)
+    {
+        var fresh = GroupState.Open;
+        var ignoreParents = false;
+        var canvasSeen = isRoot;
+        graphics = false;
+        for (var i = 0; i < sceneObject.ComponentCount; i++)
+        {
+            switch (sceneObject.GetComponentAt(i))
+            {
+                case Canvas canvas when !canvasSeen && !canvas._destroyed:
+                    // The object's first canvas decides, as a look-up of its canvas would find it.
+                    if (canvas.IsActiveAndEnabled)
+                    {
+                        state = default;
+                        return false;
+                    }
+
+                    canvasSeen = true;
+                    break;
+                case CanvasGroup group:
+                    ignoreParents |= group.ApplyTo(ref fresh);
+                    break;
+                case Graphic:
+                    graphics = true;
+                    break;
+            }
+        }
+
+        state = ignoreParents ? fresh : new GroupState(
+            parentState.Alpha * fresh.Alpha,
+            parentState.Interactable && fresh.Interactable,
+            parentState.BlocksRaycasts && fresh.BlocksRaycasts);
+        return true;
+    }
+
+    private readonly record struct Hit(Graphic Graphic, GroupState State);
 
     private readonly record struct Entry(Graphic Graphic, Canvas Canvas, GroupState State);
 }

@@ -29,6 +29,53 @@ public class UIEventSystemTests
         Assert.Null(scene.Events.Raycast(scene.Screen(new Vector2(500f, 900f))));
     }
 
+    [Theory]
+    [InlineData("own canvas on top", "Inner")]
+    [InlineData("own canvas off", "Later")]
+    [InlineData("group lets through", "Back")]
+    [InlineData("group lets through, inner group ignores it", "Inner")]
+    [InlineData("group lets through, inner group ignores it, then no more", "Back")]
+    [InlineData("group lets through, inner group ignores it, inner copied", "Inner")]
+    public void The_ray_hits_what_is_drawn_on_top(string setup, string expected)
+    {
+        var scene = new UIScene();
+        scene.ImageBox("Back", Vector2.Zero, new Vector2(600f, 600f));
+        var holder = scene.Box("Holder", Vector2.Zero, Size);
+        if (setup.EndsWith("copied", StringComparison.Ordinal))
+        {
+            holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+            var template = new SceneObject("Inner");
+            template.AddComponent<UIRect>().SizeDelta = Size;
+            template.AddComponent<Image>();
+            template.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+            scene.World.Instantiate(template, holder.Transform);
+            Assert.Equal(expected, scene.Events.Raycast(scene.Screen(Vector2.Zero))?.Name);
+            return;
+        }
+
+        var inner = scene.ImageBox("Inner", Vector2.Zero, Size, holder.Transform);
+        if (setup.StartsWith("own canvas", StringComparison.Ordinal))
+        {
+            // a later sibling covers the holder unless the holder's own canvas sorts above the main one
+            scene.ImageBox("Later", Vector2.Zero, Size);
+            var own = holder.AddComponent<Canvas>();
+            own.SortingOrder = 5;
+            own.Enabled = setup.EndsWith("top", StringComparison.Ordinal);
+        }
+        else
+        {
+            holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+            if (setup.Contains("ignores it", StringComparison.Ordinal))
+            {
+                var ignoring = inner.SceneObject.AddComponent<CanvasGroup>();
+                ignoring.IgnoreParentGroups = true;
+                ignoring.IgnoreParentGroups = !setup.EndsWith("no more", StringComparison.Ordinal);
+            }
+        }
+
+        Assert.Equal(expected, scene.Events.Raycast(scene.Screen(Vector2.Zero))?.Name);
+    }
+
     [Fact]
     public void Hidden_disabled_and_non_target_graphics_are_not_hit()
     {
