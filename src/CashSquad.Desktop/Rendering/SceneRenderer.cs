@@ -511,8 +511,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ref readonly var p = ref particles[i];
                 // A spinning quad reaches out to its half diagonal.
                 var half = p.Size * 0.5f;
+                var reach = half * 1.4143f;
                 // Sparks are not fogged either; in full fog they belong to something it has hidden.
-                if (!_frustum.SeesSphere(p.Position, half * 1.4143f) || _fogWall.Hides(new Bounds(p.Position, new Vector3(half * 1.4143f))))
+                if (!_frustum.SeesSphere(p.Position, reach) || _fogWall.Hides(new Bounds(p.Position, new Vector3(reach))))
                 {
                     continue;
                 }

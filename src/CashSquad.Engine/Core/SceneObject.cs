@@ -108,26 +108,13 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        if (ExactType<T>.IsSealed)
-        {
-            var type = typeof(T);
-            for (var i = 0; i < _components.Count; i++)
-            {
-                var c = _components[i];
-                if (c.GetType() == type && !c._destroyed)
-                {
-                    return Unsafe.As<T>(c);
-                }
-            }
-
-            return null;
-        }
-
+        var exact = ExactType<T>.Sealed;
         for (var i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T match && !_components[i]._destroyed)
+            var c = _components[i];
+            if (ExactType<T>.Matches(c, exact) && !c._destroyed)
             {
-                return match;
+                return Unsafe.As<T>(c);
             }
         }
 

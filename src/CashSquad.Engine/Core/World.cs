@@ -158,27 +158,13 @@ public sealed class World
     /// <summary>The first active, enabled component of type T, in creation order, or null.</summary>
     public T? FindFirst<T>() where T : class
     {
-        if (ExactType<T>.IsSealed)
-        {
-            var type = typeof(T);
-            for (var i = 0; i < _components.Count; i++)
-            {
-                var c = _components[i];
-                if (c.GetType() == type && !c._destroyed && c.IsActiveAndEnabled)
-                {
-                    return Unsafe.As<T>(c);
-                }
-            }
-
-            return null;
-        }
-
+        var exact = ExactType<T>.Sealed;
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is T match && !c._destroyed && c.IsActiveAndEnabled)
+            if (ExactType<T>.Matches(c, exact) && !c._destroyed && c.IsActiveAndEnabled)
             {
-                return match;
+                return Unsafe.As<T>(c);
             }
         }
 
@@ -188,27 +174,13 @@ public sealed class World
     /// <summary>Adds every live component of type T (active or not with <paramref name="includeInactive"/>) to the list.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (ExactType<T>.IsSealed)
-        {
-            var type = typeof(T);
-            for (var i = 0; i < _components.Count; i++)
-            {
-                var c = _components[i];
-                if (c.GetType() == type && !c._destroyed && (includeInactive || c.IsActiveAndEnabled))
-                {
-                    results.Add(Unsafe.As<T>(c));
-                }
-            }
-
-            return;
-        }
-
+        var exact = ExactType<T>.Sealed;
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is T match && !c._destroyed && (includeInactive || c.IsActiveAndEnabled))
+            if (ExactType<T>.Matches(c, exact) && !c._destroyed && (includeInactive || c.IsActiveAndEnabled))
             {
-                results.Add(match);
+                results.Add(Unsafe.As<T>(c));
             }
         }
     }

@@ -110,10 +110,7 @@ public sealed class CanvasGroup : Component
             return false;
         }
 
-        state = new GroupState(
-            state.Alpha * _alpha,
-            state.Interactable && _interactable,
-            state.BlocksRaycasts && _blocksRaycasts);
+        state = state.With(new GroupState(_alpha, _interactable, _blocksRaycasts));
         return _ignoreParentGroups;
     }
 }

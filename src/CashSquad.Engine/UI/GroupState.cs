@@ -4,4 +4,8 @@ namespace CashSquad.Engine.UI;
 internal readonly record struct GroupState(float Alpha, bool Interactable, bool BlocksRaycasts)
 {
     public static GroupState Open => new(1f, true, true);
+
+    /// <summary>This state with <paramref name="inner"/> folded in: alphas multiply, either switch off turns it off.</summary>
+    public GroupState With(GroupState inner) =>
+        new(Alpha * inner.Alpha, Interactable && inner.Interactable, BlocksRaycasts && inner.BlocksRaycasts);
 }

@@ -257,10 +257,7 @@ public sealed class UICanvases : WorldSystem
             }
         }
 
-        state = ignoreParents ? fresh : new GroupState(
-            parentState.Alpha * fresh.Alpha,
-            parentState.Interactable && fresh.Interactable,
-            parentState.BlocksRaycasts && fresh.BlocksRaycasts);
+        state = ignoreParents ? fresh : parentState.With(fresh);
         return true;
     }
 
