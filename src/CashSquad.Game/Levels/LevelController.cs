@@ -224,7 +224,9 @@ public sealed class LevelController : Component
     private void CalculateCurrentLevelIndex()
     {
         levelCount = LevelSaveData.GetLevel();
-        if (isRandomActive && levelCount >= orderedLevelData.Count)
+        // Saved level L is the L-th of the order, as winning level L − 1 selects it: only a level past the order's
+        // end is drawn from the pool (the last level of the order is still played after the game is started again).
+        if (isRandomActive && levelCount > orderedLevelData.Count)
         {
             _isRandom = true;
             currentLevelIndex = RandomPoolIndex();

@@ -40,7 +40,7 @@ public sealed class LevelControllerTests : GameStaticsTest
     [InlineData(5, false, 6, false, 0)]
     [InlineData(5, false, 12, false, 1)]
     [InlineData(10, true, 9, false, 8)]
-    [InlineData(10, true, 10, true, -1)]
+    [InlineData(10, true, 10, false, 9)]
     [InlineData(10, true, 11, true, -1)]
     public void Start_up_selection(int ordered, bool random, int saved, bool expectRandom, int expectedIndex)
     {
@@ -81,6 +81,25 @@ public sealed class LevelControllerTests : GameStaticsTest
 
         Assert.Equal([(false, 10), (true, 11), (true, 12)], steps);
         Assert.Equal(12, LevelSaveData.GetLevel());
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Starting_again_builds_the_level_a_win_had_selected(int won)
+    {
+        var playing = SceneWithLevels(10, random: true);
+        LevelSaveData.SetLevel(won);
+        playing.Start();
+        playing.Levels.IncreaseLevel(false);
+        var afterWin = (playing.Levels.IsRandom, playing.Levels.IsRandom ? -1 : playing.Levels.CurrentLevelIndex);
+
+        var restarted = SceneWithLevels(10, random: true);
+        restarted.Start();
+
+        Assert.Equal(won + 1, restarted.Levels.levelCount);
+        Assert.Equal(afterWin, (restarted.Levels.IsRandom, restarted.Levels.IsRandom ? -1 : restarted.Levels.CurrentLevelIndex));
     }
 
     [Fact]
