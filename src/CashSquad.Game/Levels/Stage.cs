@@ -7,4 +7,7 @@ public sealed class Stage : Component
 {
     /// <summary>The designers' own name for the piece; the game does not read it.</summary>
     public string ID = "";
+
+    /// <summary>The driven road's width between the curbs, world units.</summary>
+    public float Width = StagePieceData.DefaultWidth;
 }

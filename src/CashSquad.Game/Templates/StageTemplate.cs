@@ -25,7 +25,9 @@ public static class StageTemplate
     {
         ArgumentNullException.ThrowIfNull(data);
         var root = new SceneObject(name);
-        root.AddComponent<Stage>().ID = data.id;
+        var stage = root.AddComponent<Stage>();
+        stage.ID = data.id;
+        stage.Width = data.width;
         var spline = root.AddComponent<Spline>();
         spline.points = [.. data.points];
 

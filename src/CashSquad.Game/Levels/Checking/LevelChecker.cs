@@ -220,6 +220,7 @@ public sealed class LevelChecker
         }
 
         RoadPrices.Check(level, data, where, _report.Add);
+        RoadCrossings.Check(level, data, where, _report.Add);
         World.Destroy(level.SceneObject);
     }
 
