@@ -55,24 +55,41 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--headless")]
-    [InlineData("--bench")]
-    [InlineData("--showcase")]
-    [InlineData("--gallery")]
-    [InlineData("--card-gallery")]
-    [InlineData("--fixed-step")]
-    [InlineData("--check-levels")]
-    [InlineData("--play-badly")]
-    [InlineData("--careless")]
-    [InlineData("--help")]
-    [InlineData("-h")]
-    public void Flags_switch_their_mode_on(string flag)
+    [InlineData("--headless", nameof(DesktopOptions.Headless))]
+    [InlineData("--bench", nameof(DesktopOptions.Bench))]
+    [InlineData("--showcase", nameof(DesktopOptions.Showcase))]
+    [InlineData("--gallery", nameof(DesktopOptions.Gallery))]
+    [InlineData("--card-gallery", nameof(DesktopOptions.CardGallery))]
+    [InlineData("--fixed-step", nameof(DesktopOptions.FixedStep))]
+    [InlineData("--check-levels", nameof(DesktopOptions.CheckLevels))]
+    [InlineData("--play-badly", nameof(DesktopOptions.PlayBadly))]
+    [InlineData("--careless", nameof(DesktopOptions.Careless))]
+    [InlineData("--help", nameof(DesktopOptions.ShowHelp))]
+    [InlineData("-h", nameof(DesktopOptions.ShowHelp))]
+    public void Each_flag_switches_its_own_mode_on_and_no_other(string flag, string mode)
     {
         var options = CommandLine.Parse([flag], out _);
 
         Assert.NotNull(options);
-        Assert.True(options.Headless || options.Bench || options.Showcase || options.Gallery || options.CardGallery || options.FixedStep || options.CheckLevels || options.PlayBadly || options.Careless || options.ShowHelp);
+        var on = new List<string>();
+        foreach (var (name, isOn) in Modes(options))
+        {
+            if (isOn)
+            {
+                on.Add(name);
+            }
+        }
+
+        Assert.Equal([mode], on);
     }
+
+    private static (string, bool)[] Modes(DesktopOptions o) =>
+    [
+        (nameof(o.Headless), o.Headless), (nameof(o.Bench), o.Bench), (nameof(o.Showcase), o.Showcase),
+        (nameof(o.Gallery), o.Gallery), (nameof(o.CardGallery), o.CardGallery), (nameof(o.FixedStep), o.FixedStep),
+        (nameof(o.CheckLevels), o.CheckLevels), (nameof(o.PlayBadly), o.PlayBadly), (nameof(o.Careless), o.Careless),
+        (nameof(o.ShowHelp), o.ShowHelp),
+    ];
 
     [Theory]
     [InlineData("--level", "0")]
