@@ -64,6 +64,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        World.NotifyApplicationQuit();
         // a store that may not save over its file said so when it was opened
         if (PreferenceStore.CurrentIfOpen is { CanSave: true } store && !store.Save())
         {

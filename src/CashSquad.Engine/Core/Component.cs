@@ -110,6 +110,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The application is closing: the last moment to hand what must survive to the preferences.</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
     /// <summary>A trigger collider on this object or the other began to overlap.</summary>
     protected internal virtual void OnTriggerEntered(Component otherCollider)
     {

@@ -212,6 +212,19 @@ public sealed class World
         }
     }
 
+    /// <summary>Tells every live component that the application is closing, before what it keeps is saved.</summary>
+    public void NotifyApplicationQuit()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c._destroyed && c._created)
+            {
+                Guard(c, static x => x.OnApplicationQuit());
+            }
+        }
+    }
+
     /// <summary>Steps one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Step(float realSeconds)
     {

@@ -153,6 +153,31 @@ public sealed class MonsterUnlocker : Component
             .OnComplete(_fillDone);
     }
 
+    // The won level was saved when the level was won; its share must not wait for the bar to finish filling, or a
+    // game closed (or sent away and never brought back) during the fill would lose it. What is saved is where the
+    // fill is going; the fill itself plays on.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveWhereTheFillGoes();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveWhereTheFillGoes();
+
+    private void SaveWhereTheFillGoes()
+    {
+        if (!_fill.IsActive)
+        {
+            return;
+        }
+
+        var full = _percent >= 1f;
+        PlayerPrefKeys.SetMonsterUnlockIndex(full ? _index + 1 : _index);
+        PlayerPrefKeys.SetMonsterUnlockPercent(full ? 0f : _percent);
+    }
+
     private void FillDone()
     {
         if (_percent >= 1f)

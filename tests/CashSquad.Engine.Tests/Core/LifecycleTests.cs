@@ -151,6 +151,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Pausing_and_quitting_reach_every_live_component_and_none_destroyed()
+    {
+        var world = new World();
+        var journal = new Journal();
+        world.CreateObject("a").AddComponent<MomentRecorder>().journal = journal;
+        var doomed = world.CreateObject("b");
+        doomed.AddComponent<MomentRecorder>().journal = journal;
+        world.CreateObject("c").AddComponent<MomentRecorder>().journal = journal;
+        world.Step(Frame);
+        World.Destroy(doomed);
+        world.Step(Frame);
+        journal.Clear();
+
+        world.SetApplicationPaused(true);
+        world.SetApplicationPaused(false);
+        world.NotifyApplicationQuit();
+
+        Assert.Equal(["a.paused", "c.paused", "a.resumed", "c.resumed", "a.quit", "c.quit"], journal);
+    }
+
+    [Fact]
     public void Finding_components_on_children_parents_and_in_the_scene()
     {
         var world = new World();

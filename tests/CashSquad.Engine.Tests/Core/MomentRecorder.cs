@@ -35,4 +35,8 @@ internal sealed class MomentRecorder : Component
     protected internal override void OnDisabled() => journal.Add($"{Name}.disabled");
 
     protected internal override void OnDestroyed() => journal.Add($"{Name}.destroyed");
+
+    protected internal override void OnApplicationPause(bool paused) => journal.Add($"{Name}.{(paused ? "paused" : "resumed")}");
+
+    protected internal override void OnApplicationQuit() => journal.Add($"{Name}.quit");
 }

@@ -100,17 +100,30 @@ public sealed class MonsterUnlockerTests : GameStaticsTest
         Assert.Equal(0f, empty.Group.Alpha);
     }
 
-    [Fact]
-    public void Quitting_during_a_fill_loses_that_levels_progress()
+    [Theory]
+    // the level number is saved when the level is won, so the share it adds must be saved with it: a game closed
+    // or sent away during the fill keeps where the fill is going, and a full bar saves the next monster at 0
+    [InlineData(false, 3, 0, 0.33333334f)]
+    [InlineData(true, 3, 0, 0.33333334f)]
+    [InlineData(false, 1, 1, 0f)]
+    [InlineData(true, 1, 1, 0f)]
+    public void Closing_or_leaving_the_game_during_a_fill_keeps_the_won_share(bool leave, int levels, int index, float percent)
     {
-        var scene = new UnlockScene((3, FollowerType.Godzilla));
+        var scene = new UnlockScene((levels, FollowerType.Godzilla), (3, FollowerType.KingKong));
         scene.Win();
         scene.Advance(1f);
 
-        World.Destroy(scene.Unlocker.SceneObject);
-        scene.Advance(2f);
+        if (leave)
+        {
+            scene.Scene.World.SetApplicationPaused(true);
+        }
+        else
+        {
+            scene.Scene.World.NotifyApplicationQuit();
+        }
 
-        Assert.Equal((0, 0f), scene.Saved);
+        Assert.Equal((index, percent), scene.Saved);
+        Assert.True(scene.Unlocker.IsFilling);
     }
 
     [Theory]
