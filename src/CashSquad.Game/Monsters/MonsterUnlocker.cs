@@ -168,14 +168,10 @@ public sealed class MonsterUnlocker : Component
 
     private void SaveWhereTheFillGoes()
     {
-        if (!_fill.IsActive)
+        if (_fill.IsActive)
         {
-            return;
+            Save(FillEnd());
         }
-
-        var full = _percent >= 1f;
-        PlayerPrefKeys.SetMonsterUnlockIndex(full ? _index + 1 : _index);
-        PlayerPrefKeys.SetMonsterUnlockPercent(full ? 0f : _percent);
     }
 
     private void FillDone()
@@ -183,12 +179,19 @@ public sealed class MonsterUnlocker : Component
         if (_percent >= 1f)
         {
             GameTrace.Report("MonsterUnlocked", "index", _index, "type", unlockableMonsters[_index].type);
-            _percent = 0f;
-            _index++;
         }
 
-        PlayerPrefKeys.SetMonsterUnlockIndex(_index);
-        PlayerPrefKeys.SetMonsterUnlockPercent(_percent);
+        (_index, _percent) = FillEnd();
+        Save((_index, _percent));
+    }
+
+    /// <summary>Where the fill now playing leaves the track: a full bar goes on to the next monster at 0.</summary>
+    private (int Index, float Percent) FillEnd() => _percent >= 1f ? (_index + 1, 0f) : (_index, _percent);
+
+    private static void Save((int Index, float Percent) progress)
+    {
+        PlayerPrefKeys.SetMonsterUnlockIndex(progress.Index);
+        PlayerPrefKeys.SetMonsterUnlockPercent(progress.Percent);
     }
 
     private void Show(float value)
