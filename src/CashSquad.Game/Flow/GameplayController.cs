@@ -48,6 +48,13 @@ public sealed class GameplayController : Component
 
     private bool _finishDeclared;
     private bool _declaredSuccess;
+    private bool _finishAnnounced;
+
+    /// <summary>
+    /// A win is declared (the level number already raised) and its end not yet announced: the fight is still
+    /// playing out, and <see cref="OnGameplayFinished"/> is to come.
+    /// </summary>
+    public bool IsWinPending => _finishDeclared && _declaredSuccess && !_finishAnnounced;
 
     /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
     public static void ResetStatics() => OnFailNotEnoughCards = null;
@@ -141,6 +148,7 @@ public sealed class GameplayController : Component
 
         _finishDeclared = true;
         _declaredSuccess = success;
+        _finishAnnounced = false;
         DeclareFinish(success);
         return true;
     }
@@ -166,6 +174,7 @@ public sealed class GameplayController : Component
     private IEnumerator<Wait> AnnounceFinishAfter(bool success, float delay, Action? onFinished, bool isCardFail)
     {
         yield return Wait.Seconds(delay);
+        _finishAnnounced = true;
         onFinished?.Invoke();
         RaiseGameplayFinished(success);
         if (isCardFail)

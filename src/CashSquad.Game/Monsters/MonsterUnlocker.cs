@@ -125,8 +125,7 @@ public sealed class MonsterUnlocker : Component
         }
 
         var count = unlockableMonsters.Count;
-        var isTutorial = _gameplay?.levelController?.activeLevelData is { isTutorial: true };
-        if (_index >= count || (_index >= count - 1 && _percent >= 1f) || isTutorial)
+        if (!WinTakesShare())
         {
             SetVisible(false);
             return;
@@ -153,9 +152,17 @@ public sealed class MonsterUnlocker : Component
             .OnComplete(_fillDone);
     }
 
-    // The won level was saved when the level was won; its share must not wait for the bar to finish filling, or a
-    // game closed (or sent away and never brought back) during the fill would lose it. What is saved is where the
-    // fill is going; the fill itself plays on.
+    /// <summary>A won level adds a share unless it is a tutorial or the track is used up.</summary>
+    private bool WinTakesShare()
+    {
+        var count = unlockableMonsters.Count;
+        var isTutorial = _gameplay?.levelController?.activeLevelData is { isTutorial: true };
+        return !(_index >= count || (_index >= count - 1 && _percent >= 1f) || isTutorial);
+    }
+
+    // The level number is saved the moment a win is declared; the share it adds must not wait for the fight to play
+    // out and the bar to fill, or a game closed (or sent away and never brought back) meanwhile would lose it. What
+    // is saved is where the fill is going, or will go; the fill itself plays on.
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
@@ -170,7 +177,11 @@ public sealed class MonsterUnlocker : Component
     {
         if (_fill.IsActive)
         {
-            Save(FillEnd());
+            Save(TrackAfter(_index, _percent));
+        }
+        else if (_gameplay is { IsWinPending: true } && WinTakesShare())
+        {
+            Save(TrackAfter(_index, AddShare(_percent, unlockableMonsters[_index].levelsToUnlock)));
         }
     }
 
@@ -181,12 +192,12 @@ public sealed class MonsterUnlocker : Component
             GameTrace.Report("MonsterUnlocked", "index", _index, "type", unlockableMonsters[_index].type);
         }
 
-        (_index, _percent) = FillEnd();
+        (_index, _percent) = TrackAfter(_index, _percent);
         Save((_index, _percent));
     }
 
-    /// <summary>Where the fill now playing leaves the track: a full bar goes on to the next monster at 0.</summary>
-    private (int Index, float Percent) FillEnd() => _percent >= 1f ? (_index + 1, 0f) : (_index, _percent);
+    /// <summary>Where a fill to <paramref name="percent"/> leaves the track: a full bar goes on to the next monster at 0.</summary>
+    private static (int Index, float Percent) TrackAfter(int index, float percent) => percent >= 1f ? (index + 1, 0f) : (index, percent);
 
     private static void Save((int Index, float Percent) progress)
     {

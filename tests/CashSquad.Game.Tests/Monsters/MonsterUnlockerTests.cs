@@ -127,6 +127,28 @@ public sealed class MonsterUnlockerTests : GameStaticsTest
     }
 
     [Theory]
+    // the win is declared (the fight playing out, the level number raised) and the game closes before the end is
+    // announced: the share is saved as the fill would save it; a declared loss saves nothing
+    [InlineData(true, 3, 0, 0.33333334f)]
+    [InlineData(true, 1, 1, 0f)]
+    [InlineData(false, 3, 0, 0f)]
+    public void Closing_the_game_while_a_declared_win_plays_out_keeps_its_share(bool won, int levels, int index, float percent)
+    {
+        var scene = new UnlockScene((levels, FollowerType.Godzilla), (3, FollowerType.KingKong));
+        scene.Gameplay.FinishGameplay(won, 5.25f, null, false);
+        scene.Advance(1f);
+
+        scene.Scene.World.NotifyApplicationQuit();
+
+        Assert.Equal((index, percent), scene.Saved);
+        Assert.Equal(won, scene.Gameplay.IsWinPending);
+        scene.Advance(5f);
+        Assert.False(scene.Gameplay.IsWinPending);
+        scene.Advance(3f);
+        Assert.Equal((index, percent), scene.Saved);
+    }
+
+    [Theory]
     // A saved position beyond the track, below it or not a number is brought back into range.
     [InlineData(-4, 0.5f, 0, "50%")]
     [InlineData(0, float.NaN, 0, "0%")]
