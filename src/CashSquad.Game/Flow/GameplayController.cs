@@ -174,7 +174,6 @@ public sealed class GameplayController : Component
     private IEnumerator<Wait> AnnounceFinishAfter(bool success, float delay, Action? onFinished, bool isCardFail)
     {
         yield return Wait.Seconds(delay);
-        _finishAnnounced = true;
         onFinished?.Invoke();
         RaiseGameplayFinished(success);
         if (isCardFail)
@@ -188,6 +187,7 @@ public sealed class GameplayController : Component
 
     private void RaiseGameplayFinished(bool success)
     {
+        _finishAnnounced = true;
         GameTrace.Report(nameof(OnGameplayFinished), "success", success);
         OnGameplayFinished?.Invoke(success);
     }

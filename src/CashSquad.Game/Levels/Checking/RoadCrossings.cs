@@ -44,10 +44,10 @@ internal static class RoadCrossings
                 var to = places[b];
                 var apart = Flat(to.Position - from.Position);
                 var reach = from.HalfWidth + to.HalfWidth;
+                farthest = MathF.Max(farthest, apart);
                 if (apart > reach + Leave)
                 {
                     // places lie at most a step apart, so none of the next few can be back within reach yet
-                    farthest = MathF.Max(farthest, apart);
                     b += Math.Max(0, (int)((apart - from.HalfWidth - widest - Leave) / Step));
                     continue;
                 }
@@ -64,8 +64,6 @@ internal static class RoadCrossings
                         crossings[known] = (from, to, apart);
                     }
                 }
-
-                farthest = MathF.Max(farthest, apart);
             }
         }
 
