@@ -51,6 +51,7 @@ public sealed class FinishController : Component
     private DeckController? _deckObject;
 
     private bool _isFightStarted;
+    private bool _reportedReady;
     private List<Monsters.FollowerController.FollowerType>? _deckTypes;
     private Action? _setLanes;
     private Action? _startFinishStage;
@@ -219,25 +220,44 @@ public sealed class FinishController : Component
         deckObject.InitializeDeck(_deckTypes);
     }
 
+    /// <summary>
+    /// A lane changed; what it leads to is told 0.3 s later, once the card has settled. A card picked up from a ready
+    /// battle takes the fight button away at once instead: in those 0.3 s the fight could start with a side empty.
+    /// </summary>
     private void CheckBattleStatus()
     {
+        if (_reportedReady && !IsBattleReady())
+        {
+            ReportBattleStatus();
+            return;
+        }
+
         _reportBattleStatus ??= ReportBattleStatus;
         RequireWorld().Tweens.DelayedCall(StatusDelay, _reportBattleStatus).SetTarget(this);
     }
 
     private void ReportBattleStatus()
     {
-        var ready = battleLanes.Count > 0;
+        _reportedReady = IsBattleReady();
+        RaiseBattleStatusChanged(_reportedReady);
+    }
+
+    private bool IsBattleReady()
+    {
+        if (battleLanes.Count == 0)
+        {
+            return false;
+        }
+
         foreach (var lane in battleLanes)
         {
             if (!lane.isPlayerPlacementComplete || !lane.isEnemyPlacementComplete)
             {
-                ready = false;
-                break;
+                return false;
             }
         }
 
-        RaiseBattleStatusChanged(ready);
+        return true;
     }
 
     /// <summary>Tells the screen whether every lane is complete.</summary>

@@ -122,7 +122,7 @@ public sealed class FinishControllerTests : MonsterTest
     }
 
     [Fact]
-    public void The_battle_status_is_ready_0_3_s_after_the_last_card_and_not_ready_0_3_s_after_one_is_picked_up()
+    public void The_battle_status_is_ready_0_3_s_after_the_last_card_and_not_ready_as_soon_as_one_is_picked_up()
     {
         var scene = new BattleScene();
         scene.ReachPlacement();
@@ -143,12 +143,16 @@ public sealed class FinishControllerTests : MonsterTest
         Assert.Equal([true], statuses);
         Assert.Equal(0.3, readyAt[0] - placedAt[0], 3);
 
+        // The fight button goes with the card, not 0.3 s later, and the lane keeps no strength of the card that left.
         var card = scene.DeckObject.Cards.First(c => c.ActiveLane == scene.Lane(2) || c.SpawnedFollower == scene.Lane(2).PlayerMonster);
         scene.PressAndSlide(card, scene.Empty);
+        Assert.Equal([true, false], statuses);
+        Assert.Equal(0.0, readyAt[1] - placedAt[1], 3);
         scene.Advance(0.3f);
         Assert.Equal([true, false], statuses);
-        Assert.Equal(0.3, readyAt[1] - placedAt[1], 3);
         Assert.False(scene.Lane(2).isPlayerPlacementComplete);
+        Assert.Equal(0, scene.Lane(2).PlayerPower);
+        Assert.Equal(-1, scene.Lane(2).GetBattleResult());
     }
 
     [Fact]
