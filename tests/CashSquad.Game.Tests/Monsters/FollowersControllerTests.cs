@@ -270,6 +270,37 @@ public sealed class FollowersControllerTests : MonsterTest
         Assert.True(Scene.Runner.Transform.Position.Z - merged.Transform.Position.Z > 10f);
     }
 
+    [Theory]
+    // The last spline starts while the second Hulk falls, waits to walk, walks to its partner, or while the merged
+    // form rises. From then on the squad stands in the level: the merge ends one step ahead of where the partner
+    // stood when the last spline started, not down the road where the runner went on to.
+    [InlineData(0.3f)]
+    [InlineData(0.9f)]
+    [InlineData(1.45f)]
+    [InlineData(1.95f)]
+    public void A_merge_under_way_when_the_last_spline_starts_ends_where_its_partner_stood(float lastSplineAfter)
+    {
+        const float speed = 6f;
+        Squad.AddFollower(FollowerType.Hulk, null, false);
+        RunFor(1f, speed);
+        var partner = SquadMember(0);
+        var start = Scene.Time;
+        Squad.AddFollower(FollowerType.Hulk, null, false);
+        Scene.RunTo(start, lastSplineAfter, speed);
+        var stood = partner.Transform.Position;
+        var ahead = Scene.Runner.tracker2!.Forward;
+
+        RunnerEvents.RaiseEnteredLastSpline();
+        RunFor(4f, speed);
+
+        var merged = ActiveOfType(FollowerType.HulkMerged);
+        Assert.NotNull(merged);
+        Assert.Equal([FollowerType.HulkMerged], Squad.GetFollowerTypes());
+        Assert.True(merged.HasCelebrated);
+        var off = Vector3.Distance(stood + ahead, merged.Transform.Position);
+        Assert.True(off < 0.05f, $"the merged form ended {off:0.00} units from the step ahead of where its partner stood");
+    }
+
     private List<FollowerController> SquadMembers()
     {
         var members = new List<FollowerController>();
@@ -280,14 +311,7 @@ public sealed class FollowersControllerTests : MonsterTest
     private FollowerController SquadMember(int slot) => SquadMembers().Find(m => Squad.SlotOf(m) == slot)!;
 
     /// <summary>Steps frames while the runner runs straight on at <paramref name="speed"/> units per second.</summary>
-    private void RunFor(float seconds, float speed)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / MonsterScene.Frame); i++)
-        {
-            Scene.Runner.Transform.Position += new Vector3(0f, 0f, speed * MonsterScene.Frame);
-            Scene.World.Step(MonsterScene.Frame);
-        }
-    }
+    private void RunFor(float seconds, float speed) => Scene.Run(seconds, speed);
 
     private FollowerController? ActiveOfType(FollowerType type)
     {
