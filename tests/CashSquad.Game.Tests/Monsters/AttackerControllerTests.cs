@@ -143,11 +143,7 @@ public sealed class AttackerControllerTests : MonsterTest
     [InlineData(1.55f)]
     public void A_merge_partner_taken_by_an_attacker_ends_as_a_merged_form_in_its_place_in_the_squad(float attackAfter)
     {
-        var partner = Member(FollowerType.Hulk);
-        var place = partner.Transform.LocalPosition + new Vector3(0f, 0f, 1f);
-        Scene.Squad.AddFollower(FollowerType.Hulk, null, false);
-        var joined = Scene.Time;
-        Scene.RunTo(joined, attackAfter, Speed);
+        var (partner, place) = PartnerAndNewcomer(attackAfter);
         using var log = Log.Capture();
         var attacker = Place(FollowerType.Stickman, partner);
         Scene.Run(MonsterScene.Frame, Speed);
@@ -168,11 +164,7 @@ public sealed class AttackerControllerTests : MonsterTest
     [InlineData(1.25f)]
     public void A_member_taken_by_an_attacker_on_its_way_to_a_merge_fights_first_and_merges_after(float attackAfter)
     {
-        var partner = Member(FollowerType.Hulk);
-        var place = partner.Transform.LocalPosition + new Vector3(0f, 0f, 1f);
-        Scene.Squad.AddFollower(FollowerType.Hulk, null, false);
-        var joined = Scene.Time;
-        Scene.RunTo(joined, attackAfter, Speed);
+        var (partner, place) = PartnerAndNewcomer(attackAfter);
         var newcomer = Members().Find(m => m != partner && m.followerData.type == FollowerType.Hulk)!;
         using var log = Log.Capture();
         // Near its partner on the way, so a narrow trigger where the newcomer is about to be takes it alone.
@@ -249,6 +241,37 @@ public sealed class AttackerControllerTests : MonsterTest
     }
 
     [Theory]
+    // A merge partner is taken by an attacker 0.2 s after the newcomer was added, and the last spline starts while
+    // the partner strikes (0.6), as the newcomer walks to it (1.3), as the merged form rises (1.9), as it walks home
+    // (2.4) or once all is over (4.0). Whatever was under way, the squad ends as one merged form celebrating in
+    // the level, and nothing rides on with the runner.
+    [InlineData(0.6f)]
+    [InlineData(1.3f)]
+    [InlineData(1.9f)]
+    [InlineData(2.4f)]
+    [InlineData(4.0f)]
+    public void A_fight_and_a_merge_under_way_at_the_last_spline_end_with_the_squad_celebrating_in_the_level(float lastSplineAfter)
+    {
+        var partner = Member(FollowerType.Hulk);
+        Scene.Squad.AddFollower(FollowerType.Hulk, null, false);
+        var joined = Scene.Time;
+        Scene.RunTo(joined, 0.2f, Speed);
+        var attacker = Place(FollowerType.Stickman, partner);
+        Scene.RunTo(joined, lastSplineAfter, Speed);
+        RunnerEvents.RaiseEnteredLastSpline();
+        Scene.Run(4f, Speed);
+
+        Assert.Same(partner, attacker.Defender);
+        Assert.True(attacker.IsDown);
+        Assert.Equal([FollowerType.HulkMerged], Scene.Squad.GetFollowerTypes());
+        var standing = Members();
+        var merged = Assert.Single(standing);
+        Assert.True(merged.HasCelebrated);
+        Assert.Same(Scene.LevelRoot, merged.Transform.Parent);
+        Assert.True(Scene.Runner.Transform.Position.Z - merged.Transform.Position.Z > 10f);
+    }
+
+    [Theory]
     [InlineData(0.1f)]
     [InlineData(0.6f)]
     [InlineData(1.8f)]
@@ -266,6 +289,19 @@ public sealed class AttackerControllerTests : MonsterTest
 
         Assert.Equal(0, Scene.World.Tweens.Count);
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    /// <summary>
+    /// A Hulk in the squad and a second one added, then the runner runs on for <paramref name="seconds"/>; with the
+    /// place the merged form of the two will take.
+    /// </summary>
+    private (FollowerController Partner, Vector3 Place) PartnerAndNewcomer(float seconds)
+    {
+        var partner = Member(FollowerType.Hulk);
+        var place = partner.Transform.LocalPosition + new Vector3(0f, 0f, 1f);
+        Scene.Squad.AddFollower(FollowerType.Hulk, null, false);
+        Scene.Run(seconds, Speed);
+        return (partner, place);
     }
 
     /// <summary>The one merged Hulk left in the squad, riding with the runner at <paramref name="place"/>.</summary>

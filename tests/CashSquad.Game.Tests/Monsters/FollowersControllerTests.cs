@@ -224,19 +224,24 @@ public sealed class FollowersControllerTests : MonsterTest
     [Theory]
     // When the last spline starts after the second Hulk was added: falling, waiting to walk, walking to its
     // partner, and the merged form still rising. Each merge ends in one merged follower that celebrates in the
-    // level where it stands, without a jump, and the squad ends with the merged kind alone.
+    // level where it stands, without a jump, and the squad ends with the merged kind alone. From the last spline
+    // on the squad stands in the level, so the merge ends one step ahead of where the partner stood then, not
+    // down the road where the runner went on to.
     [InlineData(0.3f)]
     [InlineData(0.9f)]
     [InlineData(1.45f)]
     [InlineData(1.95f)]
-    public void A_merge_under_way_when_the_last_spline_starts_ends_in_one_merged_follower_that_celebrates(float lastSplineAfter)
+    public void A_merge_under_way_when_the_last_spline_starts_ends_in_one_merged_follower_that_celebrates_where_its_partner_stood(float lastSplineAfter)
     {
         const float speed = 6f;
         Squad.AddFollower(FollowerType.Hulk, null, false);
         RunFor(1f, speed);
+        var partner = SquadMember(0);
         var start = Scene.Time;
         Squad.AddFollower(FollowerType.Hulk, null, false);
         RunFor((float)(start + lastSplineAfter - Scene.Time), speed);
+        var stood = partner.Transform.Position;
+        var ahead = Scene.Runner.tracker2!.Forward;
 
         RunnerEvents.RaiseEnteredLastSpline();
         var merged = (FollowerController?)null;
@@ -268,35 +273,6 @@ public sealed class FollowersControllerTests : MonsterTest
         Assert.True(largestStep <= (speed * MonsterScene.Frame) + 0.01f, $"the merged form jumped {largestStep} units in one frame");
         // Standing in the level: the runner ran on and left it behind.
         Assert.True(Scene.Runner.Transform.Position.Z - merged.Transform.Position.Z > 10f);
-    }
-
-    [Theory]
-    // The last spline starts while the second Hulk falls, waits to walk, walks to its partner, or while the merged
-    // form rises. From then on the squad stands in the level: the merge ends one step ahead of where the partner
-    // stood when the last spline started, not down the road where the runner went on to.
-    [InlineData(0.3f)]
-    [InlineData(0.9f)]
-    [InlineData(1.45f)]
-    [InlineData(1.95f)]
-    public void A_merge_under_way_when_the_last_spline_starts_ends_where_its_partner_stood(float lastSplineAfter)
-    {
-        const float speed = 6f;
-        Squad.AddFollower(FollowerType.Hulk, null, false);
-        RunFor(1f, speed);
-        var partner = SquadMember(0);
-        var start = Scene.Time;
-        Squad.AddFollower(FollowerType.Hulk, null, false);
-        Scene.RunTo(start, lastSplineAfter, speed);
-        var stood = partner.Transform.Position;
-        var ahead = Scene.Runner.tracker2!.Forward;
-
-        RunnerEvents.RaiseEnteredLastSpline();
-        RunFor(4f, speed);
-
-        var merged = ActiveOfType(FollowerType.HulkMerged);
-        Assert.NotNull(merged);
-        Assert.Equal([FollowerType.HulkMerged], Squad.GetFollowerTypes());
-        Assert.True(merged.HasCelebrated);
         var off = Vector3.Distance(stood + ahead, merged.Transform.Position);
         Assert.True(off < 0.05f, $"the merged form ended {off:0.00} units from the step ahead of where its partner stood");
     }
