@@ -335,7 +335,7 @@ public sealed class FollowerController : Component
         body.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
         {
             body.LocalPosition = Vector3.Zero;
-            // A unit the runner left in the level meanwhile, or one taken into a fight, stays where it is now.
+            // A unit the runner left in the level meanwhile stays where it is now.
             if (Transform.Parent == risingIn)
             {
                 Transform.LocalPosition = targetPosition;

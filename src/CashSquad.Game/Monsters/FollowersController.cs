@@ -178,7 +178,12 @@ public sealed class FollowersController : Component
     public void EndFight(FollowerController follower, float seconds)
     {
         ArgumentNullException.ThrowIfNull(follower);
-        Release(follower, lookAgain: true, seconds);
+        var free = follower.LetGo();
+        // A partner that a newcomer walks to goes home all the same while the runner runs: the walk follows it.
+        if (IsMember(follower) && (free || !_celebrating))
+        {
+            Settle(follower, lookAgain: true, seconds);
+        }
     }
 
     protected override void OnCreated()
@@ -369,18 +374,23 @@ public sealed class FollowersController : Component
     }
 
     /// <summary>
-    /// Lets go of one hold on <paramref name="member"/>. When it was the last, the member goes where the squad's
-    /// phase wants it: back home in the runner's frame (over <paramref name="homeSeconds"/>) while the runner runs,
-    /// or celebrating where it stands from the last spline on. A member whose merge fell through looks for another
-    /// partner once it is there.
+    /// Lets go of one hold on <paramref name="member"/>; when it was the last, the member settles (<see cref="Settle"/>).
     /// </summary>
-    private void Release(FollowerController member, bool lookAgain, float homeSeconds = WalkSeconds)
+    private void Release(FollowerController member, bool lookAgain)
     {
-        if (!Exists(member) || !member.LetGo() || !IsMember(member))
+        if (Exists(member) && member.LetGo() && IsMember(member))
         {
-            return;
+            Settle(member, lookAgain, WalkSeconds);
         }
+    }
 
+    /// <summary>
+    /// Sends <paramref name="member"/> where the squad's phase wants it: back home in the runner's frame (over
+    /// <paramref name="homeSeconds"/>) while the runner runs, or celebrating where it stands from the last spline
+    /// on. A member whose merge fell through looks for another partner once it is there.
+    /// </summary>
+    private void Settle(FollowerController member, bool lookAgain, float homeSeconds)
+    {
         if (!_celebrating)
         {
             GoHome(member, homeSeconds, lookAgain);
