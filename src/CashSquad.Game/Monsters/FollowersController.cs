@@ -213,6 +213,12 @@ public sealed class FollowersController : Component
     /// <summary>True once the runner entered the last spline.</summary>
     public bool IsCelebrating => _celebrating;
 
+    /// <summary>
+    /// True while the squad's members are about to change: a monster still dropping in or rising from a merge (it
+    /// holds a slot but has not joined), or a walk to a merge partner that will fold two members into one.
+    /// </summary>
+    public bool IsChanging => _walks.Count > 0 || _slots.Count > _followers.Count;
+
     /// <summary>Followers ride under the runner's carrier; without a runner, under the squad's own object.</summary>
     private Transform Carrier => GetComponent<ISquadRunner>()?.FollowerCarrier ?? Transform;
 
