@@ -10,6 +10,8 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("cashsquad-analytics-").FullName;
 
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     private string FilePath => Path.Join(_folder, "analytics.jsonl");
 
     public new void Dispose()
@@ -28,6 +30,7 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
             analytics.ProgressionEvent(ProgressionStatus.Start, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
+        Assert.True(file.WaitIdle(Patience));
         Assert.True(new FileInfo(FilePath).Length <= 2048);
         var lines = File.ReadAllLines(FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(60, lines[^1].GetProperty("seq").GetInt64());
@@ -42,9 +45,11 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
     {
         File.WriteAllText(FilePath, "{\"seq\":1,\"event\":\"a\"}\n{\"seq\":2,\"event\":\"b\"}\n{\"seq\":3,\"ev");
         var file = new AnalyticsFile(FilePath, 4096);
+        Assert.True(file.WaitIdle(Patience));
         Assert.Equal(2, file.LastSequence);
 
         new FileAnalytics(file).ServiceEvent("consent", "granted");
+        Assert.True(file.WaitIdle(Patience));
         var lines = File.ReadAllLines(FilePath);
         Assert.Equal(3, lines.Length);
         Assert.All(lines, l => JsonDocument.Parse(l));
@@ -61,6 +66,7 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
         var sender = world.GetSystem<AnalyticsSender>().Configure(file, collector.Address, Reachability);
         analytics.ProgressionEvent(ProgressionStatus.Start, "1");
         analytics.ProgressionEvent(ProgressionStatus.Complete, "1");
+        Assert.True(file.WaitIdle(Patience));
 
         world.Step(0.25f);
         await sender.InFlight!;
@@ -79,6 +85,7 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
 
         collector.Down = false;
         analytics.ProgressionEvent(ProgressionStatus.Start, "2");
+        Assert.True(file.WaitIdle(Patience));
         Step(world, 4.25f);
         await sender.InFlight!;
         world.Step(0.25f);
@@ -103,6 +110,7 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
         var file = new AnalyticsFile(FilePath, 1 << 16);
         var sender = world.GetSystem<AnalyticsSender>().Configure(file, collector.Address, Reachability);
         new FileAnalytics(file).ProgressionEvent(ProgressionStatus.Start, "1");
+        Assert.True(file.WaitIdle(Patience));
 
         Step(world, 30f);
         Assert.Null(sender.InFlight);
