@@ -144,7 +144,7 @@ public sealed class PreferenceStore
 
         if (_saidOtherKind.Add(key))
         {
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Preferences key {Log.Quote(key, 60)} holds {value.Float}, not a whole number; {defaultValue} is used instead."));
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Preferences key {Log.Quote(key, 60)} of {Log.Quote(FilePath)} holds {value.Float}, not a whole number; {defaultValue} is used instead."));
         }
 
         return defaultValue;
@@ -400,7 +400,7 @@ public sealed class PreferenceStore
             ? section.EnumerateObject()
             : throw new FormatException($"\"{name}\" is not an object");
 
-    /// <summary>An integer; a number written another way (5.0, 1e2) is kept as that number, so a hand edit costs no progress.</summary>
+    /// <summary>An integer; a whole number written another way (5.0, 1e2) is that integer, so a hand edit costs no progress.</summary>
     private static Value ReadInt(JsonProperty property)
     {
         var element = property.Value;
@@ -415,11 +415,6 @@ public sealed class PreferenceStore
             {
                 return new Value(false, (int)real, 0f);
             }
-        }
-
-        if (element.ValueKind is JsonValueKind.Number or JsonValueKind.String)
-        {
-            return new Value(true, 0, ReadFloat(property));
         }
 
         throw new FormatException($"\"{property.Name}\" is not an integer");
