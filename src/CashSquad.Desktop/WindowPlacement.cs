@@ -21,9 +21,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     /// <summary>
     /// This place moved onto a screen and shrunk to it: the screen that holds the window's middle, else
-    /// <paramref name="fallback"/>. A window taller or wider than the screen (less <paramref name="margin"/> pixels
-    /// above and below for a title bar and a panel) shrinks, keeping its shape; then it is moved until all of it is on
-    /// that screen. Screens the system reports as empty are skipped; with none left the place is kept as it is.
+    /// <paramref name="fallback"/>. A window wider than the screen, or taller than it less <paramref name="margin"/>
+    /// pixels for a title bar and a panel, shrinks, keeping its shape; then it is moved until all of it is on that
+    /// screen. Screens the system reports as empty are skipped; with none left the place is kept as it is.
     /// </summary>
     public WindowPlacement FitOnto(IReadOnlyList<Rectangle> screens, int fallback, int margin)
     {
@@ -49,7 +49,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
             return this;
         }
 
-        var scale = Math.Min(1.0, Math.Min((screen.Height - margin) / (double)Height, screen.Width / (double)Width));
+        // as the first window is fitted: a window that leaves less than half the margin free shrinks to leave all of it
+        var scale = Height + (margin / 2) > screen.Height ? (screen.Height - margin) / (double)Height : 1.0;
+        scale = Math.Min(scale, screen.Width / (double)Width);
         var width = Math.Clamp((int)Math.Round(Width * scale), CommandLine.MinWindowSize, Math.Max(CommandLine.MinWindowSize, screen.Width));
         var height = Math.Clamp((int)Math.Round(Height * scale), CommandLine.MinWindowSize, Math.Max(CommandLine.MinWindowSize, screen.Height));
         var x = Math.Clamp(X, screen.Left, Math.Max(screen.Left, screen.Right - width));

@@ -85,6 +85,44 @@ public class HostileFolderTests
     }
 
     [Theory]
+    [InlineData("analytics.jsonl", "fifo", false)]
+    [InlineData("analytics.jsonl", "fifo", true)]
+    [InlineData("analytics.jsonl.sent", "fifo", true)]
+    [InlineData("analytics.jsonl.sent", "dev-zero", true)]
+    [InlineData("analytics.jsonl.sent", "null", true)]
+    public void An_odd_analytics_file_neither_blocks_the_start_nor_stops_the_main_scene(string name, string kind, bool sending)
+    {
+        using var data = new TempFolder();
+        var path = Path.Join(data.Path, name);
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, MachineSetup.Command("mkfifo", path));
+                break;
+            case "dev-zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, kind);
+                break;
+        }
+
+        if (sending)
+        {
+            // a port on the loopback address that nothing listens on: the batches fail and wait, play goes on
+            File.WriteAllText(Path.Join(data.Path, "ServiceSettings.json"), """{ "analyticsEndpoint": "http://127.0.0.1:9/collect" }""");
+        }
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--trace", "--frames", "400", "--data-dir", data.Path], timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.Contains("Stepped 400 frames headless", result.Error, StringComparison.Ordinal);
+        Assert.Contains("\"signal\":\"OnLevelLoaded\"", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped on an error", result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(PosixSignals.Terminate)]
     [InlineData(PosixSignals.Interrupt)]
     [InlineData(PosixSignals.Hangup)]

@@ -48,6 +48,7 @@ public sealed class AnalyticsFile
     private readonly Lock _fileGate = new();
     private readonly string _path;
     private readonly long _maxBytes;
+    private readonly Action? _beforeWork;
     private Thread? _writer;
     private bool _opened;
     private bool _unusable;
@@ -60,10 +61,17 @@ public sealed class AnalyticsFile
     private long _cursorOffset;
 
     public AnalyticsFile(string path, long maxBytes)
+        : this(path, maxBytes, null)
+    {
+    }
+
+    /// <summary>As the public constructor; <paramref name="beforeWork"/> runs on the writer before each piece of its work (tests hold the writer with it).</summary>
+    internal AnalyticsFile(string path, long maxBytes, Action? beforeWork)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _path = path;
         _maxBytes = Math.Max(maxBytes, MinimumBytes);
+        _beforeWork = beforeWork;
         lock (_gate)
         {
             StartWriterLocked();
@@ -174,6 +182,7 @@ public sealed class AnalyticsFile
                 }
             }
 
+            _beforeWork?.Invoke();
             lock (_fileGate)
             {
                 if (!_opened)
