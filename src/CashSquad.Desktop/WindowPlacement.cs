@@ -118,7 +118,17 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     private static int Number(JsonElement root, string name, int min, int max)
     {
-        var value = root.GetProperty(name).GetDouble();
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var field))
+        {
+            throw new FormatException($"{name} is missing");
+        }
+
+        if (field.ValueKind != JsonValueKind.Number)
+        {
+            throw new FormatException($"{name} is not a number");
+        }
+
+        var value = field.GetDouble();
         if (!double.IsFinite(value) || value < min || value > max || value != Math.Floor(value))
         {
             throw new FormatException($"{name} {value.ToString(CultureInfo.InvariantCulture)} is not a whole number from {min} to {max}");

@@ -227,7 +227,7 @@ public sealed class AnalyticsFile
             var length = stream.Length;
             long whole = 0;
             long last = 0;
-            var damaged = false;
+            var damaged = 0;
             ForEachLine(stream, length, (line, _) =>
             {
                 if (TryReadSequence(line, out var sequence) && sequence > last)
@@ -237,7 +237,7 @@ public sealed class AnalyticsFile
                 }
                 else
                 {
-                    damaged = true;
+                    damaged++;
                 }
 
                 return true;
@@ -245,11 +245,13 @@ public sealed class AnalyticsFile
 
             _length = length;
             _lastSequence = last;
-            if (!damaged && whole == length)
+            if (damaged == 0 && whole == length)
             {
                 TrimIfFull();
                 return;
             }
+
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Analytics file {Log.Quote(_path)} holds {damaged} line(s) that are no events of ours{(whole + damaged == length ? "" : " or ends in half a line")}; only the whole events are kept."));
         }
 
         // A crash mid-line, or lines that are not ours: keep only the whole ones, in order.

@@ -2,10 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
-using System.Text.Json;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
-using CashSquad.Engine.Storage;
 using CashSquad.Game.Diagnostics;
 
 namespace CashSquad.Game.Services.Analytics;
@@ -37,9 +35,6 @@ public sealed class AnalyticsSender : WorldSystem
 
     /// <summary>Redirects that keep the method and the body followed for one batch.</summary>
     public const int MaxRedirects = 5;
-
-    /// <summary>The largest bookkeeping file read: it holds one number.</summary>
-    public const int MaxSentFileBytes = 256;
 
     private AnalyticsFile? _file;
     private Uri? _endpoint;
@@ -81,7 +76,7 @@ public sealed class AnalyticsSender : WorldSystem
 
         _client = CreateClient(handler);
         _sentPath = file.Path + ".sent";
-        _sent = ReadSent(_sentPath);
+        _sent = AnalyticsSentFile.Read(_sentPath);
         return this;
     }
 
@@ -161,7 +156,7 @@ public sealed class AnalyticsSender : WorldSystem
         }
 
         var last = batch[^1].Sequence;
-        WriteSent(sentPath, last);
+        AnalyticsSentFile.Write(sentPath, last);
         return new Outcome(Taken: true, Last: last, Count: batch.Count);
     }
 
@@ -237,57 +232,6 @@ public sealed class AnalyticsSender : WorldSystem
 
         // The address may carry a token: the log names the failure, not the address.
         Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Analytics batch not taken by the collector; next try in {wait} s."));
-    }
-
-    /// <summary>What was sent before, from the bookkeeping file; 0 (everything is sent again) when it is missing or not ours.</summary>
-    private static long ReadSent(string path)
-    {
-        var read = BoundedFile.Read(path, MaxSentFileBytes);
-        if (read.Outcome == FileReadOutcome.Missing)
-        {
-            return 0;
-        }
-
-        if (read.IsRead)
-        {
-            try
-            {
-                using var document = JsonDocument.Parse(read.Bytes);
-                var root = document.RootElement;
-                if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("sent", out var sent) &&
-                    sent.ValueKind == JsonValueKind.Number && sent.TryGetInt64(out var value) && value is >= 0 and <= AnalyticsFile.MaxSequence)
-                {
-                    return value;
-                }
-            }
-            catch (JsonException)
-            {
-                // said below
-            }
-        }
-
-        Log.Warning($"The analytics bookkeeping file {Log.Quote(path)} is not used ({read.Problem ?? "it holds no count of events sent"}); the events on disk are sent again.");
-        return 0;
-    }
-
-    private static void WriteSent(string path, long sent)
-    {
-        var temporary = path + ".tmp";
-        try
-        {
-            // whatever was left under the temporary name goes first, so nothing is written through a link or into a pipe
-            File.Delete(temporary);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{{\"sent\":{sent}}}")));
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Analytics progress could not be saved: {LogText.Clean(exception.Message)}");
-        }
     }
 
     /// <summary>How a batch ended: taken (with the last sequence number it held and its size) or not.</summary>
