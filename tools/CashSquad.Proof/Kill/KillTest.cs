@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using CashSquad.Engine.Diagnostics;
 using CashSquad.Desktop;
+using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Storage;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Analytics;

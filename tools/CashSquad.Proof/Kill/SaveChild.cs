@@ -1,6 +1,6 @@
 using System.Globalization;
-using CashSquad.Engine.Storage;
 using CashSquad.Desktop;
+using CashSquad.Engine.Storage;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Analytics;
