@@ -113,7 +113,11 @@ public sealed class AnalyticsFile
         return writer is null || writer.Join(timeout);
     }
 
-    /// <summary>Up to <paramref name="maxLines"/> lines after sequence number <paramref name="after"/>, oldest first. Reads the disk: call off the game's thread.</summary>
+    /// <summary>
+    /// Up to <paramref name="maxLines"/> lines after sequence number <paramref name="after"/>, oldest first. Reads the
+    /// disk: call off the game's thread.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be read; the batch waits for the next try.</exception>
     public List<AnalyticsLine> ReadAfter(long after, int maxLines)
     {
         var lines = new List<AnalyticsLine>();
@@ -125,33 +129,25 @@ public sealed class AnalyticsFile
             }
 
             var start = after == _cursorSequence ? _cursorOffset : 0;
-            try
+            using var stream = OpenRead();
+            if (stream is null)
             {
-                using var stream = OpenRead();
-                if (stream is null)
+                return lines;
+            }
+
+            stream.Position = Math.Min(start, _length);
+            ForEachLine(stream, _length, (line, offset) =>
+            {
+                if (!TryReadSequence(line, out var sequence) || sequence <= after)
                 {
-                    return lines;
+                    return true;
                 }
 
-                stream.Position = Math.Min(start, _length);
-                ForEachLine(stream, _length, (line, offset) =>
-                {
-                    if (!TryReadSequence(line, out var sequence) || sequence <= after)
-                    {
-                        return true;
-                    }
-
-                    lines.Add(new AnalyticsLine(sequence, Encoding.UTF8.GetString(line), line.Length + 1));
-                    _cursorSequence = sequence;
-                    _cursorOffset = offset + line.Length + 1;
-                    return lines.Count < maxLines;
-                });
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                // the batch waits for the next try
-                lines.Clear();
-            }
+                lines.Add(new AnalyticsLine(sequence, Encoding.UTF8.GetString(line), line.Length + 1));
+                _cursorSequence = sequence;
+                _cursorOffset = offset + line.Length + 1;
+                return lines.Count < maxLines;
+            });
         }
 
         return lines;

@@ -138,7 +138,16 @@ public sealed class AnalyticsSender : WorldSystem
     /// <summary>On a worker: reads the batch after <paramref name="after"/>, sends it and, once taken, writes down what was sent.</summary>
     private static async Task<Outcome> SendBatch(AnalyticsFile file, HttpClient client, Uri endpoint, long after, string sentPath)
     {
-        var batch = file.ReadAfter(after, BatchSize);
+        List<AnalyticsLine> batch;
+        try
+        {
+            batch = file.ReadAfter(after, BatchSize);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+
         if (batch.Count == 0)
         {
             return new Outcome(Taken: true, Last: Math.Max(after, file.LastSequence), Count: 0);

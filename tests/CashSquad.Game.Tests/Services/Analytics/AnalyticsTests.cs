@@ -132,15 +132,9 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
         var file = new AnalyticsFile(FilePath, 1 << 16);
         var sender = world.GetSystem<AnalyticsSender>().Configure(file, collector.Address, Reachability);
         var analytics = new FileAnalytics(file);
-        for (var level = 1; level <= 3; level++)
-        {
-            analytics.ProgressionEvent(ProgressionStatus.Start, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
+        WriteStarts(analytics, 3);
 
-        Assert.True(file.WaitIdle(Patience));
-        world.Step(0.25f);
-        await sender.InFlight!;
-        world.Step(0.25f);
+        await SendOneBatch(world, sender, file);
 
         Assert.Equal(kept ? 3 : 0, sender.Sent);
         Assert.Equal(kept ? 0 : 1, sender.Failures);
@@ -168,11 +162,9 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
 
         var configuring = Task.Run(() => world.GetSystem<AnalyticsSender>().Configure(file, collector.Address, Reachability));
         var sender = await configuring.WaitAsync(Patience);
-        new FileAnalytics(file).ProgressionEvent(ProgressionStatus.Start, "1");
-        Assert.True(file.WaitIdle(Patience));
-        world.Step(0.25f);
-        await sender.InFlight!.WaitAsync(Patience);
-        world.Step(0.25f);
+        WriteStarts(new FileAnalytics(file), 1);
+
+        await SendOneBatch(world, sender, file);
 
         Assert.Equal(1, sender.Sent);
         Assert.Single(collector.Lines);
@@ -215,15 +207,9 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
         var file = new AnalyticsFile(FilePath, 1 << 16);
         var sender = world.GetSystem<AnalyticsSender>().Configure(file, collector.Address, Reachability);
         var analytics = new FileAnalytics(file);
-        for (var level = 1; level <= 15; level++)
-        {
-            analytics.ProgressionEvent(ProgressionStatus.Start, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
+        WriteStarts(analytics, 15);
 
-        Assert.True(file.WaitIdle(Patience));
-        world.Step(0.25f);
-        await sender.InFlight!;
-        world.Step(0.25f);
+        await SendOneBatch(world, sender, file);
 
         Assert.Equal(17, file.LastSequence);
         Assert.Equal(17, sender.Sent);
@@ -269,6 +255,23 @@ public sealed class AnalyticsTests : GameStaticsTest, IDisposable
         Assert.EndsWith("\"detail\":\"499\"}", lines[^1], StringComparison.Ordinal);
         var sequences = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("seq").GetInt64()).ToList();
         Assert.Equal(Enumerable.Range((int)sequences[0], sequences.Count).Select(n => (long)n), sequences);
+    }
+
+    private static void WriteStarts(FileAnalytics analytics, int levels)
+    {
+        for (var level = 1; level <= levels; level++)
+        {
+            analytics.ProgressionEvent(ProgressionStatus.Start, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Once the events are on disk: one step sends a batch, the next takes the collector's answer.</summary>
+    private static async Task SendOneBatch(World world, AnalyticsSender sender, AnalyticsFile file)
+    {
+        Assert.True(file.WaitIdle(Patience));
+        world.Step(0.25f);
+        await sender.InFlight!.WaitAsync(Patience);
+        world.Step(0.25f);
     }
 
     private static void MakeOdd(string path, string kind)
