@@ -17,11 +17,9 @@ internal static partial class PosixFile
     public const int NoFollow = 0x20000;
     public const int CloseOnExec = 0x80000;
 
-    public const int NoSuchFile = 2;
     public const int AccessDenied = 13;
     public const int IsAFolder = 21;
     public const int WouldBlock = 11;
-    public const int ReadOnlyFileSystem = 30;
     public const int TooManyLinks = 40;
 
     private const int LockExclusive = 2;
