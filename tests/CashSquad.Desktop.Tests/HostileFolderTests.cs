@@ -259,6 +259,7 @@ public class HostileFolderTests
     [MachineTheory(MachineNeed.OtherUser)]
     [InlineData("read-only folder")]
     [InlineData("another user's lock")]
+    [InlineData("another user's readable lock")]
     [InlineData("unreadable folder")]
     public void A_folder_of_another_user_plays_from_what_can_be_read_or_is_named_in_one_line(string kind)
     {
@@ -273,10 +274,10 @@ public class HostileFolderTests
                 Assert.Equal(0, MachineSetup.Command("chmod", "755", data.Path));
                 Assert.Equal(0, MachineSetup.Command("chmod", "644", progress));
                 break;
-            case "another user's lock":
-                // the player's folder, with a lock the root left that the player may neither read nor write
+            case "another user's lock" or "another user's readable lock":
+                // the player's folder, with a lock the root left that the player may not write (nor read, in the first)
                 File.WriteAllText(lockPath, "1\n");
-                Assert.Equal(0, MachineSetup.Command("chmod", "600", lockPath));
+                Assert.Equal(0, MachineSetup.Command("chmod", kind == "another user's lock" ? "600" : "644", lockPath));
                 Assert.Equal(0, MachineSetup.Command("chown", $"{MachineSetup.OtherUser}:{MachineSetup.OtherUser}", data.Path, progress));
                 break;
             default:
@@ -295,14 +296,14 @@ public class HostileFolderTests
             case "read-only folder":
                 AssertPlayedWithoutSaving(result, 5, "Progress cannot be saved in this run");
                 break;
-            case "another user's lock":
+            case "another user's lock" or "another user's readable lock":
                 Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
                 Assert.Contains("\"signal\":\"OnLevelLoaded\",\"level\":5", result.Output, StringComparison.Ordinal);
                 Assert.DoesNotContain("cannot be saved", result.Error, StringComparison.Ordinal);
                 Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
 
-                // the lock is the player's own from now on
-                Assert.Equal(MachineSetup.OtherUser.ToString(System.Globalization.CultureInfo.InvariantCulture), Owner(lockPath));
+                // one the player may read is locked as it is; one it may not is replaced by the player's own
+                Assert.Equal(kind == "another user's lock" ? MachineSetup.OtherUser.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0", Owner(lockPath));
                 break;
             default:
                 Assert.Equal(ExitCodes.BadArguments, result.ExitCode);
