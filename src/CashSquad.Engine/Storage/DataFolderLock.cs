@@ -132,7 +132,8 @@ public sealed class DataFolderLock : IDisposable
 
         if (folderFd < 0 && fileFd < 0 && cannotWrite is null)
         {
-            problem = $"The data folder {Log.Quote(shown, 240)} cannot be locked for this copy of the game: {PosixFile.Describe(fileError).TrimEnd('.')}.";
+            var why = fileError == 0 ? "nothing under the lock file's name can be locked or replaced" : PosixFile.Describe(fileError).TrimEnd('.');
+            problem = $"The data folder {Log.Quote(shown, 240)} cannot be locked for this copy of the game: {why}.";
             return null;
         }
 

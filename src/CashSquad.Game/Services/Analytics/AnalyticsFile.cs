@@ -247,7 +247,7 @@ public sealed class AnalyticsFile
                 return;
             }
 
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Analytics file {Log.Quote(_path)} holds {damaged} line(s) that are no events of ours{(whole + damaged == length ? "" : " or ends in half a line")}; only the whole events are kept."));
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Analytics file {Log.Quote(_path)} holds {length - whole:N0} bytes that are no whole events of ours ({damaged} line(s), or half a line a crash left); only the whole events are kept."));
         }
 
         // A crash mid-line, or lines that are not ours: keep only the whole ones, in order.
