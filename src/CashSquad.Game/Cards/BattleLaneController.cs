@@ -62,10 +62,16 @@ public sealed class BattleLaneController : Component
     private int _playerMonsterPower;
 
     /// <summary>Fight start offset shared by all lanes, seconds; every lane's first frame sets it back to 0.</summary>
-    private static float delay;
+    private static readonly StaticValue<float> s_delay = new(0f);
 
     /// <summary>Raised after every change of either side of any lane.</summary>
-    public static event Action? OnPlacedCard;
+    public static event Action? OnPlacedCard
+    {
+        add => s_onPlacedCard.Add(value);
+        remove => s_onPlacedCard.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onPlacedCard = new();
 
     private CardController? _pendingEnemyCard;
     private CardController? _enemyCard;
@@ -74,7 +80,7 @@ public sealed class BattleLaneController : Component
     private Action? _startRunning;
 
     /// <summary>The fight start offset the next lane called will get, seconds.</summary>
-    public static float Delay => delay;
+    public static float Delay => s_delay.Value;
 
     /// <summary>The enemy card on this lane, once it was created.</summary>
     public CardController? EnemyCard => _enemyCard;
@@ -87,15 +93,9 @@ public sealed class BattleLaneController : Component
 
     public int EnemyPower => _enemyMonsterPower;
 
-    /// <summary>Forgets the subscribers of the class-wide signal and the shared offset; for tests.</summary>
-    public static void ResetStatics()
-    {
-        OnPlacedCard = null;
-        delay = 0f;
-    }
 
     /// <summary>Sets the shared fight offset back to 0, so the first lane of a fight starts at once.</summary>
-    public static void ResetFightDelay() => delay = 0f;
+    public static void ResetFightDelay() => s_delay.Reset();
 
     /// <summary>A deck card was released on this lane's base: the player's side holds <paramref name="card"/> and its monster.</summary>
     public void PlacePlayerCard(CardController card, FollowerController? monster)
@@ -112,7 +112,7 @@ public sealed class BattleLaneController : Component
 
         HighlightRoad();
         GameTrace.Report(nameof(OnPlacedCard), "lane", Name, "side", "player", "power", _playerMonsterPower);
-        OnPlacedCard?.Invoke();
+        s_onPlacedCard.Handlers?.Invoke();
     }
 
     /// <summary>The placed card was picked up again: the player's side is empty.</summary>
@@ -134,7 +134,7 @@ public sealed class BattleLaneController : Component
         _playerMonsterPower = 0;
         HighlightRoad();
         GameTrace.Report(nameof(OnPlacedCard), "lane", Name, "side", "cleared");
-        OnPlacedCard?.Invoke();
+        s_onPlacedCard.Handlers?.Invoke();
     }
 
     /// <summary><paramref name="delaySeconds"/> from now a copy of <paramref name="card"/> flies in and lands on the enemy side.</summary>
@@ -150,7 +150,7 @@ public sealed class BattleLaneController : Component
     public int GetBattleResult()
     {
         _startRunning ??= StartRunning;
-        RequireWorld().Tweens.DelayedCall(delay, _startRunning).SetTarget(this);
+        RequireWorld().Tweens.DelayedCall(s_delay.Value, _startRunning).SetTarget(this);
         SimulateBattle(_playerMonster, _playerMonsterPower, _enemyMonster, _enemyMonsterPower);
         var result = _playerMonsterPower.CompareTo(_enemyMonsterPower);
         GameTrace.Report("LaneResult", "lane", Name, "result", result, "player", _playerMonsterPower, "enemy", _enemyMonsterPower);
@@ -159,7 +159,7 @@ public sealed class BattleLaneController : Component
 
     protected override void OnFirstFrame()
     {
-        delay = 0f;
+        s_delay.Reset();
         if (roadRenderer?.Material is { } shared)
         {
             roadRenderer.Material = shared.Clone();
@@ -205,7 +205,7 @@ public sealed class BattleLaneController : Component
         HighlightRoad();
         isEnemyPlacementComplete = true;
         GameTrace.Report(nameof(OnPlacedCard), "lane", Name, "side", "enemy", "power", _enemyMonsterPower);
-        OnPlacedCard?.Invoke();
+        s_onPlacedCard.Handlers?.Invoke();
     }
 
     private void HighlightRoad()
@@ -247,7 +247,7 @@ public sealed class BattleLaneController : Component
     {
         SimulateMonster(monster1, power1, power2, isEnemy: false);
         SimulateMonster(monster2, power2, power1, isEnemy: true);
-        delay += LaneFightOffset;
+        s_delay.Value += LaneFightOffset;
     }
 
     private void SimulateMonster(FollowerController? monster, int own, int opponent, bool isEnemy)
@@ -260,7 +260,7 @@ public sealed class BattleLaneController : Component
 
         var fighter = monster!;
         var playerBase = isEnemy ? null : playerCardBase;
-        fighter.Transform.TweenPosition(fightPoint.Position, WalkSeconds).SetDelay(delay).OnComplete(() => Strike(fighter, own, opponent, playerBase));
+        fighter.Transform.TweenPosition(fightPoint.Position, WalkSeconds).SetDelay(s_delay.Value).OnComplete(() => Strike(fighter, own, opponent, playerBase));
     }
 
     private void Strike(FollowerController fighter, int own, int opponent, CardBase? playerBase)

@@ -49,7 +49,13 @@ public sealed class FinishController : Component
     public List<BattleLaneController> battleLanes = [];
 
     /// <summary>Raised 0.3 s after each lane change: true when every lane holds its player card and its enemy card.</summary>
-    public static event Action<bool>? OnBattleStatusChanged;
+    public static event Action<bool>? OnBattleStatusChanged
+    {
+        add => s_onBattleStatusChanged.Add(value);
+        remove => s_onBattleStatusChanged.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<bool>> s_onBattleStatusChanged = new();
 
     private DeckController? _deckObject;
 
@@ -72,8 +78,6 @@ public sealed class FinishController : Component
     /// <summary>True once the fight button was pressed in this level.</summary>
     public bool IsFightStarted => _isFightStarted;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnBattleStatusChanged = null;
 
     /// <summary>The fight button was pressed: the lanes fight, and the level ends with the sum of their results.</summary>
     public void SimulateFight()
@@ -277,6 +281,6 @@ public sealed class FinishController : Component
     internal static void RaiseBattleStatusChanged(bool ready)
     {
         GameTrace.Report(nameof(OnBattleStatusChanged), "ready", ready);
-        OnBattleStatusChanged?.Invoke(ready);
+        s_onBattleStatusChanged.Handlers?.Invoke(ready);
     }
 }

@@ -46,7 +46,13 @@ public sealed class GameplayPanel : UIPanel
     private bool _isTutorialActive;
 
     /// <summary>The fight button was pressed.</summary>
-    public static event Action? OnFightStarted;
+    public static event Action? OnFightStarted
+    {
+        add => s_onFightStarted.Add(value);
+        remove => s_onFightStarted.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onFightStarted = new();
 
     private bool _isFightStarted;
     private LevelController? _levels;
@@ -64,8 +70,6 @@ public sealed class GameplayPanel : UIPanel
 
     public InGameTutorialController? ActiveTutorial => _activeTutorial;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnFightStarted = null;
 
     /// <summary>Closes the tutorial on screen; a road tutorial gives the game its normal speed back.</summary>
     public void SkipTutorial()
@@ -101,7 +105,7 @@ public sealed class GameplayPanel : UIPanel
 
         _isFightStarted = true;
         GameTrace.Report(nameof(OnFightStarted));
-        OnFightStarted?.Invoke();
+        s_onFightStarted.Handlers?.Invoke();
     }
 
     protected override void OnFirstFrame()
