@@ -19,7 +19,7 @@ public static class FinishTemplate
     public const int LaneCount = 3;
 
     /// <summary>Distance between neighbouring lanes, world units.</summary>
-    public const float LaneSpacing = 3.6f;
+    public const float LaneSpacing = 3.1f;
 
     private const float PlatformLength = 20f;
     private const float PlatformWidth = 16f;
