@@ -37,7 +37,7 @@ public static class BattleLaneTemplate
     public const float EnemyFightPointZ = 0.1f;
 
     /// <summary>Where the lane's word stands, lane z: in front of the player's fighter, beyond the player's card.</summary>
-    public const float StateTextZ = -2.9f;
+    public const float StateTextZ = -2.5f;
 
     /// <summary>Where the enemy's strength stands, lane z: behind the enemy's fighter, in front of its card.</summary>
     public const float EnemyPowerZ = 2.8f;
@@ -64,7 +64,7 @@ public static class BattleLaneTemplate
         controller.roadWinColor = Win;
         controller.roadDrawColor = Draw;
         controller.roadLoseColor = Lose;
-        controller.roadStateText = Text(t, "State", new Vector3(0f, 0.6f, StateTextZ), 0.7f, Color.White);
+        controller.roadStateText = Text(t, "State", new Vector3(0f, 0.5f, StateTextZ), 0.7f, Color.White);
         controller.roadStateText.Text = "";
 
         var cardReach = CardTemplates.FaceHeight * BattleLaneController.CardScale;
