@@ -49,7 +49,7 @@ public static class ScreensTemplate
     public const string MenuText = "MENU";
 
     /// <summary>The battle's slot in the sky over the lanes, under the level badge: the versus image, the fight button, the battle's tip.</summary>
-    public static readonly Vector2 BattleSlot = new(0f, -420f);
+    public static readonly Vector2 BattleSlot = new(0f, -390f);
 
     /// <summary>
     /// Copies the screens into <paramref name="world"/> (under <paramref name="parent"/>) and returns the live screen
