@@ -67,6 +67,11 @@ public sealed class FightRevealTests : MonsterTest
         Assert.Equal(BattleLaneController.WinText, scene.Lane(0).roadStateText!.Text);
         Assert.Equal(scene.Lane(2).roadLoseColor, scene.Lane(2).roadRenderer!.Material!.Color);
         Assert.All([0, 1, 2], i => Assert.True(scene.Lane(i).IsRevealed));
+
+        // The tally follows the last lane's result, before the result screen.
+        var tally = _recorder.Signals.Single(static s => s.Name == "BattleTally").Time;
+        Assert.True(tally > revealed[2].Time && tally - started < FinishController.ResultDelay);
+        Assert.Equal("WON 1  DRAW 1  LOST 1", scene.Finish.tallyText!.Text);
     }
 
     [Fact]
