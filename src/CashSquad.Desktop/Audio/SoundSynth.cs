@@ -51,6 +51,13 @@ internal static class SoundSynth
         SoundCue.HapticSuccess => 0.16f,
         SoundCue.HapticFailure => 0.18f,
         SoundCue.HapticWarning => 0.12f,
+        SoundCue.CardPickUp => 0.12f,
+        SoundCue.CardSnap => 0.09f,
+        SoundCue.CardPlace => 0.28f,
+        SoundCue.Fight => 0.9f,
+        SoundCue.LaneWin => 0.5f,
+        SoundCue.LaneDraw => 0.45f,
+        SoundCue.LaneLose => 0.55f,
         _ => 0.1f,
     };
 
@@ -64,6 +71,8 @@ internal static class SoundSynth
         SoundCue.NoteFired or SoundCue.NoteHit or SoundCue.CardFilling or SoundCue.GateTick => 0.3f,
         SoundCue.HapticLight or SoundCue.HapticMedium or SoundCue.HapticSuccess or SoundCue.HapticFailure or SoundCue.HapticWarning => 0.35f,
         SoundCue.Button => 0.5f,
+        SoundCue.CardPickUp or SoundCue.CardSnap => 0.55f,
+        SoundCue.CardPlace or SoundCue.LaneDraw => 0.7f,
         _ => 0.8f,
     };
 
@@ -144,6 +153,40 @@ internal static class SoundSynth
             case SoundCue.HapticWarning:
                 Tone(b, 0, 0.05, 100, 100, 1, Wave.Sine);
                 Tone(b, 0.07, 0.05, 100, 100, 1, Wave.Sine);
+                break;
+            case SoundCue.CardPickUp:
+                // A card lifted off the hand: a short upward swish.
+                Tone(b, 0, 0.12, 500, 1100, 0.6, Wave.Triangle);
+                Tone(b, 0, 0.06, 0, 0, 0.15, Wave.Noise, random);
+                break;
+            case SoundCue.CardSnap:
+                Tone(b, 0, 0.05, 1500, 1200, 0.7, Wave.Square);
+                Tone(b, 0.03, 0.06, 900, 900, 0.5, Wave.Sine);
+                break;
+            case SoundCue.CardPlace:
+                // The card laid down and its monster popping up on it.
+                Tone(b, 0, 0.1, 220, 110, 0.9, Wave.Sine);
+                Tone(b, 0, 0.04, 0, 0, 0.35, Wave.Noise, random);
+                Tone(b, 0.08, 0.2, Note(76), Note(83), 0.45, Wave.Triangle);
+                break;
+            case SoundCue.Fight:
+                // A gong-like hit under a rising call.
+                Tone(b, 0, 0.9, 98, 92, 0.9, Wave.Sine);
+                Tone(b, 0, 0.6, 196, 190, 0.4, Wave.Triangle);
+                Tone(b, 0, 0.12, 0, 0, 0.5, Wave.Noise, random);
+                Arpeggio(b, 0.05, 0.08, [67, 72, 79], 0.45, Wave.Square);
+                break;
+            case SoundCue.LaneWin:
+                Arpeggio(b, 0, 0.08, [76, 79, 84], 0.55, Wave.Square);
+                Tone(b, 0.16, 0.3, Note(88), Note(88), 0.3, Wave.Sine);
+                break;
+            case SoundCue.LaneDraw:
+                Tone(b, 0, 0.2, Note(72), Note(72), 0.5, Wave.Triangle);
+                Tone(b, 0.2, 0.25, Note(72), Note(72), 0.5, Wave.Triangle);
+                break;
+            case SoundCue.LaneLose:
+                Tone(b, 0, 0.25, Note(64), Note(60), 0.6, Wave.Triangle);
+                Tone(b, 0.22, 0.33, Note(59), Note(55), 0.6, Wave.Triangle);
                 break;
             default:
                 Tone(b, 0, 0.1, 440, 440, 0.5, Wave.Sine);

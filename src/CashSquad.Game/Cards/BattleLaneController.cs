@@ -30,6 +30,17 @@ public sealed class BattleLaneController : Component
     /// <summary>What a side's power text shows while it holds no card.</summary>
     public const string EmptyPowerText = "\u2014";
 
+    /// <summary>Seconds after its monsters meet that a lane shows its result: when the winner's base lights.</summary>
+    public const float RevealAfterMeeting = 0.4f;
+
+    /// <summary>Seconds the lane's word takes to settle from its pop when the result is shown.</summary>
+    public const float RevealPopSeconds = 0.35f;
+
+    /// <summary>How big the lane's word pops when the result is shown, and how far the road's colour fades while the lane waits its turn.</summary>
+    public const float RevealPopScale = 1.7f;
+
+    public const float WaitingFade = 0.55f;
+
     public const string WinText = "WIN";
     public const string DrawText = "DRAW";
     public const string LoseText = "LOSE";
@@ -78,6 +89,9 @@ public sealed class BattleLaneController : Component
     private Action? _spawnEnemyCard;
     private Action? _landEnemyCard;
     private Action? _startRunning;
+    private Action? _reveal;
+    private int _fightResult;
+    private bool _isRevealed;
 
     /// <summary>The fight start offset the next lane called will get, seconds.</summary>
     public static float Delay => s_delay.Value;
@@ -93,6 +107,8 @@ public sealed class BattleLaneController : Component
 
     public int EnemyPower => _enemyMonsterPower;
 
+    /// <summary>True once the fight has shown this lane's result.</summary>
+    public bool IsRevealed => _isRevealed;
 
     /// <summary>Sets the shared fight offset back to 0, so the first lane of a fight starts at once.</summary>
     public static void ResetFightDelay() => s_delay.Reset();
@@ -150,10 +166,19 @@ public sealed class BattleLaneController : Component
     public int GetBattleResult()
     {
         _startRunning ??= StartRunning;
-        RequireWorld().Tweens.DelayedCall(s_delay.Value, _startRunning).SetTarget(this);
+        var tweens = RequireWorld().Tweens;
+        tweens.DelayedCall(s_delay.Value, _startRunning).SetTarget(this);
+        var revealAt = s_delay.Value + WalkSeconds + RevealAfterMeeting;
         SimulateBattle(_playerMonster, _playerMonsterPower, _enemyMonster, _enemyMonsterPower);
         var result = _playerMonsterPower.CompareTo(_enemyMonsterPower);
         GameTrace.Report("LaneResult", "lane", Name, "result", result, "player", _playerMonsterPower, "enemy", _enemyMonsterPower);
+
+        // The lanes show their results in turn: until its own fight is decided a lane waits in faded colours,
+        // its strengths and its word still in view.
+        _fightResult = result;
+        ShowWaiting();
+        _reveal ??= Reveal;
+        tweens.DelayedCall(revealAt, _reveal).SetTarget(this);
         return result;
     }
 
@@ -168,7 +193,14 @@ public sealed class BattleLaneController : Component
         HighlightRoad();
     }
 
-    protected override void OnDestroyed() => World?.Tweens.Kill(this);
+    protected override void OnDestroyed()
+    {
+        World?.Tweens.Kill(this);
+        if (roadStateText is not null)
+        {
+            World?.Tweens.Kill(roadStateText.Transform);
+        }
+    }
 
     private void SpawnEnemyCard()
     {
@@ -228,6 +260,41 @@ public sealed class BattleLaneController : Component
         {
             roadStateText.Text = word;
         }
+    }
+
+    private void ShowWaiting()
+    {
+        if (roadRenderer?.Material is { } material)
+        {
+            material.Color = Color.Lerp(material.Color, roadDeActiveColor, WaitingFade);
+        }
+
+        if (roadStateText is not null)
+        {
+            roadStateText.Color = roadStateText.Color.WithAlpha(1f - WaitingFade);
+        }
+    }
+
+    /// <summary>This lane's fight is decided: its road takes the result's colour, its word pops and its sound plays.</summary>
+    private void Reveal()
+    {
+        _isRevealed = true;
+        var colour = _fightResult == 0 ? roadDrawColor : _fightResult > 0 ? roadWinColor : roadLoseColor;
+        if (roadRenderer?.Material is { } material)
+        {
+            material.Color = colour;
+        }
+
+        if (roadStateText is not null)
+        {
+            roadStateText.Text = _fightResult == 0 ? DrawText : _fightResult > 0 ? WinText : LoseText;
+            roadStateText.Color = Color.Lerp(colour, Color.White, 0.35f);
+            var word = roadStateText.Transform;
+            word.LocalScale = new System.Numerics.Vector3(RevealPopScale);
+            word.TweenScale(1f, RevealPopSeconds).SetEase(Ease.OutBack);
+        }
+
+        GameTrace.Report("LaneRevealed", "lane", Name, "result", _fightResult);
     }
 
     private void StartRunning()

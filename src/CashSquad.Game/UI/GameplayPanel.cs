@@ -1,3 +1,4 @@
+using System.Numerics;
 using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Tweening;
@@ -41,6 +42,11 @@ public sealed class GameplayPanel : UIPanel
     public Animator? swipeTutorialAnimator;
     public Text? swipeTutorialText;
     public SceneObject? cardPlacementTutorial;
+
+    /// <summary>Where the tip stands for a road tutorial, and for the card-placement tip over the battle.</summary>
+    public TipPlace roadTipPlace;
+
+    public TipPlace battleTipPlace;
 
     private InGameTutorialController? _activeTutorial;
     private bool _isTutorialActive;
@@ -186,6 +192,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = CardPlacementTip;
         }
 
+        PlaceTip(battleTipPlace);
         tutorialTip?.SetActive(true);
         GameTrace.Report("CardPlacementTutorial");
     }
@@ -197,6 +204,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = tutorialController.message;
         }
 
+        PlaceTip(roadTipPlace);
         tutorialTip?.SetActive(true);
         if (tutorialController.useSwipeTutorial)
         {
@@ -211,6 +219,20 @@ public sealed class GameplayPanel : UIPanel
         _skipPending.Kill();
         _isTutorialActive = true;
         _activeTutorial = tutorialController;
+    }
+
+    /// <summary>Stands the tip at <paramref name="place"/>; a screen made without places leaves it where it is.</summary>
+    private void PlaceTip(TipPlace place)
+    {
+        if (place.Size == Vector2.Zero || tutorialTip?.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        rect.AnchorMin = place.Anchor;
+        rect.AnchorMax = place.Anchor;
+        rect.AnchoredPosition = place.Position;
+        rect.SizeDelta = place.Size;
     }
 
     private void SetFightButton(bool isReady)

@@ -28,6 +28,13 @@ public class SoundExportTests
         ["HapticSuccess"] = 0.16,
         ["HapticFailure"] = 0.18,
         ["HapticWarning"] = 0.12,
+        ["CardPickUp"] = 0.12,
+        ["CardSnap"] = 0.09,
+        ["CardPlace"] = 0.28,
+        ["Fight"] = 0.9,
+        ["LaneWin"] = 0.5,
+        ["LaneDraw"] = 0.45,
+        ["LaneLose"] = 0.55,
         // Sixteen beats at 96 and at 128 beats a minute.
         ["Music-Menu"] = 10.0,
         ["Music-Play"] = 7.5,
