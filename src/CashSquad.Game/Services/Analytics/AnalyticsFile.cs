@@ -216,6 +216,8 @@ public sealed class AnalyticsFile
             writer.WriteStartObject();
             writer.WriteNumber("seq", sequence);
             writer.WriteString("time", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            // which build wrote the event, so the collector can tell the releases apart
+            writer.WriteString("version", GameVersion.Current);
             writeFields(writer);
             writer.WriteEndObject();
         }
