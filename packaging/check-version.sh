@@ -39,11 +39,11 @@ make_tree "$tree"
 expect "no git" "$(version_of "$tree")" '0\.1\.0\+unknown 0\.1\.0\.0'
 
 mkdir "$work/outer"
-git init -q "$work/outer" && git_in "$work/outer" commit -q --allow-empty -m outer
+git -c init.defaultBranch=main init -q "$work/outer" && git_in "$work/outer" commit -q --allow-empty -m outer
 make_tree "$work/outer/unpacked"
 expect "unpacked inside another repository" "$(version_of "$work/outer/unpacked")" '0\.1\.0\+unknown 0\.1\.0\.0'
 
-git init -q "$tree"
+git -c init.defaultBranch=main init -q "$tree"
 git_in "$tree" add -A && git_in "$tree" commit -qm one
 echo a > "$tree/a" && git_in "$tree" add a && git_in "$tree" commit -qm two
 hash="$(git_in "$tree" rev-parse --short HEAD)"

@@ -56,7 +56,7 @@ native_library() {
   case "$1" in
     linux-x64) echo "libraylib.so|ELF 64-bit LSB shared object, x86-64" ;;
     linux-arm64) echo "libraylib.so|ELF 64-bit LSB shared object, ARM aarch64" ;;
-    win-x64) echo "raylib.dll|PE32+ executable (DLL).*x86-64" ;;
+    win-x64) echo "raylib.dll|PE32\\+ executable \\(DLL\\).*x86-64" ;;
     osx-x64) echo "libraylib.dylib|Mach-O 64-bit.*x86_64" ;;
     osx-arm64) echo "libraylib.dylib|Mach-O 64-bit.*arm64" ;;
   esac
