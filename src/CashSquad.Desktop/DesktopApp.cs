@@ -95,7 +95,7 @@ public static class DesktopApp
             return false;
         }
 
-        Log.Exception(exception, $"Cash Squad {GameVersion.Current} stopped on an error");
+        Log.Exception(exception, "Cash Squad stopped on an error");
         return true;
     }
 
@@ -103,7 +103,7 @@ public static class DesktopApp
     {
         if (e.ExceptionObject is Exception exception)
         {
-            Log.Exception(exception, $"Cash Squad {GameVersion.Current} stopped on an error on another thread");
+            Log.Exception(exception, "Cash Squad stopped on an error on another thread");
         }
 
         Log.Close();

@@ -5,7 +5,7 @@ namespace CashSquad.Game;
 /// <summary>
 /// The version of this build of the game, as the build worked it out from the repository: "0.2.0" for a tagged
 /// release, "0.2.0+5.g1a2b3c4" five commits after it, ".dirty" when built with uncommitted changes. The same text
-/// goes to --version, the log's first line of a run, every analytics event and crash reports.
+/// goes to --version, the log's first line of a run and every analytics event; a crash report takes it from here.
 /// </summary>
 public static class GameVersion
 {
