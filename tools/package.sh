@@ -18,7 +18,7 @@ while [ $# -gt 0 ]; do
   case "$1" in
     --rid) rids="$rids ${2:?--rid needs a platform}"; shift 2 ;;
     --raylib-linux-arm64) arm64_raylib="${2:?--raylib-linux-arm64 needs a file}"; shift 2 ;;
-    -h|--help) sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -166,6 +166,7 @@ for rid in $rids; do
       echo "  linux-arm64: built, not packed: Raylib-cs carries no window library for it (give one with --raylib-linux-arm64 FILE)"
       continue
     fi
+    [ -f "$arm64_raylib" ] || fail "--raylib-linux-arm64: $arm64_raylib is not a file"
     install -m 0644 "$arm64_raylib" "$build/libraylib.so"
   fi
   check_build "$rid" "$build"
