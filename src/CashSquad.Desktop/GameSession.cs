@@ -31,6 +31,12 @@ internal sealed class GameSession : IDisposable
             PreferenceStore.ResetCurrent();
             Log.OpenFile(Path.Join(paths.StateFolder, LogFileName));
             Log.Info($"Cash Squad {GameVersion.Current} starting: {CommandLine.Describe(options)}; data in {Log.Quote(paths.DataFolder, 240)}.");
+            if (_lock.CannotWriteReason is { } readOnly)
+            {
+                // nothing can be written there, so no other copy can save over this one's progress either
+                PreferenceStore.Current = new PreferenceStore(Path.Join(paths.DataFolder, PreferenceStore.FileName), readOnly);
+            }
+
             World.Screen.Width = options.Width;
             World.Screen.Height = options.Height;
             beforeBuild?.Invoke(World);
@@ -66,10 +72,10 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.NotifyApplicationQuit();
-        // a store that may not save over its file said so when it was opened
-        if (PreferenceStore.CurrentIfOpen is { CanSave: true } store && !store.Save())
+        // a store that may not save over its file said so when it was opened, and a failed save says so itself
+        if (PreferenceStore.CurrentIfOpen is { CanSave: true } store)
         {
-            Log.Error("Saving the preferences on exit failed.");
+            store.Save();
         }
 
         Log.Info("Cash Squad closing.");
