@@ -5,11 +5,16 @@ namespace CashSquad.Desktop;
 /// <summary>Reads the command line and starts the run it asks for: help, headless, the benchmark or the window.</summary>
 public static class DesktopApp
 {
-    /// <summary>The game's version, as the build stamped it.</summary>
-    public static string Version { get; } =
+    private static readonly string s_stamp =
         typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute info, ..]
-            ? info.InformationalVersion.Split('+')[0]
+            ? info.InformationalVersion
             : typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0";
+
+    /// <summary>The game's version, as the build stamped it.</summary>
+    public static string Version { get; } = s_stamp.Split('+')[0];
+
+    /// <summary>The build's own id (the source revision the build stamped after the version), or "local".</summary>
+    public static string Build { get; } = s_stamp.IndexOf('+', StringComparison.Ordinal) is var plus and >= 0 ? s_stamp[(plus + 1)..] : "local";
 
     public static int Run(IReadOnlyList<string> args, ISceneSetup scene)
     {
@@ -38,6 +43,11 @@ public static class DesktopApp
             return Audio.SoundExport.Run(soundFolder);
         }
 
+        if (options.DumpRecordingPath is { } dump)
+        {
+            return Replay.RecordingDump.Run(dump, Console.Out);
+        }
+
         if (options.CheckLevels)
         {
             return LevelCheckRun.Run(Console.Out);
@@ -63,6 +73,7 @@ public static class DesktopApp
 
         using var signals = ExitSignals.Listen();
         AppDomain.CurrentDomain.UnhandledException += LogUnhandled;
+        CrashReports.AssertionListener.Install();
         try
         {
             if (options.Headless)
@@ -101,6 +112,7 @@ public static class DesktopApp
         }
 
         Log.Exception(exception, "Cash Squad stopped on an error");
+        CrashReports.CrashReporter.Write(exception, CrashReports.CrashReporter.Unhandled);
         return true;
     }
 
@@ -109,6 +121,7 @@ public static class DesktopApp
         if (e.ExceptionObject is Exception exception)
         {
             Log.Exception(exception, "Cash Squad stopped on an error on another thread");
+            CrashReports.CrashReporter.Write(exception, CrashReports.CrashReporter.OtherThread);
         }
 
         Log.Close();
