@@ -137,6 +137,12 @@ internal sealed class Recording
             }
         }
 
+        if (Frames.Count == 0)
+        {
+            // cut inside the build: the replay meets the end at once
+            Frames.Add(new RecordedFrame { Width = Header.Width, Height = Header.Height, Focus = -1 });
+        }
+
         return null;
     }
 
