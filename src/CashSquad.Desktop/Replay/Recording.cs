@@ -36,6 +36,25 @@ internal sealed class Recording
     /// <summary>The frames stepped (frame 0, the build, not counted).</summary>
     public int FrameCount => Frames.Count - 1;
 
+    /// <summary>Puts the input of frame <paramref name="index"/> into <paramref name="input"/> exactly as the game saw it then.</summary>
+    public void RestoreInput(int index, InputState input)
+    {
+        var frame = Frames[index];
+        input.BeginFrame();
+        for (var i = 0; i < frame.TouchCount; i++)
+        {
+            input.AddTouch(Touches[frame.TouchStart + i]);
+        }
+
+        var flags = frame.PointerFlags;
+        input.RestorePointer(frame.Pointer, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
+        for (var i = 0; i < InputState.KeyCount; i++)
+        {
+            var bit = 1u << i;
+            input.RestoreKey((Key)i, (frame.KeysHeld & bit) != 0, (frame.KeysPressed & bit) != 0, (frame.KeysReleased & bit) != 0);
+        }
+    }
+
     /// <summary>Reads the file at <paramref name="path"/>; on failure null and a message saying what is wrong.</summary>
     public static Recording? Load(string path, out string? problem)
     {

@@ -140,23 +140,7 @@ internal sealed class ReplayPlayer : ISignalHashListener
     /// <summary>The replay was stopped before the recording's end (a frame count, the window closed).</summary>
     public void StopEarly() => _stoppedEarly = _departure is null && _faultOutcome is null && _frame < Recording.FrameCount;
 
-    public void RestoreInput(InputState input)
-    {
-        var frame = Recording.Frames[_frame];
-        input.BeginFrame();
-        for (var i = 0; i < frame.TouchCount; i++)
-        {
-            input.AddTouch(Recording.Touches[frame.TouchStart + i]);
-        }
-
-        var flags = frame.PointerFlags;
-        input.RestorePointer(frame.Pointer, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
-        for (var i = 0; i < InputState.KeyCount; i++)
-        {
-            var bit = 1u << i;
-            input.RestoreKey((Key)i, (frame.KeysHeld & bit) != 0, (frame.KeysPressed & bit) != 0, (frame.KeysReleased & bit) != 0);
-        }
-    }
+    public void RestoreInput(InputState input) => Recording.RestoreInput(_frame, input);
 
     public void OnSignal(string signal, ulong hash)
     {
