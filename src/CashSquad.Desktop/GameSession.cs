@@ -20,6 +20,7 @@ internal sealed class GameSession : IDisposable
     private readonly DataFolderLock _lock;
     private readonly int? _crashAtFrame;
     private RecordingSpill? _spill;
+    private bool _disposed;
 
     /// <exception cref="StartupProblem">A folder cannot be used, another copy plays from the data folder, or a recording to replay cannot be read.</exception>
     public GameSession(DesktopOptions options, ISceneSetup setup, Action<World>? beforeBuild = null)
@@ -64,8 +65,14 @@ internal sealed class GameSession : IDisposable
             Replay?.AfterBuild(World);
             Recorder.EndBuild();
         }
-        catch
+        catch (Exception exception)
         {
+            if (exception is not StartupProblem && Recorder is not null)
+            {
+                // the game's build failed: the recording holds what it was built from
+                CrashReporter.Write(exception, CrashReporter.Unhandled);
+            }
+
             Detach();
             _lock.Dispose();
             throw;
@@ -128,8 +135,15 @@ internal sealed class GameSession : IDisposable
         _spill = null;
     }
 
+    /// <summary>Closes the run once; a second call (a runner that closed it early to report on it) does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         World.NotifyApplicationQuit();
         // a store that may not save over its file said so when it was opened
         if (PreferenceStore.CurrentIfOpen is { CanSave: true } store && !store.Save())

@@ -14,8 +14,12 @@ internal sealed record RecordedFault
     [JsonPropertyName("message")]
     public string Message { get; init; } = "";
 
-    public static RecordedFault Of(Exception exception, long frame) =>
-        new() { Frame = frame, Type = exception.GetType().FullName ?? exception.GetType().Name, Message = exception.Message };
+    /// <summary>Raised while the game's frame was stepped; otherwise after it, outside the game (drawing, sound, the window).</summary>
+    [JsonPropertyName("inStep")]
+    public bool InStep { get; init; } = true;
+
+    public static RecordedFault Of(Exception exception, long frame, bool inStep) =>
+        new() { Frame = frame, Type = exception.GetType().FullName ?? exception.GetType().Name, Message = exception.Message, InStep = inStep };
 
     /// <summary>The same exception as this one: its type and message.</summary>
     public bool Matches(Exception exception) =>

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using CashSquad.Engine.Input;
+using CashSquad.Engine.Storage;
 
 namespace CashSquad.Desktop.Replay;
 
@@ -58,31 +59,20 @@ internal sealed class Recording
     /// <summary>Reads the file at <paramref name="path"/>; on failure null and a message saying what is wrong.</summary>
     public static Recording? Load(string path, out string? problem)
     {
-        byte[] bytes;
-        try
+        var read = BoundedFile.Read(path, MaxBytes);
+        if (!read.IsRead)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory))
+            problem = read.Outcome switch
             {
-                problem = "no such file";
-                return null;
-            }
-
-            if (info.Length > MaxBytes)
-            {
-                problem = $"larger than {MaxBytes / (1024 * 1024)} MiB";
-                return null;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = ex.GetType().Name;
+                FileReadOutcome.Missing => "no such file",
+                FileReadOutcome.TooLarge => $"larger than {MaxBytes / (1024 * 1024)} MiB",
+                FileReadOutcome.NotRegular => "not a regular file",
+                _ => read.Problem ?? "it cannot be read",
+            };
             return null;
         }
 
-        return Parse(bytes, out problem);
+        return Parse(read.Bytes, out problem);
     }
 
     /// <summary>Decodes a recording's bytes; on failure null and a message saying what is wrong.</summary>
@@ -338,7 +328,11 @@ internal sealed class Recording
                 }
 
                 // The frame the fault stopped is kept, so a replay steps into it as the run did.
-                EndFrame(ref frame, ref previousPointer, 1);
+                if (Fault?.InStep == true)
+                {
+                    EndFrame(ref frame, ref previousPointer, 1);
+                }
+
                 return true;
             case RecordingTag.End:
                 if (!reader.TryVarUInt(out var frames) || !reader.TryUInt64(out var traceHash) || !reader.TryUInt64(out var progressHash))

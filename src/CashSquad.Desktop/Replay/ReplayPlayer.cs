@@ -219,6 +219,11 @@ internal sealed class ReplayPlayer : ISignalHashListener
                 : (ExitCodes.Failure, Invariant($"Replay matched the recording's {_frame} frames (trace hash {traceHash:x16}), but the saved progress differs: {progressHash:x16}, the recording's {end.ProgressHash:x16}."));
         }
 
+        if (Recording.Fault is { InStep: false } outside)
+        {
+            return (ExitCodes.Success, Invariant($"Replay matched the recording's {_frame} frames; its fault ({Log.Quote(outside.ToString())}) came after frame {outside.Frame}, outside the game's step (drawing, sound or the window), which a headless replay does not run."));
+        }
+
         if (Recording.Fault is { } fault)
         {
             return (ExitCodes.Success, Invariant($"The recording ended with a fault at frame {fault.Frame} ({Log.Quote(fault.ToString())}); the replay passed that frame without it: the fault did not come back."));

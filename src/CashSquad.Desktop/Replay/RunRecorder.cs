@@ -31,6 +31,7 @@ internal sealed class RunRecorder : ISignalHashListener
     private bool _itemsThisFrame;
     private long _quietFrames;
     private bool _closed;
+    private bool _stepping;
 
     public RunRecorder(RecordingHeader header, int capacity = RecordingBuffer.DefaultCapacity)
     {
@@ -72,6 +73,7 @@ internal sealed class RunRecorder : ISignalHashListener
     /// <summary>Before a frame is stepped: its length and the screen's size.</summary>
     public void BeginFrame(float seconds, int width, int height)
     {
+        _stepping = true;
         if (BitConverter.SingleToUInt32Bits(seconds) != BitConverter.SingleToUInt32Bits(_step) && Begin(12))
         {
             var micros = (long)Math.Round(seconds * 1e6);
@@ -197,6 +199,7 @@ internal sealed class RunRecorder : ISignalHashListener
     /// <summary>After a frame was stepped.</summary>
     public void EndFrame()
     {
+        _stepping = false;
         Frames++;
         _framePointer = _pointer;
         if (Frames % CheckInterval == 0 && Begin(9))
@@ -216,7 +219,7 @@ internal sealed class RunRecorder : ISignalHashListener
         }
     }
 
-    /// <summary>The fault the run ends with, in the frame being stepped: nothing is recorded after it.</summary>
+    /// <summary>The fault the run ends with, in the frame being stepped (or after the last): nothing is recorded after it.</summary>
     public void Fault(Exception exception)
     {
         if (!_closed && Begin(0))
@@ -234,7 +237,7 @@ internal sealed class RunRecorder : ISignalHashListener
     /// <summary>The bytes of a fault item for the frame being stepped, for a copy of the recording that ends there.</summary>
     public byte[] FaultItem(Exception exception)
     {
-        var json = JsonSerializer.SerializeToUtf8Bytes(RecordedFault.Of(exception, Frames + 1));
+        var json = JsonSerializer.SerializeToUtf8Bytes(_stepping ? RecordedFault.Of(exception, Frames + 1, inStep: true) : RecordedFault.Of(exception, Frames, inStep: false));
         var item = new RecordingBuffer(json.Length + 16);
         item.Byte((byte)RecordingTag.Fault);
         item.VarUInt((ulong)json.Length);

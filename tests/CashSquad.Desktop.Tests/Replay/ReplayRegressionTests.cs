@@ -11,7 +11,8 @@ public class ReplayRegressionTests
 {
     public static TheoryData<string, string> Runs => new()
     {
-        // a player's level 2 in a window at the window's own frame rate: a tap, drags, Escape twice, the focus lost and back
+        // a player's level 2 in a window at the window's own frame rate: a tap, drags, a pause, the focus lost and
+        // back, the window resized, then fullscreen (F11)
         { "level2-by-hand-in-a-window.csrec", "\"Level\": 2" },
         // the bot wins level 2 in a window; its taps and drags are in the recording, so the replay needs no bot
         { "level2-won-by-the-bot-in-a-window.csrec", "\"Level\": 3" },
