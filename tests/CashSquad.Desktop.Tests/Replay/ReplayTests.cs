@@ -81,14 +81,24 @@ public partial class ReplayTests
     }
 
     [Fact]
-    public void A_run_the_system_stopped_at_once_is_reported_at_the_next_start_with_what_it_recorded()
+    public void A_run_killed_at_once_is_reported_at_the_next_start_with_its_recording_so_far()
     {
         using var run = new TempFolder();
-        var file = Path.Join(run.Path, "run.csrec");
-        Assert.Equal(0, Desktop("--headless", "--autoplay", "--frames", "200", "--data-dir", Path.Join(run.Path, "first"), "--record", file).ExitCode);
-        // what a killed run leaves: its recording so far in the state folder, without its end
-        var bytes = File.ReadAllBytes(file);
-        File.WriteAllBytes(Path.Join(run.Path, RecordingSpill.FileName), bytes[..(bytes.Length * 3 / 4)]);
+        var spill = Path.Join(run.Path, RecordingSpill.FileName);
+        using (var game = DesktopProcess.Start(DesktopProcess.BuildFolder, ["--headless", "--autoplay", "--data-dir", run.Path]))
+        {
+            _ = game.StandardError.BaseStream.CopyToAsync(Stream.Null);
+            _ = game.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            // the copy in the state folder holds some seconds of play once it is past the build
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while ((!File.Exists(spill) || new FileInfo(spill).Length < 4096) && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(50);
+            }
+
+            game.Kill();
+            game.WaitForExit();
+        }
 
         var next = Desktop("--headless", "--frames", "5", "--data-dir", run.Path);
 
@@ -96,7 +106,8 @@ public partial class ReplayTests
         Assert.Contains(CrashReporter.StoppedAtOnce, File.ReadAllText(Path.Join(report, CrashReporter.ReportFile)), StringComparison.Ordinal);
         Assert.Contains("The last run ended with a fault", next.Error, StringComparison.Ordinal);
         var replayed = Desktop("--headless", "--replay", Path.Join(report, CrashReporter.RecordingFile));
-        Assert.Contains("without its closing record", replayed.Output, StringComparison.Ordinal);
+        Assert.Equal(ExitCodes.Failure, replayed.ExitCode);
+        Assert.Matches("The recording ends at frame [1-9][0-9]+ without its closing record .*; the replay matched it up to there", replayed.Output);
     }
 
     [Fact]
