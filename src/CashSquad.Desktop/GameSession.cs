@@ -44,6 +44,12 @@ internal sealed class GameSession : IDisposable
 
             Log.OpenFile(Path.Join(Paths.StateFolder, LogFileName));
             Log.Info($"Cash Squad starting: {CommandLine.Describe(options)}; data in {Log.Quote(Paths.DataFolder, 240)}.");
+            if (_lock.CannotWriteReason is { } readOnly)
+            {
+                // nothing can be written there, so no other copy can save over this one's progress either
+                PreferenceStore.Current = new PreferenceStore(Path.Join(Paths.DataFolder, PreferenceStore.FileName), readOnly);
+            }
+
             if (Replay is null && CrashReporter.TakeUnshown(Paths) is { } report)
             {
                 FaultNotice = $"The last run ended with a fault. Its report is in {report}";
@@ -145,10 +151,10 @@ internal sealed class GameSession : IDisposable
 
         _disposed = true;
         World.NotifyApplicationQuit();
-        // a store that may not save over its file said so when it was opened
-        if (PreferenceStore.CurrentIfOpen is { CanSave: true } store && !store.Save())
+        // a store that may not save over its file said so when it was opened, and a failed save says so itself
+        if (PreferenceStore.CurrentIfOpen is { CanSave: true } store)
         {
-            Log.Error("Saving the preferences on exit failed.");
+            store.Save();
         }
 
         var progress = BoundedFile.Read(Path.Join(Paths.DataFolder, PreferenceStore.FileName), 1024 * 1024);

@@ -129,7 +129,9 @@ public sealed class BattleLaneController : Component
             playerCardBase.isHoldingCard = false;
         }
 
+        // The card took its strength with it: an empty side fights with nothing.
         _playerMonster = null;
+        _playerMonsterPower = 0;
         HighlightRoad();
         GameTrace.Report(nameof(OnPlacedCard), "lane", Name, "side", "cleared");
         OnPlacedCard?.Invoke();

@@ -33,6 +33,9 @@ public sealed class FinishController : Component
     /// <summary>Seconds from a loss for lack of cards to the failure screen.</summary>
     public const float NotEnoughCardsDelay = 2f;
 
+    /// <summary>Frames the deck waits at most for the squad to settle (a merge's rise takes half a second).</summary>
+    public const int MaxDeckWaitFrames = 120;
+
     /// <summary>The deck sits this far below the placement camera's line of sight, world units, one unit in front of it.</summary>
     public const float DeckDrop = 0.385f;
 
@@ -51,6 +54,8 @@ public sealed class FinishController : Component
     private DeckController? _deckObject;
 
     private bool _isFightStarted;
+    private bool _reportedReady;
+    private int _deckWaits;
     private List<Monsters.FollowerController.FollowerType>? _deckTypes;
     private Action? _setLanes;
     private Action? _startFinishStage;
@@ -178,6 +183,15 @@ public sealed class FinishController : Component
     private void CreateDeck()
     {
         var squad = Monsters.SquadLinks.PlayerSquad;
+        // A merge or a landing under way changes who is in the squad: the hand is dealt from the squad as it settles
+        // (within a moment), not from the members of this instant, which may lack both partners of a merge.
+        if (squad is { IsChanging: true } && _deckWaits < MaxDeckWaitFrames)
+        {
+            _deckWaits++;
+            RequireWorld().Tweens.DelayedCall(0f, _createDeck!).SetTarget(this);
+            return;
+        }
+
         var types = squad?.GetFollowerTypes() ?? [];
         var lanes = LevelData()?.finishLaneCount ?? battleLanes.Count;
         GameTrace.Report("DeckChecked", "cards", types.Count, "lanes", lanes);
@@ -219,25 +233,44 @@ public sealed class FinishController : Component
         deckObject.InitializeDeck(_deckTypes);
     }
 
+    /// <summary>
+    /// A lane changed; what it leads to is told 0.3 s later, once the card has settled. A card picked up from a ready
+    /// battle takes the fight button away at once instead: in those 0.3 s the fight could start with a side empty.
+    /// </summary>
     private void CheckBattleStatus()
     {
+        if (_reportedReady && !IsBattleReady())
+        {
+            ReportBattleStatus();
+            return;
+        }
+
         _reportBattleStatus ??= ReportBattleStatus;
         RequireWorld().Tweens.DelayedCall(StatusDelay, _reportBattleStatus).SetTarget(this);
     }
 
     private void ReportBattleStatus()
     {
-        var ready = battleLanes.Count > 0;
+        _reportedReady = IsBattleReady();
+        RaiseBattleStatusChanged(_reportedReady);
+    }
+
+    private bool IsBattleReady()
+    {
+        if (battleLanes.Count == 0)
+        {
+            return false;
+        }
+
         foreach (var lane in battleLanes)
         {
             if (!lane.isPlayerPlacementComplete || !lane.isEnemyPlacementComplete)
             {
-                ready = false;
-                break;
+                return false;
             }
         }
 
-        RaiseBattleStatusChanged(ready);
+        return true;
     }
 
     /// <summary>Tells the screen whether every lane is complete.</summary>

@@ -203,10 +203,24 @@ public sealed partial class PlayerCollisionHandler : Component
 
         other.Enabled = false;
         GameTrace.Report("CardFailed", "type", card.followerType, "failCount", card.failCount);
-        LevelFailure.Report(FailReason.RefusedCard);
         playerController?.StopPlayer(0f, true);
         playerController?.animationController?.AnimateHit();
-        Gameplay()?.FinishGameplay(false, shooting ? ShootingCardFailDelay : CardFailDelay, null, false);
+        DeclareLoss(FailReason.RefusedCard, shooting ? ShootingCardFailDelay : CardFailDelay);
+    }
+
+    /// <summary>
+    /// The runner's touch loses the level, unless the level is over already (a card and a platform, or two platforms,
+    /// touched in one step): it is lost, told and felt once.
+    /// </summary>
+    private static void DeclareLoss(FailReason reason, float delay)
+    {
+        if (Gameplay() is not { IsFinishDeclared: false } gameplay)
+        {
+            return;
+        }
+
+        LevelFailure.Report(reason);
+        gameplay.FinishGameplay(false, delay, null, false);
         GameServices.Haptics.Play(HapticKind.Failure);
     }
 
@@ -300,14 +314,7 @@ public sealed partial class PlayerCollisionHandler : Component
 
         playerController?.StopPlayer(0f, true);
         playerController?.animationController?.AnimateHit();
-        // Two platforms side by side are touched in the same step: the level is lost once, not twice.
-        if (Gameplay() is { IsActive: true } gameplay)
-        {
-            LevelFailure.Report(FailReason.UnpaidPlatform);
-            gameplay.FinishGameplay(false, PlatformFailDelay, null, false);
-        }
-
-        GameServices.Haptics.Play(HapticKind.Failure);
+        DeclareLoss(FailReason.UnpaidPlatform, PlatformFailDelay);
         GameTrace.Report("PlatformCrash", "target", other.Name);
     }
 

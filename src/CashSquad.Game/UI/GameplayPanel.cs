@@ -1,5 +1,6 @@
 using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Tweening;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
@@ -56,6 +57,7 @@ public sealed class GameplayPanel : UIPanel
     private Action<bool>? _setFightButton;
     private Action<InGameTutorialController>? _showTutorial;
     private Action? _skipTutorial;
+    private Tween _skipPending;
 
     /// <summary>True while a tutorial is on screen and the next touch closes it.</summary>
     public bool IsTutorialActive => _isTutorialActive;
@@ -68,6 +70,7 @@ public sealed class GameplayPanel : UIPanel
     /// <summary>Closes the tutorial on screen; a road tutorial gives the game its normal speed back.</summary>
     public void SkipTutorial()
     {
+        _skipPending.Kill();
         cardPlacementTutorial?.SetActive(false);
         if (tutorialTipText is not null)
         {
@@ -75,6 +78,8 @@ public sealed class GameplayPanel : UIPanel
         }
 
         tutorialTip?.SetActive(false);
+        // Whichever tip was on screen, none is now: a later touch must not close the next tip before it is seen.
+        _isTutorialActive = false;
         if (_activeTutorial is null)
         {
             return;
@@ -83,7 +88,6 @@ public sealed class GameplayPanel : UIPanel
         swipeTutorial?.SetActive(false);
         _activeTutorial.SkipTutorial();
         _activeTutorial = null;
-        _isTutorialActive = false;
     }
 
     /// <summary>The fight button's click: the button goes and the fight starts, once per level.</summary>
@@ -122,10 +126,11 @@ public sealed class GameplayPanel : UIPanel
 
     protected override void OnUpdate()
     {
-        if (_isTutorialActive && InputHandler.GetMouseButtonDown())
+        // One touch closes the tip that is on screen; more touches before it closes change nothing.
+        if (_isTutorialActive && !_skipPending.IsActive && InputHandler.GetMouseButtonDown())
         {
             _skipTutorial ??= SkipTutorial;
-            RequireWorld().Tweens.DelayedCall(SkipDelay, _skipTutorial).SetRealTime().SetTarget(this);
+            _skipPending = RequireWorld().Tweens.DelayedCall(SkipDelay, _skipTutorial).SetRealTime().SetTarget(this);
         }
     }
 
@@ -136,7 +141,7 @@ public sealed class GameplayPanel : UIPanel
         World?.Tweens.Kill(this);
 
         // A tip still open when its level ended (a crash while the game was slowed) goes with the level.
-        if (_activeTutorial is not null)
+        if (_activeTutorial is not null || _isTutorialActive)
         {
             SkipTutorial();
         }
@@ -169,6 +174,7 @@ public sealed class GameplayPanel : UIPanel
 
     private void OpenCardPlacementTutorial()
     {
+        _skipPending.Kill();
         cardPlacementTutorial?.SetActive(true);
         _isTutorialActive = true;
         if (tutorialTipText is not null)
@@ -197,6 +203,8 @@ public sealed class GameplayPanel : UIPanel
             }
         }
 
+        // A close still pending was for the tip before this one.
+        _skipPending.Kill();
         _isTutorialActive = true;
         _activeTutorial = tutorialController;
     }

@@ -3,6 +3,7 @@ using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
 
 namespace CashSquad.Game.UI;
 
@@ -30,7 +31,12 @@ public sealed class PausePanel : UIPanel
 
     private bool _settingsWasShown;
 
-    private static bool InPlay => GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay;
+    /// <summary>
+    /// A run is on screen to pause. A full-screen ad (the rewarded video of a road card) covers the run and has its own
+    /// close: the pause screen does not open over it, so the run cannot be left while the video still holds the game.
+    /// </summary>
+    private static bool InPlay =>
+        GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay && !GameServices.Ads.IsFullScreenAdShowing;
 
     /// <summary>Stops the clock and shows the pause screen.</summary>
     public void Pause()
