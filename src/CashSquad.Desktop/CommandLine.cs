@@ -58,6 +58,8 @@ public static class CommandLine
           --record FILE           Write the run's recording to FILE when it closes (see docs/recording.md).
           --replay FILE           Play a recording back frame for frame (in the window, or with --headless), check
                                   every signal against it, say where it first departs and exit 1 if it does.
+          --play-on               With --replay in the window: once the recording has played to its end, go on
+                                  with your own input (keep the whole run with --record).
           --dump-recording FILE   Print a recording as JSON lines (header, each frame's input and signals), then exit.
           --export-sounds DIR     Write every sound and music loop as a WAV file into DIR, then exit.
           --version               Print the version and exit.
@@ -137,6 +139,9 @@ public static class CommandLine
                     continue;
                 case "--fixed-step":
                     options = options with { FixedStep = true };
+                    continue;
+                case "--play-on":
+                    options = options with { PlayOn = true };
                     continue;
                 case "--check-levels":
                     options = options with { CheckLevels = true };
@@ -277,6 +282,12 @@ public static class CommandLine
             return null;
         }
 
+        if (options.PlayOn && (options.ReplayPath is null || options.Headless))
+        {
+            error = "--play-on goes on from a --replay in the window (not --headless).";
+            return null;
+        }
+
         if (options.ScreenshotFrame is not null && options.ScreenshotPath is null)
         {
             error = "--screenshot-frame needs --screenshot PATH.";
@@ -316,7 +327,7 @@ public static class CommandLine
         foreach (var arg in args)
         {
             var name = arg.IndexOf('=', StringComparison.Ordinal) is var eq and > 0 ? arg[..eq] : arg;
-            if (name is "--record" or "--autoplay" or "--play-badly" or "--careless" or "--level" or "--seed" or "--offline" or "--ads" or "--width" or "--height" or "--bench" or "--showcase" or "--gallery" or "--card-gallery" or "--check-levels" or "--level-map" or "--export-sounds")
+            if (name is "--autoplay" or "--play-badly" or "--careless" or "--level" or "--seed" or "--offline" or "--ads" or "--width" or "--height" or "--bench" or "--showcase" or "--gallery" or "--card-gallery" or "--check-levels" or "--level-map" or "--export-sounds")
             {
                 return name;
             }
@@ -326,7 +337,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--careless" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--check-levels" or "--no-vsync" or "--no-msaa" or "--msaa";
+        arg is "--help" or "--version" or "--play-on" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--careless" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--check-levels" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)

@@ -97,6 +97,9 @@ public sealed record DesktopOptions
     /// <summary>A recording to play back instead of the player (--replay), or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>With a replay in the window: once the recording has played to its end, the player's input takes over.</summary>
+    public bool PlayOn { get; init; }
+
     /// <summary>A recording to print as JSON lines, then exit (--dump-recording), or null.</summary>
     public string? DumpRecordingPath { get; init; }
 

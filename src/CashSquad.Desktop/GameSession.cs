@@ -21,6 +21,7 @@ internal sealed class GameSession : IDisposable
     private readonly int? _crashAtFrame;
     private RecordingSpill? _spill;
     private bool _disposed;
+    private InputTap? _tap;
 
     /// <exception cref="StartupProblem">A folder cannot be used, another copy plays from the data folder, or a recording to replay cannot be read.</exception>
     public GameSession(DesktopOptions options, ISceneSetup setup, Action<World>? beforeBuild = null)
@@ -65,9 +66,9 @@ internal sealed class GameSession : IDisposable
             World.Screen.Height = options.Height;
             beforeBuild?.Invoke(World);
             setup.Build(World, options);
-            var tap = World.GetSystem<InputTap>();
-            tap.Recorder = Recorder;
-            tap.Replay = Replay;
+            _tap = World.GetSystem<InputTap>();
+            _tap.Recorder = Recorder;
+            _tap.Replay = Replay;
             Replay?.AfterBuild(World);
             Recorder.EndBuild();
         }
@@ -132,6 +133,14 @@ internal sealed class GameSession : IDisposable
         {
             PreferenceStore.SaveCurrent();
         }
+    }
+
+    /// <summary>The replay has played to its end and the player goes on (--play-on); the run is still recorded.</summary>
+    public void PlayOn()
+    {
+        Replay?.PlayOn();
+        Recorder.Checker = null;
+        _tap!.Replay = null;
     }
 
     /// <summary>A fault report holds the run now: the state folder's copy goes.</summary>

@@ -147,7 +147,7 @@ internal static class WindowRunner
         var world = session.World;
         var options = session.Options;
         var replay = session.Replay;
-        using var serverButtons = options.Autoplay || replay is not null ? null : XInputButtons.Open();
+        using var serverButtons = options.Autoplay || (replay is not null && !options.PlayOn) ? null : XInputButtons.Open();
         var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
@@ -168,15 +168,26 @@ internal static class WindowRunner
             }
 
             var stepStart = Stopwatch.GetTimestamp();
+            var replayed = false;
             if (replay is not null)
             {
                 // The recording decides focus, size, steps and input; the window only shows them.
-                if (!replay.StepNext(session, static (width, height) => Raylib.SetWindowSize(width, height)))
+                replayed = replay.StepNext(session, static (width, height) => Raylib.SetWindowSize(width, height));
+                if (!replayed)
                 {
-                    break;
+                    if (!options.PlayOn || !replay.Finished)
+                    {
+                        break;
+                    }
+
+                    // the player takes over in this very frame; what was clicked while the recording played is not theirs
+                    session.PlayOn();
+                    replay = null;
+                    serverButtons?.Read();
                 }
             }
-            else
+
+            if (!replayed)
             {
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)

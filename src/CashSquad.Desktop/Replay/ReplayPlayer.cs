@@ -24,6 +24,7 @@ internal sealed class ReplayPlayer : ISignalHashListener
     private string? _faultOutcome;
     private bool _faultReproduced;
     private bool _stoppedEarly;
+    private bool _playedOn;
 
     private ReplayPlayer(Recording recording, DesktopOptions options, string? temporaryFolder)
     {
@@ -137,6 +138,12 @@ internal sealed class ReplayPlayer : ISignalHashListener
         return _departure is null;
     }
 
+    /// <summary>Every recorded frame was replayed without a departure or a fault.</summary>
+    public bool Finished => _departure is null && _faultOutcome is null && _frame >= Recording.FrameCount;
+
+    /// <summary>The player's input takes over from here (--play-on): the end is not checked against the recording's.</summary>
+    public void PlayOn() => _playedOn = true;
+
     /// <summary>The replay was stopped before the recording's end (a frame count, the window closed).</summary>
     public void StopEarly() => _stoppedEarly = _departure is null && _faultOutcome is null && _frame < Recording.FrameCount;
 
@@ -200,6 +207,11 @@ internal sealed class ReplayPlayer : ISignalHashListener
         if (_faultOutcome is not null)
         {
             return (ExitCodes.Failure, _faultOutcome);
+        }
+
+        if (_playedOn)
+        {
+            return (ExitCodes.Success, Invariant($"Replay matched the recording's {Recording.FrameCount} frames; the game played on from there."));
         }
 
         if (_stoppedEarly)

@@ -34,9 +34,32 @@ by_hand() {
   wait $pid
 }
 
+# The bot plays level 2 in a window and Escape pauses the fight once FIGHT! is pressed; then that run is replayed
+# to its end, where the player's input takes over (--play-on) and MENU is clicked on the pause screen.
+left_from_pause() {
+  local out=$1
+  "$game" --autoplay --level 2 --trace --data-dir "$work/fight" --record "$work/fight.csrec" --frames 2900 > "$work/fight.jsonl" &
+  local pid=$!
+  local win
+  win=$(xdotool search --sync --onlyvisible --pid $pid | head -1)
+  until grep -q OnFightStarted "$work/fight.jsonl"; do sleep 0.05; done
+  sleep 0.4
+  xdotool windowfocus "$win" key Escape
+  wait $pid
+  "$game" --replay "$work/fight.csrec" --play-on --record "$out" --frames 3700 --trace --data-dir "$work/menu" > "$work/menu.jsonl" &
+  pid=$!
+  win=$(xdotool search --sync --onlyvisible --pid $pid | head -1)
+  until grep -q '"OnPauseChanged","paused":true' "$work/menu.jsonl"; do sleep 0.05; done
+  # the replay reaches its end (frame 2900) about two and a half seconds after the pause
+  sleep 5
+  xdotool mousemove --window "$win" 270 620 mousedown 1; sleep 0.15; xdotool mouseup 1
+  wait $pid
+}
+
 if [ "${1:-}" = "--by-hand" ]; then
   work=$2
   by_hand "$here/level2-by-hand-in-a-window.csrec"
+  left_from_pause "$here/level2-left-from-the-pause-screen-after-fight.csrec"
   exit 0
 fi
 
