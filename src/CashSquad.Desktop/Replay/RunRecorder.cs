@@ -185,6 +185,11 @@ internal sealed class RunRecorder : ISignalHashListener
     /// <summary>After the game was built, before its first frame: what came so far is the build's (frame 0).</summary>
     public void EndBuild()
     {
+        if (_closed)
+        {
+            return;
+        }
+
         if (_itemsThisFrame)
         {
             _buffer.Byte((byte)RecordingTag.Frame);
@@ -202,6 +207,12 @@ internal sealed class RunRecorder : ISignalHashListener
         _stepping = false;
         Frames++;
         _framePointer = _pointer;
+        if (_closed)
+        {
+            // past a fault, the end or the cap nothing more is written; a frame cut by the cap is left unended
+            return;
+        }
+
         if (Frames % CheckInterval == 0 && Begin(9))
         {
             _buffer.Byte((byte)RecordingTag.Check);
@@ -287,7 +298,7 @@ internal sealed class RunRecorder : ISignalHashListener
     /// <summary>The quiet frames not yet written out, so the bytes so far end on a whole frame.</summary>
     public void FlushQuiet()
     {
-        if (_quietFrames == 0 || !_buffer.Reserve(11))
+        if (_closed || _quietFrames == 0 || !_buffer.Reserve(11))
         {
             return;
         }
@@ -351,8 +362,15 @@ internal sealed class RunRecorder : ISignalHashListener
     /// <summary>Room for an item of this frame: the quiet frames before it are written first.</summary>
     private bool Begin(int bytes)
     {
-        if (_closed || !_buffer.Reserve(bytes + 11))
+        if (_closed)
         {
+            return false;
+        }
+
+        if (!_buffer.Reserve(bytes + 11))
+        {
+            // the cap: the recording ends with the last whole frame
+            _closed = true;
             return false;
         }
 

@@ -89,6 +89,29 @@ public class RecordingFormatTests
         }
     }
 
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(0.6)]
+    [InlineData(0.95)]
+    public void A_recording_that_reaches_its_cap_ends_with_its_last_whole_frame(double share)
+    {
+        var frames = Runs.SelectMany(row => (FrameCase[])row[1]).ToArray();
+        var bytes = Record(frames, out _);
+        var whole = Recording.Parse(bytes, out _)!;
+        var capacity = HeaderLength() + (int)((bytes.Length - HeaderLength()) * share);
+
+        var capped = Recording.Parse(Record(frames, out var recorder, capacity), out var problem);
+
+        Assert.True(capped is not null, problem);
+        Assert.True(recorder.Buffer.Full);
+        Assert.Null(capped.End);
+        Assert.InRange(capped.FrameCount, 1, frames.Length - 1);
+        for (var i = 1; i < capped.Frames.Count; i++)
+        {
+            Assert.Equal((whole.Frames[i].Pointer, whole.Frames[i].TouchCount, whole.Frames[i].SignalCount, whole.Frames[i].Step), (capped.Frames[i].Pointer, capped.Frames[i].TouchCount, capped.Frames[i].SignalCount, capped.Frames[i].Step));
+        }
+    }
+
     public static TheoryData<string, byte[]> BadFiles => new()
     {
         { "not a recording of this game", "PNG\x89 whatever"u8.ToArray() },
@@ -124,9 +147,9 @@ public class RecordingFormatTests
 
     private static uint Mask(Key[] keys) => keys.Aggregate(0u, (mask, key) => mask | (1u << (int)key));
 
-    private static byte[] Record(FrameCase[] frames, out RunRecorder recorder)
+    private static byte[] Record(FrameCase[] frames, out RunRecorder recorder, int capacity = RecordingBuffer.DefaultCapacity)
     {
-        recorder = new RunRecorder(Header);
+        recorder = new RunRecorder(Header, capacity);
         recorder.EndBuild();
         var input = new InputState();
         var held = Array.Empty<Key>();
