@@ -22,7 +22,7 @@ internal sealed class RecordingBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var (recording, frameMicros, bytes) = Play();
+        var (recording, frameMicros, bytes) = Play(out var quietBytes);
         var input = new InputState();
         var hashes = recording.Signals.ConvertAll(static s => s.Name);
         var (micros, allocated) = Measure.Run(() => RecordAgain(recording, hashes, input), 20);
@@ -30,11 +30,12 @@ internal sealed class RecordingBenchmark : IBenchmark
         output.WriteLine("| frames | game frame µs | recording µs a frame | share of the game frame | share of a 60 fps frame | bytes allocated a frame (its 64 KiB blocks) | bytes a frame | ten minutes |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
         output.WriteLine($"| {recording.FrameCount} | {frameMicros:F1} | {perFrame:F3} | {perFrame / frameMicros:P2} | {perFrame / (1e6 / 60):P3} | {allocated / recording.FrameCount:F1} | {(double)bytes / recording.FrameCount:F1} | {bytes * 36_000.0 / recording.FrameCount / 1024:F0} KiB |");
+        output.WriteLine($"The game's frames with the recorder on allocate {quietBytes} bytes in a quiet frame (the median).");
         output.WriteLine("The bot drags every frame of the road at positions between pixels, so each frame carries its pointer and its touch in full: a player's drag at whole pixels takes about half as much.");
     }
 
     /// <summary>The bot plays the start of level 1 and its road with the recorder on; the recording, the mean game frame and the recording's size.</summary>
-    private static (Recording Recording, double FrameMicros, long Bytes) Play()
+    private static (Recording Recording, double FrameMicros, long Bytes) Play(out long quietBytes)
     {
         var folder = Directory.CreateTempSubdirectory("cashsquad-bench-").FullName;
         try
@@ -50,12 +51,17 @@ internal sealed class RecordingBenchmark : IBenchmark
             }
 
             var clock = Stopwatch.StartNew();
+            var allocated = new long[Frames];
             for (var i = 0; i < Frames; i++)
             {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 Step(world, recorder);
+                allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
             var frameMicros = clock.Elapsed.TotalMilliseconds * 1000.0 / Frames;
+            Array.Sort(allocated);
+            quietBytes = allocated[Frames / 2];
             recorder.End(0);
             using var bytes = new MemoryStream();
             recorder.Buffer.CopyTo(bytes);
