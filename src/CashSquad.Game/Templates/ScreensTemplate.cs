@@ -96,6 +96,7 @@ public static class ScreensTemplate
         canvasObject.AddComponent<UIRect>();
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = sortingOrder;
         return canvasObject.Transform;
     }
@@ -263,8 +264,11 @@ public static class ScreensTemplate
         Coin(t, "Coin 2", Middle, new Vector2(370f, 40f), 70f);
         BankNote(t, "Note 1", Middle, new Vector2(-330f, 680f), 170f, 18f);
         BankNote(t, "Note 2", Middle, new Vector2(350f, 700f), 150f, -22f);
-        panel.passButton = Button(t, "Pass Button", SuccessPassText, GreenButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
-        UnlockBarTemplate.Build(t, new Vector2(0f, -300f));
+        // The unlock card stands on the pass button, so that a banner that raises the button raises the card too.
+        var pass = new Vector2(0f, 320f);
+        panel.passButton = Button(t, "Pass Button", SuccessPassText, GreenButton, BottomMiddle, pass, BigButtonSize);
+        var gap = 40f;
+        UnlockBarTemplate.Build(t, BottomMiddle, pass + new Vector2(0f, (BigButtonSize.Y + UnlockBarTemplate.Size.Y) * 0.5f + gap));
         return panel;
     }
 
