@@ -145,7 +145,7 @@ internal static class WindowRunner
         var world = session.World;
         var options = session.Options;
         using var serverButtons = options.Autoplay ? null : XInputButtons.Open();
-        var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons);
+        var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons, new RaylibPads());
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
         var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;

@@ -10,7 +10,7 @@ namespace CashSquad.Desktop.Input;
 /// release quicker than a frame still counts: keys through the library's queue of pressed keys, the button
 /// through the display server's own count of presses.
 /// </summary>
-internal sealed class InputBridge(bool feedMouse = true, XInputButtons? serverButtons = null)
+internal sealed class InputBridge(bool feedMouse = true, XInputButtons? serverButtons = null, IPadSource? pads = null)
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys =
     [
@@ -19,7 +19,15 @@ internal sealed class InputBridge(bool feedMouse = true, XInputButtons? serverBu
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.Backspace, KeyboardKey.Backspace), (Key.V, KeyboardKey.V), (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12),
         (Key.P, KeyboardKey.P), (Key.F11, KeyboardKey.F11),
+        (Key.Tab, KeyboardKey.Tab), (Key.F, KeyboardKey.F), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+        (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit5, KeyboardKey.Five), (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
+        (Key.Digit9, KeyboardKey.Nine), (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift), (Key.Alt, KeyboardKey.LeftAlt), (Key.Alt, KeyboardKey.RightAlt),
     ];
+
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly PadMapping _padMapping = new();
 
     private readonly TouchTracker _mouse = new();
     private readonly LostClickFinder _lostClicks = new();
@@ -28,9 +36,16 @@ internal sealed class InputBridge(bool feedMouse = true, XInputButtons? serverBu
     {
         var input = world.Input;
         input.BeginFrame();
+        // Two keys may stand for one (either Shift, either Alt, both Enters): held when either is.
+        Array.Clear(_held);
         for (var i = 0; i < s_keys.Length; i++)
         {
-            input.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib));
+            _held[(int)s_keys[i].Key] |= Raylib.IsKeyDown(s_keys[i].Raylib);
+        }
+
+        for (var key = 1; key < _held.Length; key++)
+        {
+            input.SetKey((Key)key, _held[key]);
         }
 
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -41,6 +56,7 @@ internal sealed class InputBridge(bool feedMouse = true, XInputButtons? serverBu
             }
         }
 
+        FeedPads(input);
         if (!feedMouse)
         {
             return;
@@ -68,6 +84,15 @@ internal sealed class InputBridge(bool feedMouse = true, XInputButtons? serverBu
         }
 
         input.SetPointer(position, _mouse.PointerHeld);
+    }
+
+    /// <summary>Adds the pads' buttons to the keys fed this frame (see <see cref="PadMapping"/>).</summary>
+    internal void FeedPads(InputState input)
+    {
+        if (pads is not null)
+        {
+            _padMapping.Apply(input, pads.Read());
+        }
     }
 
     private static Key? KeyOf(int code)

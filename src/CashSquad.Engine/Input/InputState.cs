@@ -9,7 +9,7 @@ namespace CashSquad.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 32;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly Touch[] _touches = new Touch[10];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -84,6 +84,18 @@ public sealed class InputState
         var i = (int)key;
         _pressed[i] = true;
         _released[i] = true;
+    }
+
+    /// <summary>
+    /// A key held by a second device (a pad) on top of what <see cref="SetKey"/> fed: held this frame, and pressed
+    /// when <paramref name="pressedNow"/> (the device's button just went down).
+    /// </summary>
+    public void AddHeldKey(Key key, bool pressedNow)
+    {
+        var i = (int)key;
+        _pressed[i] |= pressedNow;
+        _released[i] = false;
+        _held[i] = true;
     }
 
     public void SetKey(Key key, bool held)

@@ -58,6 +58,7 @@ public static class ScreensTemplate
         ArgumentNullException.ThrowIfNull(gameManager);
         ArgumentNullException.ThrowIfNull(options);
         var template = Build(options);
+        world.GetSystem<FocusNavigator>();
         var manager = template.GetComponent<UIManager>()!;
         manager.gameManager = gameManager;
         var copy = world.Instantiate(template, parent);
@@ -140,6 +141,7 @@ public static class ScreensTemplate
 
         var start = Button(t, "Tap To Start Button", TapToStartText, GreenButton, BottomMiddle, new Vector2(0f, 330f), BigButtonSize);
         start.SceneObject.AddComponent<PulseScale>();
+        start.FocusFirst = true;
         panel.tapToStartButton = start;
 
         var message = Label(t, "No Level Text", "", BodyFontSize, Paper, Middle, new Vector2(0f, 80f), new Vector2(900f, 420f));
@@ -202,7 +204,11 @@ public static class ScreensTemplate
         var fight = Button(t, "Fight Button", FightText, PinkButton, BottomMiddle, new Vector2(0f, 330f), new Vector2(560f, 190f), 96f);
         fight.SceneObject.AddComponent<PulseScale>();
         fight.SceneObject.SetActive(false);
+
+        // F (or the pad's Y) fights; Enter belongs to placing the chosen card.
+        fight.Focusable = false;
         panel.fightButton = fight;
+        BattleMarkers(panel);
 
         var tip = Shape(t, "Tutorial Tip", Rounded, Ink.WithAlpha(0.78f), Middle, new Vector2(0f, 330f), new Vector2(960f, 230f));
         panel.tutorialTipText = Label(tip.Transform, "Tutorial Tip Text", "", 64f, Paper, Middle, Vector2.Zero, new Vector2(900f, 200f));
@@ -212,6 +218,22 @@ public static class ScreensTemplate
         panel.swipeTutorial = SwipeTutorial(t, out panel.swipeTutorialAnimator, out panel.swipeTutorialText);
         panel.cardPlacementTutorial = CardPlacementTutorial(t);
         return panel;
+    }
+
+    /// <summary>The battle without a pointer: a ring over the chosen card, an arrow over the chosen lane.</summary>
+    private static void BattleMarkers(GameplayPanel panel)
+    {
+        var keys = panel.SceneObject.AddComponent<BattleKeys>();
+        keys.panel = panel;
+        var card = Shape(panel.Transform, "Chosen Card Marker", Ring, Gold, Middle, Vector2.Zero, new Vector2(200f, 200f));
+        card.SceneObject.SetActive(false);
+        keys.cardMarker = card.UIRect;
+        var lane = Node(panel.Transform, "Chosen Lane Marker", Middle, Vector2.Zero, new Vector2(120f, 120f));
+        var arrow = Shape(lane.Transform, "Arrow", Triangle, Gold, Middle, new Vector2(0f, 150f), new Vector2(110f, 90f));
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        Shape(lane.Transform, "Ring", Ring, Gold, Middle, Vector2.Zero, new Vector2(220f, 220f));
+        lane.SceneObject.SetActive(false);
+        keys.laneMarker = lane;
     }
 
     /// <summary>A hand swiping left and right along a track under the runner, as the drag steers it.</summary>
@@ -326,6 +348,7 @@ public static class ScreensTemplate
         Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
         Label(card, "Title", PausedTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
         panel.resumeButton = Button(card, "Resume Button", ResumeText, GreenButton, Middle, new Vector2(0f, 250f), new Vector2(660f, 150f), 62f);
+        panel.resumeButton.FocusFirst = true;
         panel.restartButton = Button(card, "Restart Button", RestartText, OrangeButton, Middle, new Vector2(0f, 60f), new Vector2(660f, 140f), 58f);
         panel.settingsButton = Button(card, "Pause Settings Button", SettingsTitle, BlueButton, Middle, new Vector2(0f, -130f), new Vector2(660f, 140f), 58f);
         panel.menuButton = Button(card, "Menu Button", MenuText, PinkButton, Middle, new Vector2(0f, -320f), new Vector2(660f, 140f), 58f);
