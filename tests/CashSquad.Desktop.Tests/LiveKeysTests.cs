@@ -18,13 +18,13 @@ public class LiveKeysTests(ITestOutputHelper output)
         }
 
         using var folder = new TempFolder();
-        using var game = new LiveGame(["--level", "2", "--seed", "1", "--frames", "40000", "--fixed-step", "--no-msaa", "--ads", "nofill", "--data-dir", folder.Path]);
+        using var game = new LiveGame(["--level", "2", "--seed", "1", "--frames", "100000", "--fixed-step", "--fps-cap", "0", "--no-msaa", "--ads", "nofill", "--data-dir", folder.Path]);
         game.WaitForWindow();
         game.Focus(game: true);
         game.WaitForState("Menu");
         Thread.Sleep(1000);
 
-        // TAP TO START has the focus when the menu opens
+        // TAP TO START has the focus when the menu opens (the run goes as fast as the machine draws)
         game.Key("Return");
         game.WaitForState("Gameplay");
 

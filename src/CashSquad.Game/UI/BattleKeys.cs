@@ -5,6 +5,7 @@ using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.UI;
 
@@ -206,7 +207,7 @@ public sealed class BattleKeys : Component
 
     private void ShowMarkers(CardController? card, BattleLaneController? lane, Camera? camera = null)
     {
-        Hang(cardMarker, card is null || camera is null ? null : camera.WorldToScreenPoint(card.Transform.Position));
+        Hang(cardMarker, card is null || camera is null ? null : camera.WorldToScreenPoint(card.Transform.TransformPoint(new Vector3(0f, CardTemplates.FaceHeight, 0f))));
         Hang(laneMarker, lane is null || camera is null ? null : camera.WorldToScreenPoint(LanePoint(lane)));
     }
 
