@@ -63,6 +63,7 @@ internal static class WindowRunner
             }
 
             GameServices.Haptics = new SoundHaptics();
+            GameServices.Clipboard = new RaylibClipboard();
             SoundSettings.Apply();
             Loop(session, renderer, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
             shell.Save();

@@ -42,6 +42,14 @@ public class ScreenLayoutTests
             settings.ShowPanel();
             Steps(world, 20);
             Check(world, "settings", wantsOverlay: true, problems);
+
+            // with no browser to open, the privacy-policy address is written on the panel
+            var (opener, clipboard) = (GameServices.WebOpener, GameServices.Clipboard);
+            GameServices.WebOpener = new NoBrowser();
+            GameServices.Clipboard = new NoClipboard();
+            ((SettingsPanel)settings).privacyPolicyButton!.Submit();
+            Check(world, "settings with the privacy address", wantsOverlay: true, problems);
+            (GameServices.WebOpener, GameServices.Clipboard) = (opener, clipboard);
             settings.HidePanel(false);
 
             var overlay = world.FindFirst<AdOverlay>()!;
@@ -205,6 +213,11 @@ public class ScreenLayoutTests
             world.Input.BeginFrame();
             world.Step(HeadlessRunner.FixedStep);
         }
+    }
+
+    private sealed class NoBrowser : IWebOpener
+    {
+        public bool Open(string? address) => false;
     }
 
     private sealed class Offline : INetworkReachability

@@ -25,6 +25,8 @@ public static class GameServices
 
     public static ISound Sound { get; set; } = new SilentSound();
 
+    public static IClipboard Clipboard { get; set; } = new NoClipboard();
+
     public static void Reset()
     {
         Analytics = new LoggingAnalytics();
@@ -36,5 +38,6 @@ public static class GameServices
         WebOpener = new SystemWebOpener();
         RewardedAdController.ResetStatics();
         Sound = new SilentSound();
+        Clipboard = new NoClipboard();
     }
 }

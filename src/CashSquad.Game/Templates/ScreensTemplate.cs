@@ -28,6 +28,8 @@ public static class ScreensTemplate
     public const string MusicText = "MUSIC";
     public const string PrivacyPolicyText = "PRIVACY POLICY";
     public const string BackText = "BACK";
+    public const string ReducedMotionText = "REDUCED MOTION";
+    public const string AdConsentText = "AD CHOICES";
     public const string SuccessTitle = "LEVEL COMPLETE!";
     public const string SuccessPassText = "CONTINUE";
     public const string FailTitle = "LEVEL FAILED";
@@ -169,12 +171,18 @@ public static class ScreensTemplate
         Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
         Label(card, "Title", SettingsTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
 
-        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 320f);
-        panel.musicToggle = SwitchRow(card, "Music", MusicText, 140f);
-        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, -40f);
+        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 385f);
+        panel.musicToggle = SwitchRow(card, "Music", MusicText, 225f);
+        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, 65f);
+        panel.reducedMotionToggle = SwitchRow(card, "Reduced Motion", ReducedMotionText, -95f);
 
-        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(0f, -250f), new Vector2(660f, 140f), 54f);
-        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -450f), new Vector2(660f, 140f), 58f);
+        var half = new Vector2(380f, 120f);
+        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(-200f, -265f), half, 38f);
+        panel.adConsentButton = Button(card, "Ad Consent Button", AdConsentText, BlueButton, Middle, new Vector2(200f, -265f), half, 38f);
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -425f), new Vector2(660f, 130f), 58f);
+        var address = Label(card, "Privacy Address", "", 30f, InkSoft, Middle, new Vector2(0f, -575f), new Vector2(800f, 110f), outlined: false);
+        address.SceneObject.SetActive(false);
+        panel.privacyAddressText = address;
         return panel;
     }
 
