@@ -9,6 +9,7 @@ using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Ads;
+using CashSquad.Game.Templates;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Desktop.Tests;
@@ -96,7 +97,12 @@ public class ScreenLayoutTests
             var lanes = new List<BattleLaneController>();
             world.FindAll(lanes);
             Assert.Equal(3, lanes.Count);
-            Check(world, "battle", wantsOverlay: false, problems, () => LanesInView(world, lanes, problems));
+            var finish = lanes[0].GetComponentInParent<FinishController>()!;
+            Check(world, "battle", wantsOverlay: false, problems, () =>
+            {
+                LanesInView(world, lanes, problems);
+                HandInView(world, finish, problems);
+            });
 
             WaitFor(world, () => GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.FinishSuccess);
             var unlocker = world.FindFirst<MonsterUnlocker>()!;
@@ -180,6 +186,26 @@ public class ScreenLayoutTests
                 {
                     problems.Add($"battle at {world.Screen.Width}x{world.Screen.Height}: {lane.Name}'s {point.SceneObject.Name} is out of view at {new Vector2(screen.X, screen.Y)}");
                 }
+            }
+        }
+    }
+
+    /// <summary>Every card left in the hand is on the screen down to its lower half, above the banner.</summary>
+    private static void HandInView(World world, FinishController finish, List<string> problems)
+    {
+        var camera = (Camera)world.MainCamera!;
+        var bottom = world.Screen.Height - GameServices.Ads.BannerHeightPixels;
+        foreach (var card in finish.DeckObject!.Cards)
+        {
+            if (!card.IsAlive || card.IsAlignedToBase)
+            {
+                continue;
+            }
+
+            var screen = camera.WorldToScreenPoint(card.Transform.TransformPoint(new Vector3(0f, CardTemplates.FaceHeight * 0.5f, 0f)));
+            if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > world.Screen.Width || screen.Y > bottom)
+            {
+                problems.Add($"battle at {world.Screen.Width}x{world.Screen.Height}: the hand's card {card.Name} is out of view (or under the banner) at {new Vector2(screen.X, screen.Y)}");
             }
         }
     }
