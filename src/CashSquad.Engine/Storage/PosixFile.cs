@@ -13,9 +13,16 @@ internal static partial class PosixFile
     public const int ReadWrite = 0x2;
     public const int Create = 0x40;
     public const int NonBlocking = 0x800;
-    public const int FolderOnly = 0x10000;
-    public const int NoFollow = 0x20000;
     public const int CloseOnExec = 0x80000;
+
+    // Linux numbers these two open flags differently on ARM (its O_DIRECT and O_LARGEFILE sit where x86 keeps them).
+    private static readonly bool s_armFlags = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm;
+
+    /// <summary>The open must name a folder.</summary>
+    public static int FolderOnly { get; } = s_armFlags ? 0x4000 : 0x10000;
+
+    /// <summary>The open fails on a symbolic link instead of following it.</summary>
+    public static int NoFollow { get; } = s_armFlags ? 0x8000 : 0x20000;
 
     public const int AccessDenied = 13;
     public const int IsAFolder = 21;

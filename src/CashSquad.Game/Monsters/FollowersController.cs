@@ -20,6 +20,9 @@ public sealed class FollowersController : Component
     /// <summary>Seconds of a walk to a merge partner, and of a walk back home when nothing else says how long.</summary>
     private const float WalkSeconds = 0.5f;
 
+    /// <summary>The words that pop over the squad when a monster merges or joins; none in a squad without them.</summary>
+    public SquadPop? squadPop;
+
     /// <summary>The slots, in slot order; children sharing the frame of the runner's follower carrier.</summary>
     public List<Transform> followerPositions = [];
 
@@ -27,10 +30,31 @@ public sealed class FollowersController : Component
     public List<FollowerData> followerData = [];
 
     /// <summary>Raised with the squad's new size each time a monster is appended (never on removal).</summary>
-    public static Action<int>? OnFollowerCountChanged;
+    public static event Action<int>? OnFollowerCountChanged
+    {
+        add => s_onFollowerCountChanged.Add(value);
+        remove => s_onFollowerCountChanged.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<int>> s_onFollowerCountChanged = new();
+
+    /// <summary>How many handlers hear the squad's size; for tests of the subscribers that must leave.</summary>
+    internal static int CountSubscriberCount => s_onFollowerCountChanged.Count;
+
+    /// <summary>Tells the squad's listeners a size without a squad; for tests.</summary>
+    internal static void RaiseFollowerCountChanged(int count) => s_onFollowerCountChanged.Handlers?.Invoke(count);
+
+    /// <summary>Tells the squad's listeners a monster joined without a squad; for tests.</summary>
+    internal static void RaiseNewFollowerSpawned() => s_onNewFollowerSpawned.Handlers?.Invoke();
 
     /// <summary>Raised when a newly gathered (not merged) monster is appended.</summary>
-    public static Action? OnNewFollowerSpawned;
+    public static event Action? OnNewFollowerSpawned
+    {
+        add => s_onNewFollowerSpawned.Add(value);
+        remove => s_onNewFollowerSpawned.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onNewFollowerSpawned = new();
 
     private readonly List<FollowerController> _followers = [];
     private readonly List<bool> _followerPositionEmptyStatus = [];
@@ -60,12 +84,6 @@ public sealed class FollowersController : Component
         _shakeCamera = ShakeCamera;
     }
 
-    /// <summary>Forgets the subscribers of the class-wide signals; for tests.</summary>
-    public static void ResetStatics()
-    {
-        OnFollowerCountChanged = null;
-        OnNewFollowerSpawned = null;
-    }
 
     /// <summary>
     /// Creates a monster of <paramref name="cardFollowerType"/>. Givers pass no target and false: the monster takes
@@ -281,11 +299,12 @@ public sealed class FollowersController : Component
         _followers.Add(follower);
         var count = _followers.Count;
         GameTrace.Report(nameof(OnFollowerCountChanged), "count", count, "type", follower.followerData.type);
-        OnFollowerCountChanged?.Invoke(count);
+        s_onFollowerCountChanged.Handlers?.Invoke(count);
         if (gathered)
         {
+            squadPop?.Play(follower.Transform.Position, merge: false);
             GameTrace.Report(nameof(OnNewFollowerSpawned), "type", follower.followerData.type);
-            OnNewFollowerSpawned?.Invoke();
+            s_onNewFollowerSpawned.Handlers?.Invoke();
         }
 
         // The landing or the rise is over; a merge it starts holds it on.
@@ -368,6 +387,10 @@ public sealed class FollowersController : Component
         }
 
         GameTrace.Report("OnFollowersMerged", "type", follower.followerData.type, "mergedType", mergedType, "slot", slot);
+        if (merged is not null)
+        {
+            squadPop?.Play(merged.Transform.Position, merge: true);
+        }
         _followers.Remove(existing);
         _slots.Remove(existing);
         _homes.Remove(existing);

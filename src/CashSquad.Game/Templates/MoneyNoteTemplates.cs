@@ -22,10 +22,10 @@ public static class MoneyNoteTemplates
     /// </summary>
     public const float NoteHitWidth = 1f;
 
-    private static SceneObject? s_bankNote;
+    private static readonly Lazy<SceneObject> s_bankNote = new(CreateBankNote);
 
     /// <summary>The shared note template (made once): upright, facing along +z, a trigger box that pays on touch.</summary>
-    public static SceneObject BankNote => s_bankNote ??= CreateBankNote();
+    public static SceneObject BankNote => s_bankNote.Value;
 
     public static SceneObject CreateBankNote()
     {

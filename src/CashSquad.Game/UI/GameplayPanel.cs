@@ -1,3 +1,4 @@
+using System.Numerics;
 using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Tweening;
@@ -42,16 +43,28 @@ public sealed class GameplayPanel : UIPanel
     public Text? swipeTutorialText;
     public SceneObject? cardPlacementTutorial;
 
+    /// <summary>Where the tip stands for a road tutorial, and for the card-placement tip over the battle.</summary>
+    public TipPlace roadTipPlace;
+
+    public TipPlace battleTipPlace;
+
     private InGameTutorialController? _activeTutorial;
     private bool _isTutorialActive;
 
     /// <summary>The fight button was pressed.</summary>
-    public static event Action? OnFightStarted;
+    public static event Action? OnFightStarted
+    {
+        add => s_onFightStarted.Add(value);
+        remove => s_onFightStarted.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onFightStarted = new();
 
     private bool _isFightStarted;
     private LevelController? _levels;
     private Action<int>? _hideVSImage;
     private Action? _showVSImage;
+    private bool _isVersusUp;
     private Action? _showCardPlacementTutorial;
     private Action? _openCardPlacementTutorial;
     private Action<bool>? _setFightButton;
@@ -64,8 +77,6 @@ public sealed class GameplayPanel : UIPanel
 
     public InGameTutorialController? ActiveTutorial => _activeTutorial;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnFightStarted = null;
 
     /// <summary>Closes the tutorial on screen; a road tutorial gives the game its normal speed back.</summary>
     public void SkipTutorial()
@@ -101,7 +112,7 @@ public sealed class GameplayPanel : UIPanel
 
         _isFightStarted = true;
         GameTrace.Report(nameof(OnFightStarted));
-        OnFightStarted?.Invoke();
+        s_onFightStarted.Handlers?.Invoke();
     }
 
     protected override void OnFirstFrame()
@@ -137,6 +148,7 @@ public sealed class GameplayPanel : UIPanel
     private void HideVSImage(int level)
     {
         VSImage?.SceneObject.SetActive(false);
+        _isVersusUp = false;
         _isFightStarted = false;
         World?.Tweens.Kill(this);
 
@@ -159,6 +171,7 @@ public sealed class GameplayPanel : UIPanel
         VSImage.Color = VSImage.Color.WithAlpha(0f);
         tweens.FromTo(VSImage, static (i, a) => i.Color = i.Color.WithAlpha(a), 0f, 1f, VersusFadeSeconds);
         VSImage.SceneObject.SetActive(true);
+        _isVersusUp = true;
     }
 
     private void ShowCardPlacementTutorial()
@@ -182,6 +195,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = CardPlacementTip;
         }
 
+        PlaceTip(battleTipPlace);
         tutorialTip?.SetActive(true);
         GameTrace.Report("CardPlacementTutorial");
     }
@@ -193,6 +207,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = tutorialController.message;
         }
 
+        PlaceTip(roadTipPlace);
         tutorialTip?.SetActive(true);
         if (tutorialController.useSwipeTutorial)
         {
@@ -209,8 +224,29 @@ public sealed class GameplayPanel : UIPanel
         _activeTutorial = tutorialController;
     }
 
+    /// <summary>Stands the tip at <paramref name="place"/>; a screen made without places leaves it where it is.</summary>
+    private void PlaceTip(TipPlace place)
+    {
+        if (place.Size == Vector2.Zero || tutorialTip?.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        rect.AnchorMin = place.Anchor;
+        rect.AnchorMax = place.Anchor;
+        rect.AnchoredPosition = place.Position;
+        rect.SizeDelta = place.Size;
+    }
+
     private void SetFightButton(bool isReady)
     {
-        fightButton?.SceneObject.SetActive(isReady && !_isFightStarted);
+        var show = isReady && !_isFightStarted;
+        fightButton?.SceneObject.SetActive(show);
+
+        // The button stands where the versus image is: one of the two at a time.
+        if (_isVersusUp && VSImage is not null)
+        {
+            VSImage.SceneObject.SetActive(!show);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
@@ -9,7 +10,7 @@ namespace CashSquad.Game.Tests.Cards;
 /// <summary>The finish: lanes fitted to the level, the time line from the road's end, the squad check, the battle status and the fight's sum.</summary>
 public sealed class FinishControllerTests : MonsterTest
 {
-    public FinishControllerTests() => PlayerController.ResetStatics();
+    public FinishControllerTests() => StaticState.ResetAll();
 
     [Theory]
     [InlineData(1, new[] { "Lane 1" })]

@@ -11,7 +11,7 @@ public sealed class MoneyGunTests : GameStaticsTest
 {
     private readonly List<long> _shotFrames = [];
 
-    public MoneyGunTests() => CurrencyController.ResetStatics();
+    public MoneyGunTests() => StaticState.ResetAll();
 
     private MoneyScene Started(int money, bool holdForward = false)
     {

@@ -553,6 +553,8 @@ public sealed class AnalyticsFile
         {
             writer.WriteStartObject();
             writer.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            // which build wrote the event, so the collector can tell the releases apart
+            writer.WriteString("version", GameVersion.Current);
             writeFields(writer);
             writer.WriteEndObject();
         }
