@@ -51,6 +51,9 @@ public class ScreenLayoutTests
             ((SettingsPanel)settings).privacyPolicyButton!.Submit();
             Check(world, "settings with the privacy address", wantsOverlay: true, problems);
             (GameServices.WebOpener, GameServices.Clipboard) = (opener, clipboard);
+            ((SettingsPanel)settings).controlsButton!.Submit();
+            Steps(world, 20);
+            Check(world, "keys", wantsOverlay: true, problems);
             settings.HidePanel(false);
 
             var overlay = world.FindFirst<AdOverlay>()!;

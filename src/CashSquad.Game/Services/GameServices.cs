@@ -27,6 +27,8 @@ public static class GameServices
 
     public static IClipboard Clipboard { get; set; } = new NoClipboard();
 
+    public static IKeyBindings KeyBindings { get; set; } = new FixedKeyBindings();
+
     public static void Reset()
     {
         Analytics = new LoggingAnalytics();
@@ -38,5 +40,6 @@ public static class GameServices
         WebOpener = new SystemWebOpener();
         Sound = new SilentSound();
         Clipboard = new NoClipboard();
+        KeyBindings = new FixedKeyBindings();
     }
 }

@@ -30,6 +30,11 @@ public static class ScreensTemplate
     public const string BackText = "BACK";
     public const string ReducedMotionText = "REDUCED MOTION";
     public const string AdConsentText = "AD CHOICES";
+    public const string KeysText = "KEYS";
+    public const string SteerLeftText = "STEER LEFT";
+    public const string SteerRightText = "STEER RIGHT";
+    public const string PauseText = "PAUSE";
+    public const string ResetKeysText = "RESET";
     public const string SuccessTitle = "LEVEL COMPLETE!";
     public const string SuccessPassText = "CONTINUE";
     public const string FailTitle = "LEVEL FAILED";
@@ -173,22 +178,56 @@ public static class ScreensTemplate
 
         var t = panel.Transform;
         Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1320f)).Transform;
+        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1500f)).Transform;
         Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
         Label(card, "Title", SettingsTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
 
-        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 385f);
-        panel.musicToggle = SwitchRow(card, "Music", MusicText, 225f);
-        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, 65f);
-        panel.reducedMotionToggle = SwitchRow(card, "Reduced Motion", ReducedMotionText, -95f);
+        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 475f);
+        panel.musicToggle = SwitchRow(card, "Music", MusicText, 315f);
+        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, 155f);
+        panel.reducedMotionToggle = SwitchRow(card, "Reduced Motion", ReducedMotionText, -5f);
 
         var half = new Vector2(380f, 120f);
-        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(-200f, -265f), half, 38f);
-        panel.adConsentButton = Button(card, "Ad Consent Button", AdConsentText, BlueButton, Middle, new Vector2(200f, -265f), half, 38f);
-        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -425f), new Vector2(660f, 130f), 58f);
-        var address = Label(card, "Privacy Address", "", 30f, InkSoft, Middle, new Vector2(0f, -575f), new Vector2(800f, 110f), outlined: false);
+        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(-200f, -175f), half, 38f);
+        panel.adConsentButton = Button(card, "Ad Consent Button", AdConsentText, BlueButton, Middle, new Vector2(200f, -175f), half, 38f);
+        panel.controlsButton = Button(card, "Keys Button", KeysText, BlueButton, Middle, new Vector2(0f, -335f), new Vector2(660f, 120f), 50f);
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -495f), new Vector2(660f, 130f), 58f);
+        var address = Label(card, "Privacy Address", "", 30f, InkSoft, Middle, new Vector2(0f, -640f), new Vector2(800f, 110f), outlined: false);
         address.SceneObject.SetActive(false);
         panel.privacyAddressText = address;
+        panel.controlsPanel = BuildControls(menu);
+        return panel;
+    }
+
+    /// <summary>The keys panel over the settings: a row per action with the key it is on, RESET and BACK.</summary>
+    private static ControlsPanel BuildControls(Transform menu)
+    {
+        var panel = Panel<ControlsPanel>(menu, "Keys");
+        var group = panel.GetComponent<CanvasGroup>()!;
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+
+        var t = panel.Transform;
+        Backdrop(t, "Dim", Dim, raycast: true);
+        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1240f)).Transform;
+        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
+        Label(card, "Title", KeysText, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        string[] names = [SteerLeftText, SteerRightText, PauseText, FightText];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var y = 345f - (i * 160f);
+            Shape(card, names[i] + " Row", Rounded, PaperShade, Middle, new Vector2(0f, y), new Vector2(740f, 140f));
+            var label = Label(card, names[i] + " Label", names[i], BodyFontSize, Ink, Middle, new Vector2(-175f, y), new Vector2(360f, 100f), outlined: false);
+            label.Alignment = TextAlignment.Left;
+            var key = Button(card, names[i] + " Key", "", WhiteButton, Middle, new Vector2(185f, y), new Vector2(330f, 110f));
+            var text = Label(key.Transform, "Key Name", "", 40f, SkyDeep, Middle, new Vector2(0f, 4f), new Vector2(320f, 100f), outlined: false);
+            panel.keyButtons.Add(key);
+            panel.keyTexts.Add(text);
+        }
+
+        panel.resetButton = Button(card, "Reset Keys Button", ResetKeysText, BlueButton, Middle, new Vector2(-180f, -400f), new Vector2(320f, 120f), 48f);
+        panel.backButton = Button(card, "Keys Back Button", BackText, OrangeButton, Middle, new Vector2(180f, -400f), new Vector2(320f, 120f), 52f);
         return panel;
     }
 

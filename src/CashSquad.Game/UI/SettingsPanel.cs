@@ -28,6 +28,12 @@ public sealed class SettingsPanel : UIPanel
     /// <summary>On while the camera keeps still and nothing flashes; saved with the preferences.</summary>
     public Toggle? reducedMotionToggle;
 
+    /// <summary>Opens the keys panel.</summary>
+    public Button? controlsButton;
+
+    /// <summary>The keys panel, over this one.</summary>
+    public UIPanel? controlsPanel;
+
     /// <summary>Asks the ad consent question again.</summary>
     public Button? adConsentButton;
 
@@ -72,6 +78,7 @@ public sealed class SettingsPanel : UIPanel
         soundToggle?.OnValueChanged.AddListener(static enabled => SoundSettings.IsSoundEnabled = enabled);
         reducedMotionToggle?.OnValueChanged.AddListener(static reduced => MotionSettings.IsReducedMotion = reduced);
         adConsentButton?.OnClick.AddListener(AskConsentAgain);
+        controlsButton?.OnClick.AddListener(OpenControls);
         musicToggle?.OnValueChanged.AddListener(static enabled => SoundSettings.IsMusicEnabled = enabled);
     }
 
@@ -82,15 +89,38 @@ public sealed class SettingsPanel : UIPanel
         base.OnShowPanel();
     }
 
+    /// <summary>The keys panel goes with the settings, however they were closed.</summary>
+    protected override void OnHidePanel(bool faded)
+    {
+        if (controlsPanel is { IsShown: true })
+        {
+            controlsPanel.HidePanel(false);
+        }
+
+        base.OnHidePanel(faded);
+    }
+
     protected override void OnUpdate()
     {
-        if (IsShown && World!.Input.WasKeyPressed(Key.Escape))
+        // Escape over the keys panel is the keys panel's
+        if (IsShown && controlsPanel is not { IsShown: true } && World!.Input.WasKeyPressed(Key.Escape))
         {
             Back();
         }
     }
 
     private void Back() => HidePanel(true);
+
+    private void OpenControls()
+    {
+        if (controlsPanel is null)
+        {
+            return;
+        }
+
+        controlsPanel.SceneObject.SetActive(true);
+        controlsPanel.ShowPanel();
+    }
 
     /// <summary>
     /// Opens the page, and writes its address on the panel and copies it: a browser may open nowhere to be seen, or
