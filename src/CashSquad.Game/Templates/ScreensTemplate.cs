@@ -167,20 +167,9 @@ public static class ScreensTemplate
 
     private static SettingsPanel BuildSettings(Transform menu, ScreenOptions options)
     {
-        var panel = Panel<SettingsPanel>(menu, "Settings");
-        var group = panel.GetComponent<CanvasGroup>()!;
-
         // The settings panel starts hidden; the menu's gear opens it.
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
+        var panel = HiddenDialog<SettingsPanel>(menu, "Settings", SettingsTitle, 1500f, out var card);
         panel.privacyPolicyUrl = options.privacyPolicyUrl;
-
-        var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1500f)).Transform;
-        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
-        Label(card, "Title", SettingsTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
 
         panel.soundToggle = SwitchRow(card, "Sound", SoundText, 475f);
         panel.musicToggle = SwitchRow(card, "Music", MusicText, 315f);
@@ -199,10 +188,14 @@ public static class ScreensTemplate
         return panel;
     }
 
-    /// <summary>The keys panel over the settings: a row per action with the key it is on, RESET and BACK.</summary>
-    private static ControlsPanel BuildControls(Transform menu)
+    /// <summary>
+    /// A panel that starts hidden: a dim over the whole window and a white card <paramref name="height"/> tall with a
+    /// blue header and its title, on which the caller puts the panel's rows.
+    /// </summary>
+    private static T HiddenDialog<T>(Transform parent, string name, string title, float height, out Transform card)
+        where T : UIPanel, new()
     {
-        var panel = Panel<ControlsPanel>(menu, "Keys");
+        var panel = Panel<T>(parent, name);
         var group = panel.GetComponent<CanvasGroup>()!;
         group.Alpha = 0f;
         group.Interactable = false;
@@ -210,9 +203,16 @@ public static class ScreensTemplate
 
         var t = panel.Transform;
         Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1240f)).Transform;
+        card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, height)).Transform;
         Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
-        Label(card, "Title", KeysText, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        Label(card, "Title", title, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        return panel;
+    }
+
+    /// <summary>The keys panel over the settings: a row per action with the key it is on, RESET and BACK.</summary>
+    private static ControlsPanel BuildControls(Transform menu)
+    {
+        var panel = HiddenDialog<ControlsPanel>(menu, "Keys", KeysText, 1240f, out var card);
         string[] names = [SteerLeftText, SteerRightText, PauseText, FightText];
         for (var i = 0; i < names.Length; i++)
         {
@@ -393,17 +393,8 @@ public static class ScreensTemplate
 
     private static PausePanel BuildPause(Transform canvas, ScreenOptions options)
     {
-        var panel = Panel<PausePanel>(canvas, "Pause");
-        var group = panel.GetComponent<CanvasGroup>()!;
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-
+        var panel = HiddenDialog<PausePanel>(canvas, "Pause", PausedTitle, 1080f, out var card);
         var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1080f)).Transform;
-        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
-        Label(card, "Title", PausedTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
         panel.resumeButton = Button(card, "Resume Button", ResumeText, GreenButton, Middle, new Vector2(0f, 250f), new Vector2(660f, 150f), 62f);
         panel.resumeButton.FocusFirst = true;
         panel.restartButton = Button(card, "Restart Button", RestartText, OrangeButton, Middle, new Vector2(0f, 60f), new Vector2(660f, 140f), 58f);
