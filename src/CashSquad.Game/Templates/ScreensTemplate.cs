@@ -26,6 +26,7 @@ public static class ScreensTemplate
     public const string HapticsText = "HAPTICS";
     public const string SoundText = "SOUND";
     public const string MusicText = "MUSIC";
+    public const string PictureText = "PICTURE";
     public const string PrivacyPolicyText = "PRIVACY POLICY";
     public const string BackText = "BACK";
     public const string SuccessTitle = "LEVEL COMPLETE!";
@@ -166,13 +167,25 @@ public static class ScreensTemplate
         Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
         Label(card, "Title", SettingsTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
 
-        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 320f);
-        panel.musicToggle = SwitchRow(card, "Music", MusicText, 140f);
-        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, -40f);
+        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 370f);
+        panel.musicToggle = SwitchRow(card, "Music", MusicText, 205f);
+        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, 40f);
+        panel.renderScaleButton = StepRow(card, "Picture", PictureText, -125f, out panel.renderScaleText);
 
-        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(0f, -250f), new Vector2(660f, 140f), 54f);
-        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -450f), new Vector2(660f, 140f), 58f);
+        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(0f, -320f), new Vector2(660f, 140f), 54f);
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -490f), new Vector2(660f, 140f), 58f);
         return panel;
+    }
+
+    /// <summary>A row of the settings whose button steps through its values, the value shown on the button.</summary>
+    private static Button StepRow(Transform card, string name, string text, float y, out Text value)
+    {
+        Shape(card, name + " Row", Rounded, PaperShade, Middle, new Vector2(0f, y), new Vector2(740f, 150f));
+        var label = Label(card, name + " Label", text, BodyFontSize, Ink, Middle, new Vector2(-150f, y), new Vector2(400f, 100f), outlined: false);
+        label.Alignment = TextAlignment.Left;
+        var button = Button(card, name + " Button", " ", BlueButton, Middle, new Vector2(215f, y), new Vector2(220f, 104f), LabelFontSize);
+        value = button.Transform.Find("Face")!.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        return button;
     }
 
     /// <summary>A row of the settings: its name on the left, an on/off switch on the right.</summary>
