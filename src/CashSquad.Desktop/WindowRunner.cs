@@ -39,9 +39,16 @@ internal static class WindowRunner
         shell.Start();
         SceneRenderer? renderer = null;
         PortraitTextures? portraits = null;
+        ScaledScene? scene = null;
+        if (options.RenderScale is { } runScale)
+        {
+            RenderScaleSetting.SetForRun((int)MathF.Round(runScale * 100f));
+        }
+
         try
         {
             renderer = new SceneRenderer(GameSession.AssetsRoot);
+            scene = new ScaledScene();
             portraits = new PortraitTextures();
             renderer.Textures.Portraits = portraits;
             var ui = new UIRenderer(renderer, portraits);
@@ -64,7 +71,7 @@ internal static class WindowRunner
 
             GameServices.Haptics = new SoundHaptics();
             SoundSettings.Apply();
-            Loop(session, renderer, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
+            Loop(session, renderer, scene, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
             shell.Save();
             if (frameLog is not null)
             {
@@ -82,6 +89,7 @@ internal static class WindowRunner
         finally
         {
             portraits?.Dispose();
+            scene?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -104,6 +112,9 @@ internal static class WindowRunner
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // The software rasteriser reads its thread count once, when the window's context is made.
+        var scale = options.RenderScale ?? (RenderScaleSetting.DefaultPercent / 100f);
+        var threads = RasteriserThreads.Choose((long)(options.Width * scale * options.Height * scale));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, title);
@@ -114,6 +125,7 @@ internal static class WindowRunner
             return false;
         }
 
+        Log.Info($"{threads} The driver is {Log.Quote(RasteriserThreads.DriverName(), 60)}.");
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -140,7 +152,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, FrameLog? frameLog, ISceneCounts? sceneCounts, RaylibAudio? audio, WindowShell shell)
+    private static void Loop(GameSession session, SceneRenderer renderer, ScaledScene scene, PortraitTextures portraits, UIRenderer ui, FrameLog? frameLog, ISceneCounts? sceneCounts, RaylibAudio? audio, WindowShell shell)
     {
         var world = session.World;
         var options = session.Options;
@@ -154,6 +166,7 @@ internal static class WindowRunner
         var shotTaken = false;
         var started = Stopwatch.GetTimestamp();
         var frameEnd = started;
+        var hold = new FrameHold();
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !ExitSignals.Requested; frame++)
         {
             var rate = options.FpsCap ?? (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate);
@@ -178,7 +191,7 @@ internal static class WindowRunner
             var submitStart = Stopwatch.GetTimestamp();
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
-            DrawFrame(world, renderer, ui, canvases);
+            DrawFrame(world, renderer, scene, ui, canvases, hold, behindScreen: !(sceneCounts?.IsPlaying(world) ?? true), mustDraw: frame == shotFrame);
             var submitEnd = Stopwatch.GetTimestamp();
             if (frame == shotFrame)
             {
@@ -223,6 +236,31 @@ internal static class WindowRunner
         world.Screen.Height = Raylib.GetScreenHeight();
         input.Feed(world);
         world.Step(seconds);
+    }
+
+    /// <summary>
+    /// Draws the scene at the render scale and the UI over it, unless the picture on the window is still the one
+    /// this frame would draw (see <see cref="FrameHold"/>); call between Begin and End drawing, after rendering
+    /// pending portraits.
+    /// </summary>
+    private static void DrawFrame(World world, SceneRenderer renderer, ScaledScene scene, UIRenderer ui, UICanvases canvases, FrameHold hold, bool behindScreen, bool mustDraw)
+    {
+        var width = world.Screen.Width;
+        var height = world.Screen.Height;
+        var scale = RenderScaleSetting.Scale;
+        var (w, h) = ScaledScene.ViewSize(width, height, scale);
+        var view = RenderView.Of(world, (float)width / Math.Max(1, height));
+        var uiDigest = ui.Prepare(canvases);
+        if (!hold.ShouldDraw(SceneSignature.Of(world, view, w, h), SceneSignature.OfView(view, w, h), uiDigest, behindScreen, mustDraw))
+        {
+            ui.Discard();
+            renderer.ClearCounts();
+            return;
+        }
+
+        scene.Draw(world, renderer, view, width, height, scale);
+        ui.DrawPrepared();
+        hold.AfterDraw();
     }
 
     /// <summary>Draws the scene and the UI over it; call between Begin and End drawing, after rendering pending portraits.</summary>
