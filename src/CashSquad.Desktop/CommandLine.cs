@@ -54,7 +54,7 @@ public static class CommandLine
           --fps-cap N             Hold the window to N frames per second (0 to 1000; 0 = uncapped) instead of the
                                   game's own target of 60.
           --render-scale S        Draw the 3D view at S times the window's size (0.5 to 1; the screen UI always at
-                                  full size) for this run, instead of the saved setting (default 0.75).
+                                  full size) for this run, instead of the saved setting (default 1).
           --no-vsync              Do not wait for the screen's refresh.
           --msaa                  Ask for 4x multisampling (off by default: on software drawing it halves the
                                   frame rate and smooths nothing).

@@ -6,13 +6,20 @@ namespace CashSquad.Desktop.Rendering;
 /// <summary>
 /// Decides each frame whether the window must be drawn again. A frame that would draw the same picture as the one
 /// on the window (a paused game under its pause screen) is not drawn: the window presents what it holds. Behind a
-/// screen (the menu, a finish, no level being played) the picture is drawn every other frame while the camera
-/// stands still, 30 times a second, which the slow idle moves of the menu and the screens' pulses do not show.
+/// screen (the menu, a finish, no level being played) the picture is drawn one frame in
+/// <see cref="ScreenFrameInterval"/> while the camera stands still, 20 times a second, which the slow idle moves
+/// of the menu and the screens' pulses hardly show; a moving camera (the swing into a run) is drawn every frame.
 /// This needs a driver that keeps the back buffer as it was after presenting it, as the software rasteriser does;
 /// that is checked once, on the first two frames, and without it every frame is drawn.
 /// </summary>
 internal sealed partial class FrameHold
 {
+    /// <summary>
+    /// Behind a screen, with the camera still, one frame in this many is drawn: at 3 the idle menu costs about a
+    /// quarter of a core on the software rasteriser, at 2 a third (README, performance).
+    /// </summary>
+    public const int ScreenFrameInterval = 3;
+
     // One pixel of this colour in the first frame's corner: the second frame finds it there if the buffer is kept.
     private static readonly Raylib_cs.Color Marker = new(3, 141, 59, 255);
 
@@ -22,7 +29,7 @@ internal sealed partial class FrameHold
     private bool _hasDrawn;
     private ulong _drawn;
     private ulong _view;
-    private bool _heldLast;
+    private int _heldInARow;
 
     /// <summary>A hold that checks the driver on its first two frames.</summary>
     public FrameHold()
@@ -60,8 +67,8 @@ internal sealed partial class FrameHold
         var picture = scene ^ (ui * 0x9E3779B97F4A7C15UL);
         var stillCamera = view == _view;
         _view = view;
-        Held = _keepsBuffer && _hasDrawn && !mustDraw && (picture == _drawn || (behindScreen && stillCamera && !_heldLast));
-        _heldLast = Held;
+        Held = _keepsBuffer && _hasDrawn && !mustDraw && (picture == _drawn || (behindScreen && stillCamera && _heldInARow < ScreenFrameInterval - 1));
+        _heldInARow = Held ? _heldInARow + 1 : 0;
         if (Held)
         {
             HeldFrames++;

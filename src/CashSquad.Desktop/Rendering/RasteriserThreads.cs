@@ -16,7 +16,7 @@ internal static partial class RasteriserThreads
     public const string Variable = "LP_NUM_THREADS";
 
     /// <summary>Pixels of the 3D view that one rasteriser thread keeps up with at 60 frames a second (measured).</summary>
-    public const int PixelsPerThread = 150_000;
+    public const int PixelsPerThread = 200_000;
 
     public const int MaxThreads = 8;
 

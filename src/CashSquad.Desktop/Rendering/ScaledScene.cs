@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
@@ -8,10 +8,10 @@ namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Puts the 3D view on the window at a render scale: at 1 straight onto the window; below it into an image of that
-/// share of the window's width and height, stretched over the window with a bilinear filter, so the rasteriser
+/// share of the window's width and height, stretched over the window with a linear filter, so the rasteriser
 /// fills fewer pixels for the world (the screen UI is drawn over it at the window's own size).
 /// </summary>
-internal sealed class ScaledScene : IDisposable
+internal sealed partial class ScaledScene : IDisposable
 {
     public const float MinScale = 0.5f;
     public const float MaxScale = 1f;
@@ -76,15 +76,28 @@ internal sealed class ScaledScene : IDisposable
         _hasTarget = true;
     }
 
-    /// <summary>Stretches the image over the whole window, replacing what is there (its alpha is not a blend).</summary>
+    /// <summary>
+    /// Stretches the image over the whole window, replacing what is there. A framebuffer blit with a linear filter
+    /// looks the same as a textured quad and costs the software rasteriser a quarter less.
+    /// </summary>
     private void Show(int width, int height)
     {
         var texture = _target.Texture;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height turns it the right way up.
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // Both are stored bottom-up, so the image goes over the window as it is.
+        BlitFramebuffer(0, 0, texture.Width, texture.Height, 0, 0, width, height, ColorBufferBit, Linear);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+    private const int Linear = 0x2601;
+
+    // The library's own blit filters by the nearest pixel only.
+    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);
 }

@@ -15,10 +15,11 @@ public static class RenderScaleSetting
     public const int MaxPercent = 100;
 
     /// <summary>
-    /// What a player gets until they choose: on a software rasteriser the 3D view's cost follows its pixel count,
-    /// and at three quarters the picture stays sharp enough to read (see the README's measurements).
+    /// What a player gets until they choose: the whole window. On the software rasteriser, stretching a smaller
+    /// view over the window costs about what its fewer pixels save at three quarters (see the README's
+    /// measurements), so a smaller scale is for machines that need every bit of it.
     /// </summary>
-    public const int DefaultPercent = 75;
+    public const int DefaultPercent = 100;
 
     private static readonly int[] StepValues = [50, 60, 75, 85, 100];
     private static int? _runOverride;

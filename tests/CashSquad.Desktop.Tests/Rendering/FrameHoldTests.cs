@@ -15,11 +15,12 @@ public class FrameHoldTests
         { "moving while playing", "ABCD", "pppp", [true, true, true, true] },
         { "the UI changes alone", "AAAA", "pqrs", [true, true, true, true] },
         { "back to a picture drawn two frames ago", "ABA", "ppp", [true, true, true] },
-        // Behind a screen the world moves (an idle pose) under a still camera: every other frame.
-        { "behind a screen", "ABCDE", "ppppp", [true, false, true, false, true] },
+        // Behind a screen the world moves (an idle pose) under a still camera: one frame in three.
+        { "behind a screen", "ABCDEFG", "ppppppp", [true, false, false, true, false, false, true] },
         { "behind a screen, still", "AAAA", "pppp", [true, false, false, false] },
         { "behind a screen, the camera moving", "ABCD", "pppp", [true, true, true, true] },
         { "a screenshot frame", "AAAA", "pppp", [true, false, true, false] },
+        { "behind a screen, the UI changing", "AAAA", "pqrs", [true, false, false, true] },
     };
 
     [Theory]

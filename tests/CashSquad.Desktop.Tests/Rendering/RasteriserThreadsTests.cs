@@ -9,7 +9,7 @@ public class RasteriserThreadsTests
     [InlineData(RasteriserThreads.PixelsPerThread, 1)]
     [InlineData(RasteriserThreads.PixelsPerThread + 1, 2)]
     [InlineData(405L * 720, 2)]
-    [InlineData(540L * 960, 4)]
+    [InlineData(540L * 960, 3)]
     [InlineData(3840L * 2160, RasteriserThreads.MaxThreads)]
     [InlineData(0L, 1)]
     public void The_threads_follow_the_pixels_of_the_view_up_to_a_limit(long pixels, int threads)

@@ -145,11 +145,11 @@ public sealed class SimpleScreensTests : GameStaticsTest
     }
 
     [Theory]
-    [InlineData(null, new[] { "75%", "85%", "100%", "50%", "60%" })]
-    [InlineData(100, new[] { "100%", "50%", "60%" })]
+    [InlineData(null, new[] { "100%", "50%", "60%", "75%", "85%", "100%" })]
+    [InlineData(75, new[] { "75%", "85%", "100%" })]
     [InlineData(55, new[] { "55%", "60%", "75%" })]
-    [InlineData(7, new[] { "75%", "85%" })]
-    [InlineData(300, new[] { "75%", "85%" })]
+    [InlineData(7, new[] { "100%", "50%" })]
+    [InlineData(300, new[] { "100%", "50%" })]
     public void The_picture_button_shows_the_saved_render_scale_and_steps_and_saves_it(int? saved, string[] shown)
     {
         if (saved is { } percent)
