@@ -18,13 +18,18 @@ internal static partial class RasteriserThreads
     /// <summary>Pixels of the 3D view that one rasteriser thread keeps up with at 60 frames a second (measured).</summary>
     public const int PixelsPerThread = 200_000;
 
+    /// <summary>The frame rate <see cref="PixelsPerThread"/> holds for.</summary>
+    public const int FrameRate = 60;
+
     public const int MaxThreads = 8;
 
     /// <summary>
-    /// Sets the rasteriser's threads for a 3D view of <paramref name="pixels"/> when the window will be drawn in
-    /// software and the player has not set them; call before the window opens. Returns what it did, for the log.
+    /// Sets the rasteriser's threads for a 3D view of <paramref name="pixels"/> drawn <paramref name="framesPerSecond"/>
+    /// times a second when the window will be drawn in software and the player has not set them; call before the
+    /// window opens. Uncapped (0), the driver keeps its own count: a frame then needs all the filling it can get.
+    /// Returns what it did, for the log.
     /// </summary>
-    public static string Choose(long pixels)
+    public static string Choose(long pixels, int framesPerSecond)
     {
         if (Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } own)
         {
@@ -36,17 +41,22 @@ internal static partial class RasteriserThreads
             return "The display offers direct rendering: the driver chooses its own threads.";
         }
 
-        var threads = For(pixels);
+        if (framesPerSecond <= 0)
+        {
+            return "Drawing in software, uncapped: the rasteriser chooses its own threads.";
+        }
+
+        var threads = For(pixels * framesPerSecond / FrameRate);
         var value = threads.ToString(CultureInfo.InvariantCulture);
         if (SetEnvironment(Variable, value, overwrite: 0) != 0)
         {
             return $"{Variable} could not be set: the rasteriser chooses its own threads.";
         }
 
-        return $"Drawing in software: {Variable}={value} for a 3D view of {pixels} pixels.";
+        return $"Drawing in software: {Variable}={value} for a 3D view of {pixels} pixels at {framesPerSecond} frames a second.";
     }
 
-    /// <summary>The threads a 3D view of <paramref name="pixels"/> needs: one per <see cref="PixelsPerThread"/>, rounded up, at most <see cref="MaxThreads"/>.</summary>
+    /// <summary>The threads a 3D view of <paramref name="pixels"/> needs at 60 frames a second: one per <see cref="PixelsPerThread"/>, rounded up, at most <see cref="MaxThreads"/>.</summary>
     public static int For(long pixels)
     {
         var threads = (pixels + PixelsPerThread - 1) / PixelsPerThread;
