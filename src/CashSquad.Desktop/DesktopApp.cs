@@ -1,15 +1,17 @@
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Game;
 
 namespace CashSquad.Desktop;
 
 /// <summary>Reads the command line and starts the run it asks for: help, headless, the benchmark or the window.</summary>
 public static class DesktopApp
 {
-    /// <summary>The game's version, as the build stamped it.</summary>
-    public static string Version { get; } =
-        typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute info, ..]
-            ? info.InformationalVersion.Split('+')[0]
-            : typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0";
+    /// <summary>The game's version without its build part (what a recording says it was made by).</summary>
+    public static string Version { get; } = GameVersion.Current.Split('+')[0];
+
+    /// <summary>The build's own id (the revision after the version's "+"), or "local".</summary>
+    public static string Build { get; } =
+        GameVersion.Current.IndexOf('+', StringComparison.Ordinal) is var plus and >= 0 ? GameVersion.Current[(plus + 1)..] : "local";
 
     public static int Run(IReadOnlyList<string> args, ISceneSetup scene)
     {
@@ -29,13 +31,18 @@ public static class DesktopApp
 
         if (options.ShowVersion)
         {
-            Console.WriteLine($"Cash Squad {Version}");
+            Console.WriteLine($"Cash Squad {GameVersion.Current}");
             return ExitCodes.Success;
         }
 
         if (options.ExportSoundsFolder is { } soundFolder)
         {
             return Audio.SoundExport.Run(soundFolder);
+        }
+
+        if (options.DumpRecordingPath is { } dump)
+        {
+            return Replay.RecordingDump.Run(dump, Console.Out);
         }
 
         if (options.CheckLevels)
@@ -63,6 +70,7 @@ public static class DesktopApp
 
         using var signals = ExitSignals.Listen();
         AppDomain.CurrentDomain.UnhandledException += LogUnhandled;
+        CrashReports.AssertionListener.Install();
         try
         {
             if (options.Headless)
@@ -101,6 +109,7 @@ public static class DesktopApp
         }
 
         Log.Exception(exception, "Cash Squad stopped on an error");
+        CrashReports.CrashReporter.Write(exception, CrashReports.CrashReporter.Unhandled);
         return true;
     }
 
@@ -109,6 +118,7 @@ public static class DesktopApp
         if (e.ExceptionObject is Exception exception)
         {
             Log.Exception(exception, "Cash Squad stopped on an error on another thread");
+            CrashReports.CrashReporter.Write(exception, CrashReports.CrashReporter.OtherThread);
         }
 
         Log.Close();

@@ -40,11 +40,6 @@ internal static class WindowRunner
         SceneRenderer? renderer = null;
         PortraitTextures? portraits = null;
         ScaledScene? scene = null;
-        if (options.RenderScale is { } runScale)
-        {
-            RenderScaleSetting.SetForRun((int)MathF.Round(runScale * 100f));
-        }
-
         try
         {
             renderer = new SceneRenderer(GameSession.AssetsRoot);
@@ -60,7 +55,13 @@ internal static class WindowRunner
                 return ExitCodes.Failure;
             }
 
+            CrashReports.MachineInfo.ReadGlRenderer();
             using var session = new GameSession(options, setup, world => world.GetSystem<UICanvases>().TextMeasurer = new FontMeasurer(fonts, painter));
+            // After the game has started (a new game forgets the run's own settings).
+            if (options.RenderScale is { } runScale)
+            {
+                RenderScaleSetting.SetForRun((int)MathF.Round(runScale * 100f));
+            }
 
             // The scene has put its stand-in services in place by now; the window's sound replaces them.
             using var audio = RaylibAudio.Open();
@@ -84,7 +85,8 @@ internal static class WindowRunner
                 }
             }
 
-            return ExitCodes.Success;
+            session.Dispose();
+            return session.Replay?.Report(Console.Out, session.ProgressHash, session.Recorder.TraceHash) ?? ExitCodes.Success;
         }
         finally
         {
@@ -158,7 +160,8 @@ internal static class WindowRunner
     {
         var world = session.World;
         var options = session.Options;
-        using var serverButtons = options.Autoplay ? null : XInputButtons.Open();
+        var replay = session.Replay;
+        using var serverButtons = options.Autoplay || (replay is not null && !options.PlayOn) ? null : XInputButtons.Open();
         var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
@@ -166,6 +169,7 @@ internal static class WindowRunner
         var appliedRate = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
         var shotTaken = false;
+        var notice = session.FaultNotice is { } faultText ? new CrashReports.FaultNotice(faultText, renderer.Fonts.ForSize(18f)) : null;
         var started = Stopwatch.GetTimestamp();
         var frameEnd = started;
         var hold = new FrameHold();
@@ -178,22 +182,50 @@ internal static class WindowRunner
                 appliedRate = rate;
             }
 
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            var stepStart = Stopwatch.GetTimestamp();
+            var replayed = false;
+            if (replay is not null)
             {
-                focused = nowFocused;
-                // The bot plays on whatever has the focus; a player's game pauses when they look away.
-                session.SetPaused(!focused, tellGame: !options.Autoplay);
+                // The recording decides focus, size, steps and input; the window only shows them.
+                replayed = replay.StepNext(session, static (width, height) => Raylib.SetWindowSize(width, height));
+                if (!replayed)
+                {
+                    if (!options.PlayOn || !replay.Finished)
+                    {
+                        break;
+                    }
+
+                    // the player takes over in this very frame; what was clicked while the recording played is not theirs
+                    session.PlayOn();
+                    replay = null;
+                    serverButtons?.Read();
+                }
             }
 
-            var stepStart = Stopwatch.GetTimestamp();
-            StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());
+            if (!replayed)
+            {
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    // The bot plays on whatever has the focus; a player's game pauses when they look away.
+                    session.SetPaused(!focused, tellGame: !options.Autoplay);
+                }
+
+                StepFrame(session, input, options.FixedStep ? HeadlessRunner.FixedStep : Replay.RunRecorder.ToWholeMicroseconds(Raylib.GetFrameTime()));
+                shell.HandleKeys(world.Input);
+            }
+
             audio?.Update();
-            shell.HandleKeys(world.Input);
             var submitStart = Stopwatch.GetTimestamp();
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
-            DrawFrame(world, renderer, scene, ui, canvases, hold, behindScreen: !(sceneCounts?.IsPlaying(world) ?? true), mustDraw: frame == shotFrame);
+            // The fault notice is drawn over the frame, outside the digests: frames are drawn while it shows and once after.
+            var noticeShown = notice is not null && Stopwatch.GetElapsedTime(started).TotalSeconds <= CrashReports.FaultNotice.ShownSeconds + 1;
+            if (DrawFrame(world, renderer, scene, ui, canvases, hold, behindScreen: !(sceneCounts?.IsPlaying(world) ?? true), mustDraw: frame == shotFrame || noticeShown))
+            {
+                notice?.Draw(world.Screen.Width);
+            }
             var submitEnd = Stopwatch.GetTimestamp();
             if (frame == shotFrame)
             {
@@ -223,6 +255,7 @@ internal static class WindowRunner
             }
         }
 
+        replay?.StopEarly();
         if (options.ScreenshotPath is not null && !shotTaken)
         {
             Log.Warning("The window closed before the screenshot frame.");
@@ -234,18 +267,30 @@ internal static class WindowRunner
     /// <summary>Takes the window's size and input into the world and steps it by <paramref name="seconds"/>.</summary>
     internal static void StepFrame(World world, InputBridge input, float seconds)
     {
+        FeedFrame(world, input);
+        world.Step(seconds);
+    }
+
+    /// <summary>As <see cref="StepFrame(World, InputBridge, float)"/>, through the session, which records the frame.</summary>
+    private static void StepFrame(GameSession session, InputBridge input, float seconds)
+    {
+        FeedFrame(session.World, input);
+        session.Step(seconds);
+    }
+
+    private static void FeedFrame(World world, InputBridge input)
+    {
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         input.Feed(world);
-        world.Step(seconds);
     }
 
     /// <summary>
     /// Draws the scene at the render scale and the UI over it, unless the picture on the window is still the one
     /// this frame would draw (see <see cref="FrameHold"/>); call between Begin and End drawing, after rendering
-    /// pending portraits.
+    /// pending portraits. False when the frame showed the picture the window held.
     /// </summary>
-    private static void DrawFrame(World world, SceneRenderer renderer, ScaledScene scene, UIRenderer ui, UICanvases canvases, FrameHold hold, bool behindScreen, bool mustDraw)
+    private static bool DrawFrame(World world, SceneRenderer renderer, ScaledScene scene, UIRenderer ui, UICanvases canvases, FrameHold hold, bool behindScreen, bool mustDraw)
     {
         var width = world.Screen.Width;
         var height = world.Screen.Height;
@@ -257,12 +302,13 @@ internal static class WindowRunner
         {
             ui.Discard();
             renderer.ClearCounts();
-            return;
+            return false;
         }
 
         scene.Draw(world, renderer, view, width, height, scale);
         ui.DrawPrepared();
         hold.AfterDraw();
+        return true;
     }
 
     /// <summary>Draws the scene and the UI over it; call between Begin and End drawing, after rendering pending portraits.</summary>

@@ -26,7 +26,13 @@ public sealed class GameplayController : Component
     public Action<bool>? OnGameplayFinished;
 
     /// <summary>Raised after a loss for lack of followers, just after <see cref="OnGameplayFinished"/>.</summary>
-    public static event Action? OnFailNotEnoughCards;
+    public static event Action? OnFailNotEnoughCards
+    {
+        add => s_onFailNotEnoughCards.Add(value);
+        remove => s_onFailNotEnoughCards.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onFailNotEnoughCards = new();
 
     /// <summary>Raised when play of a level starts; subscribers combine themselves in.</summary>
     public Action? OnGameplayStarted;
@@ -49,6 +55,16 @@ public sealed class GameplayController : Component
     private bool _finishDeclared;
     private bool _declaredSuccess;
     private bool _finishAnnounced;
+    private Routine? _announcement;
+
+    /// <summary>
+    /// Raised with the result when the player leaves a run (the pause screen's restart or menu) whose end was declared
+    /// but not yet announced: the result stands, what it saves is saved, and no finish screen follows.
+    /// </summary>
+    public Action<bool>? OnDeclaredFinishLeft;
+
+    /// <summary>This run's end was declared (won or lost); a later declaration changes nothing.</summary>
+    public bool IsFinishDeclared => _finishDeclared;
 
     /// <summary>
     /// A win is declared (the level number already raised) and its end not yet announced: the fight is still
@@ -56,8 +72,6 @@ public sealed class GameplayController : Component
     /// </summary>
     public bool IsWinPending => _finishDeclared && _declaredSuccess && !_finishAnnounced;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnFailNotEnoughCards = null;
 
     public void StartGameplay()
     {
@@ -79,7 +93,7 @@ public sealed class GameplayController : Component
             return;
         }
 
-        StartRoutine(AnnounceFinishAfter(success, delay, onFinished, isCardFail));
+        _announcement = StartRoutine(AnnounceFinishAfter(success, delay, onFinished, isCardFail));
     }
 
     /// <summary>Declares the end of the level and announces it at once.</summary>
@@ -103,8 +117,7 @@ public sealed class GameplayController : Component
             return;
         }
 
-        // A fresh level may end again.
-        _finishDeclared = false;
+        LeaveRun();
         levelController.PrepareNewLevel();
     }
 
@@ -153,6 +166,24 @@ public sealed class GameplayController : Component
         return true;
     }
 
+    /// <summary>
+    /// The run being played is over: its delayed announcement is cancelled, so nothing of it reaches the next run, and
+    /// a declared result it had not yet announced stands as it was saved. A fresh level may end again.
+    /// </summary>
+    private void LeaveRun()
+    {
+        _announcement?.Stop();
+        _announcement = null;
+        if (_finishDeclared && !_finishAnnounced)
+        {
+            _finishAnnounced = true;
+            GameTrace.Report(nameof(OnDeclaredFinishLeft), "success", _declaredSuccess);
+            OnDeclaredFinishLeft?.Invoke(_declaredSuccess);
+        }
+
+        _finishDeclared = false;
+    }
+
     private void DeclareFinish(bool success)
     {
         // The level number is read before a win raises it.
@@ -174,12 +205,13 @@ public sealed class GameplayController : Component
     private IEnumerator<Wait> AnnounceFinishAfter(bool success, float delay, Action? onFinished, bool isCardFail)
     {
         yield return Wait.Seconds(delay);
+        _announcement = null;
         onFinished?.Invoke();
         RaiseGameplayFinished(success);
         if (isCardFail)
         {
             GameTrace.Report(nameof(OnFailNotEnoughCards));
-            OnFailNotEnoughCards?.Invoke();
+            s_onFailNotEnoughCards.Handlers?.Invoke();
         }
 
         GameServices.Haptics.Play(success ? HapticKind.Success : HapticKind.Failure);

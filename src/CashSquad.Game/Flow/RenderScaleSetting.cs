@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 
 namespace CashSquad.Game.Flow;
@@ -22,6 +23,9 @@ public static class RenderScaleSetting
     public const int DefaultPercent = 100;
 
     private static readonly int[] StepValues = [50, 60, 75, 85, 100];
+
+    // A new game starts from the saved setting alone.
+    private static readonly StaticReset s_reset = new(ClearRunSetting);
     private static int? _runOverride;
     private static int _lastRefused = -1;
 
@@ -46,8 +50,12 @@ public static class RenderScaleSetting
     /// <summary>Draws at <paramref name="percent"/> for this run only (the command line's choice); the panel's next choice replaces it.</summary>
     public static void SetForRun(int percent) => _runOverride = Math.Clamp(percent, MinPercent, MaxPercent);
 
-    /// <summary>Forgets the run's own setting (between tests).</summary>
-    public static void ClearRunSetting() => _runOverride = null;
+    /// <summary>Forgets the run's own setting (a new game, or between tests).</summary>
+    public static void ClearRunSetting()
+    {
+        _runOverride = null;
+        _lastRefused = -1;
+    }
 
     /// <summary>The step after <paramref name="percent"/>, back to the smallest after the largest.</summary>
     public static int Next(int percent)

@@ -45,6 +45,7 @@ public sealed class MonsterUnlocker : Component
 
     private GameplayController? _gameplay;
     private Action<bool>? _onFinished;
+    private Action<bool>? _onFinishLeft;
     private Tween _fill;
     private readonly Action _fillDone;
 
@@ -104,6 +105,8 @@ public sealed class MonsterUnlocker : Component
             _gameplay = gameplay;
             _onFinished = OnGameplayFinished;
             gameplay.OnGameplayFinished += _onFinished;
+            _onFinishLeft = OnDeclaredFinishLeft;
+            gameplay.OnDeclaredFinishLeft += _onFinishLeft;
         }
     }
 
@@ -113,6 +116,7 @@ public sealed class MonsterUnlocker : Component
         if (_gameplay is not null)
         {
             _gameplay.OnGameplayFinished -= _onFinished;
+            _gameplay.OnDeclaredFinishLeft -= _onFinishLeft;
             _gameplay = null;
         }
     }
@@ -150,6 +154,36 @@ public sealed class MonsterUnlocker : Component
         _fill = RequireWorld().Tweens.FromTo(this, static (u, v) => u.Show(v), from, _percent, FillDuration)
             .SetEase(Ease.OutCubic)
             .OnComplete(_fillDone);
+    }
+
+    /// <summary>
+    /// A won level left before its end was announced keeps its share, taken at once with no bar to show it: the win
+    /// stands (its level number is saved), and the next win must start from where this one leaves the track.
+    /// </summary>
+    private void OnDeclaredFinishLeft(bool success)
+    {
+        if (!success || !WinTakesShare())
+        {
+            return;
+        }
+
+        _fill.Complete();
+        if (_index >= unlockableMonsters.Count)
+        {
+            return;
+        }
+
+        var percent = AddShare(_percent, unlockableMonsters[_index].levelsToUnlock);
+        GameTrace.Report("UnlockProgress", "index", _index, "type", unlockableMonsters[_index].type, "percent", percent);
+        if (percent >= 1f)
+        {
+            GameTrace.Report("MonsterUnlocked", "index", _index, "type", unlockableMonsters[_index].type);
+        }
+
+        (_index, _percent) = TrackAfter(_index, percent);
+        Save((_index, _percent));
+        ShowPicture();
+        Show(_percent);
     }
 
     /// <summary>A won level adds a share unless it is a tutorial or the track is used up.</summary>

@@ -54,7 +54,13 @@ public sealed partial class PlayerCollisionHandler : Component
     private readonly BounceBack _bounceBack = new();
 
     /// <summary>A road card was taken: bought, or offered through a rewarded video.</summary>
-    public static event Action? OnCollectedCard;
+    public static event Action? OnCollectedCard
+    {
+        add => s_onCollectedCard.Add(value);
+        remove => s_onCollectedCard.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onCollectedCard = new();
 
     /// <summary>True for <see cref="CardGuardSeconds"/> after a card touch.</summary>
     public bool IsCardGuardUp => _didInteractCardRecently;
@@ -62,8 +68,6 @@ public sealed partial class PlayerCollisionHandler : Component
     /// <summary>The runner's bounce back from a refused card.</summary>
     public BounceBack Bounce => _bounceBack;
 
-    /// <summary>Forgets every subscriber of <see cref="OnCollectedCard"/>; for tests and a fresh start.</summary>
-    public static void ResetStatics() => OnCollectedCard = null;
 
     protected override void OnFirstFrame() => Begin();
 
@@ -203,10 +207,24 @@ public sealed partial class PlayerCollisionHandler : Component
 
         other.Enabled = false;
         GameTrace.Report("CardFailed", "type", card.followerType, "failCount", card.failCount);
-        LevelFailure.Report(FailReason.RefusedCard);
         playerController?.StopPlayer(0f, true);
         playerController?.animationController?.AnimateHit();
-        Gameplay()?.FinishGameplay(false, shooting ? ShootingCardFailDelay : CardFailDelay, null, false);
+        DeclareLoss(FailReason.RefusedCard, shooting ? ShootingCardFailDelay : CardFailDelay);
+    }
+
+    /// <summary>
+    /// The runner's touch loses the level, unless the level is over already (a card and a platform, or two platforms,
+    /// touched in one step): it is lost, told and felt once.
+    /// </summary>
+    private static void DeclareLoss(FailReason reason, float delay)
+    {
+        if (Gameplay() is not { IsFinishDeclared: false } gameplay)
+        {
+            return;
+        }
+
+        LevelFailure.Report(reason);
+        gameplay.FinishGameplay(false, delay, null, false);
         GameServices.Haptics.Play(HapticKind.Failure);
     }
 
@@ -300,14 +318,7 @@ public sealed partial class PlayerCollisionHandler : Component
 
         playerController?.StopPlayer(0f, true);
         playerController?.animationController?.AnimateHit();
-        // Two platforms side by side are touched in the same step: the level is lost once, not twice.
-        if (Gameplay() is { IsActive: true } gameplay)
-        {
-            LevelFailure.Report(FailReason.UnpaidPlatform);
-            gameplay.FinishGameplay(false, PlatformFailDelay, null, false);
-        }
-
-        GameServices.Haptics.Play(HapticKind.Failure);
+        DeclareLoss(FailReason.UnpaidPlatform, PlatformFailDelay);
         GameTrace.Report("PlatformCrash", "target", other.Name);
     }
 
@@ -337,5 +348,5 @@ public sealed partial class PlayerCollisionHandler : Component
     }
 
     /// <summary>Raises <see cref="OnCollectedCard"/>; the road cards call it through their purchase.</summary>
-    internal static void RaiseCollectedCard() => Raise(OnCollectedCard);
+    internal static void RaiseCollectedCard() => Raise(s_onCollectedCard.Handlers);
 }

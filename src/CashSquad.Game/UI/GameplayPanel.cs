@@ -1,5 +1,7 @@
+using System.Numerics;
 using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Tweening;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
@@ -41,11 +43,22 @@ public sealed class GameplayPanel : UIPanel
     public Text? swipeTutorialText;
     public SceneObject? cardPlacementTutorial;
 
+    /// <summary>Where the tip stands for a road tutorial, and for the card-placement tip over the battle.</summary>
+    public TipPlace roadTipPlace;
+
+    public TipPlace battleTipPlace;
+
     private InGameTutorialController? _activeTutorial;
     private bool _isTutorialActive;
 
     /// <summary>The fight button was pressed.</summary>
-    public static event Action? OnFightStarted;
+    public static event Action? OnFightStarted
+    {
+        add => s_onFightStarted.Add(value);
+        remove => s_onFightStarted.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onFightStarted = new();
 
     private bool _isFightStarted;
     private LevelController? _levels;
@@ -56,18 +69,18 @@ public sealed class GameplayPanel : UIPanel
     private Action<bool>? _setFightButton;
     private Action<InGameTutorialController>? _showTutorial;
     private Action? _skipTutorial;
+    private Tween _skipPending;
 
     /// <summary>True while a tutorial is on screen and the next touch closes it.</summary>
     public bool IsTutorialActive => _isTutorialActive;
 
     public InGameTutorialController? ActiveTutorial => _activeTutorial;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnFightStarted = null;
 
     /// <summary>Closes the tutorial on screen; a road tutorial gives the game its normal speed back.</summary>
     public void SkipTutorial()
     {
+        _skipPending.Kill();
         cardPlacementTutorial?.SetActive(false);
         if (tutorialTipText is not null)
         {
@@ -75,6 +88,8 @@ public sealed class GameplayPanel : UIPanel
         }
 
         tutorialTip?.SetActive(false);
+        // Whichever tip was on screen, none is now: a later touch must not close the next tip before it is seen.
+        _isTutorialActive = false;
         if (_activeTutorial is null)
         {
             return;
@@ -83,7 +98,6 @@ public sealed class GameplayPanel : UIPanel
         swipeTutorial?.SetActive(false);
         _activeTutorial.SkipTutorial();
         _activeTutorial = null;
-        _isTutorialActive = false;
     }
 
     /// <summary>The fight button's click: the button goes and the fight starts, once per level.</summary>
@@ -97,7 +111,7 @@ public sealed class GameplayPanel : UIPanel
 
         _isFightStarted = true;
         GameTrace.Report(nameof(OnFightStarted));
-        OnFightStarted?.Invoke();
+        s_onFightStarted.Handlers?.Invoke();
     }
 
     protected override void OnFirstFrame()
@@ -122,10 +136,11 @@ public sealed class GameplayPanel : UIPanel
 
     protected override void OnUpdate()
     {
-        if (_isTutorialActive && InputHandler.GetMouseButtonDown())
+        // One touch closes the tip that is on screen; more touches before it closes change nothing.
+        if (_isTutorialActive && !_skipPending.IsActive && InputHandler.GetMouseButtonDown())
         {
             _skipTutorial ??= SkipTutorial;
-            RequireWorld().Tweens.DelayedCall(SkipDelay, _skipTutorial).SetRealTime().SetTarget(this);
+            _skipPending = RequireWorld().Tweens.DelayedCall(SkipDelay, _skipTutorial).SetRealTime().SetTarget(this);
         }
     }
 
@@ -136,7 +151,7 @@ public sealed class GameplayPanel : UIPanel
         World?.Tweens.Kill(this);
 
         // A tip still open when its level ended (a crash while the game was slowed) goes with the level.
-        if (_activeTutorial is not null)
+        if (_activeTutorial is not null || _isTutorialActive)
         {
             SkipTutorial();
         }
@@ -169,6 +184,7 @@ public sealed class GameplayPanel : UIPanel
 
     private void OpenCardPlacementTutorial()
     {
+        _skipPending.Kill();
         cardPlacementTutorial?.SetActive(true);
         _isTutorialActive = true;
         if (tutorialTipText is not null)
@@ -176,6 +192,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = CardPlacementTip;
         }
 
+        PlaceTip(battleTipPlace);
         tutorialTip?.SetActive(true);
         GameTrace.Report("CardPlacementTutorial");
     }
@@ -187,6 +204,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = tutorialController.message;
         }
 
+        PlaceTip(roadTipPlace);
         tutorialTip?.SetActive(true);
         if (tutorialController.useSwipeTutorial)
         {
@@ -197,8 +215,24 @@ public sealed class GameplayPanel : UIPanel
             }
         }
 
+        // A close still pending was for the tip before this one.
+        _skipPending.Kill();
         _isTutorialActive = true;
         _activeTutorial = tutorialController;
+    }
+
+    /// <summary>Stands the tip at <paramref name="place"/>; a screen made without places leaves it where it is.</summary>
+    private void PlaceTip(TipPlace place)
+    {
+        if (place.Size == Vector2.Zero || tutorialTip?.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        rect.AnchorMin = place.Anchor;
+        rect.AnchorMax = place.Anchor;
+        rect.AnchoredPosition = place.Position;
+        rect.SizeDelta = place.Size;
     }
 
     private void SetFightButton(bool isReady)

@@ -1,8 +1,10 @@
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Services;
 
 namespace CashSquad.Game.UI;
 
@@ -23,14 +25,25 @@ public sealed class PausePanel : UIPanel
     public UIPanel? settingsPanel;
 
     /// <summary>Raised when the game's clock stops (true) or runs again (false), for a lost focus too; the sound follows it.</summary>
-    public static event Action<bool>? OnPauseChanged;
+    public static event Action<bool>? OnPauseChanged
+    {
+        add => s_onPauseChanged.Add(value);
+        remove => s_onPauseChanged.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<bool>> s_onPauseChanged = new();
 
     /// <summary>True while the game's clock stands still for this panel or for a lost focus.</summary>
     public bool IsPaused => World is { Time.IsPaused: true };
 
     private bool _settingsWasShown;
 
-    private static bool InPlay => GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay;
+    /// <summary>
+    /// A run is on screen to pause. A full-screen ad (the rewarded video of a road card) covers the run and has its own
+    /// close: the pause screen does not open over it, so the run cannot be left while the video still holds the game.
+    /// </summary>
+    private static bool InPlay =>
+        GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay && !GameServices.Ads.IsFullScreenAdShowing;
 
     /// <summary>Stops the clock and shows the pause screen.</summary>
     public void Pause()
@@ -48,8 +61,6 @@ public sealed class PausePanel : UIPanel
         SetClockPaused(false);
     }
 
-    /// <summary>Forgets the listeners of <see cref="OnPauseChanged"/>; for tests.</summary>
-    public static void ResetStatics() => OnPauseChanged = null;
 
     protected override void OnCreated()
     {
@@ -121,7 +132,7 @@ public sealed class PausePanel : UIPanel
 
         time.IsPaused = paused;
         GameTrace.Report(nameof(OnPauseChanged), "paused", paused);
-        OnPauseChanged?.Invoke(paused);
+        s_onPauseChanged.Handlers?.Invoke(paused);
     }
 
     private void Restart()

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
@@ -9,7 +10,7 @@ namespace CashSquad.Game.Tests.Cards;
 /// <summary>The finish: lanes fitted to the level, the time line from the road's end, the squad check, the battle status and the fight's sum.</summary>
 public sealed class FinishControllerTests : MonsterTest
 {
-    public FinishControllerTests() => PlayerController.ResetStatics();
+    public FinishControllerTests() => StaticState.ResetAll();
 
     [Theory]
     [InlineData(1, new[] { "Lane 1" })]
@@ -90,6 +91,31 @@ public sealed class FinishControllerTests : MonsterTest
         }
     }
 
+    // A monster of a kind the squad holds joins just before the road's end: its merge ends, and the merged form rises,
+    // around the moment the hand is dealt (1.5 s after the end). The hand is the squad as it settles: three cards for
+    // three lanes, the merged form among them, and no loss for lack of cards.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.7f)]
+    public void A_merge_ending_as_the_hand_is_dealt_neither_shrinks_nor_doubles_the_hand(float joinedBeforeEnd)
+    {
+        var scene = new BattleScene(lanes: 3, squad: [FollowerType.Hulk, FollowerType.Thor, FollowerType.Joker]);
+        scene.Journal.Clear();
+        scene.EnterLastSpline();
+        scene.Squad.AddFollower(FollowerType.Hulk, null, false);
+        scene.Advance(joinedBeforeEnd);
+        PlayerController.RaiseRoadFinished();
+        scene.Advance(4.5f);
+
+        Assert.DoesNotContain("not enough cards", scene.Journal);
+        Assert.NotNull(scene.Finish.DeckObject);
+        Assert.Equal(
+            new[] { FollowerType.HulkMerged, FollowerType.Thor, FollowerType.Joker }.Order(),
+            scene.DeckObject.Cards.Select(static c => c.followerType).Order());
+    }
+
     [Theory]
     // Lane strengths (player, enemy): one win, one draw, one loss sum to 0, a loss; two wins and a loss win.
     [InlineData(new[] { 20, 20, 5 }, new[] { 10, 20, 30 }, false)]
@@ -122,7 +148,7 @@ public sealed class FinishControllerTests : MonsterTest
     }
 
     [Fact]
-    public void The_battle_status_is_ready_0_3_s_after_the_last_card_and_not_ready_0_3_s_after_one_is_picked_up()
+    public void The_battle_status_is_ready_0_3_s_after_the_last_card_and_not_ready_as_soon_as_one_is_picked_up()
     {
         var scene = new BattleScene();
         scene.ReachPlacement();
@@ -143,12 +169,16 @@ public sealed class FinishControllerTests : MonsterTest
         Assert.Equal([true], statuses);
         Assert.Equal(0.3, readyAt[0] - placedAt[0], 3);
 
+        // The fight button goes with the card, not 0.3 s later, and the lane keeps no strength of the card that left.
         var card = scene.DeckObject.Cards.First(c => c.ActiveLane == scene.Lane(2) || c.SpawnedFollower == scene.Lane(2).PlayerMonster);
         scene.PressAndSlide(card, scene.Empty);
+        Assert.Equal([true, false], statuses);
+        Assert.Equal(0.0, readyAt[1] - placedAt[1], 3);
         scene.Advance(0.3f);
         Assert.Equal([true, false], statuses);
-        Assert.Equal(0.3, readyAt[1] - placedAt[1], 3);
         Assert.False(scene.Lane(2).isPlayerPlacementComplete);
+        Assert.Equal(0, scene.Lane(2).PlayerPower);
+        Assert.Equal(-1, scene.Lane(2).GetBattleResult());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
@@ -148,6 +149,8 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
         right.Transform.Position += new System.Numerics.Vector3(0.9f, 0f, 0f);
 
         scene.Step();
+        // The touch is felt once, as the loss is declared once (its announcement is felt later, on its own).
+        Assert.Single(Haptics.Played, static h => h == HapticKind.Failure);
         scene.Advance(3f);
 
         Assert.Equal(1, finished);
@@ -228,9 +231,6 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
 
     private static void ResetSignals()
     {
-        PlayerCollisionHandler.ResetStatics();
-        FollowersController.ResetStatics();
-        RunnerEvents.Reset();
-        CurrencyController.ResetStatics();
+        StaticState.ResetAll();
     }
 }

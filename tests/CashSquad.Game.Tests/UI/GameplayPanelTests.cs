@@ -160,6 +160,41 @@ public sealed class GameplayPanelTests : RunnerStaticsTest
         }
     }
 
+    // The card-placement tip closed, the next tip must wait for a touch of its own: one made just before it appears
+    // (a replayed tutorial level) or a second touch while the first one's close is pending must not close it unseen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_touch_closes_only_the_tip_on_screen_never_the_next_one(bool secondTouchWhilePending)
+    {
+        var scene = PanelIn(out var world, tutorialLevel: true);
+        PlayerController.RaiseRoadFinished();
+        Steps(world, 51, touch: false);
+        Assert.True(scene.cardPlacementTutorial!.ActiveSelf);
+        Touch(world);
+        Steps(world, 7, touch: false);
+        Assert.False(scene.IsTutorialActive);
+
+        var trigger = Trigger(world, "Swipe to steer!", swipe: true, freeze: true);
+        if (secondTouchWhilePending)
+        {
+            trigger.ShowTutorial();
+            Touch(world);
+            Steps(world, 7, touch: false);
+            Assert.False(scene.IsTutorialActive);
+            trigger = Trigger(world, "Line up with a platform!", swipe: false, freeze: true);
+        }
+
+        Touch(world);
+        Steps(world, 2, touch: false);
+        trigger.ShowTutorial();
+        Steps(world, 10, touch: false);
+        Assert.True(scene.IsTutorialActive);
+        Assert.True(scene.tutorialTip!.ActiveSelf);
+        Assert.Equal(trigger.message, scene.tutorialTipText!.Content);
+        Assert.Equal(0.02f, world.Time.TimeScale);
+    }
+
     [Fact]
     public void The_fight_button_follows_the_battle_status_and_starts_the_fight_once()
     {

@@ -40,7 +40,7 @@ public sealed class PausePanelTests : GameStaticsTest
     }
 
     [Fact]
-    public void A_pause_during_a_full_screen_ad_shows_its_resume_button_above_the_ad()
+    public void A_lost_focus_during_a_full_screen_ad_stops_the_clock_until_it_returns_with_no_pause_screen_over_the_ad()
     {
         var ui = new UITestScene().WalkTo(GameState.Gameplay);
         var pause = PauseOf(ui);
@@ -55,12 +55,34 @@ public sealed class PausePanelTests : GameStaticsTest
 
         ui.World.SetApplicationPaused(true);
         ui.Step();
+        Assert.True(ui.World.Time.IsPaused);
+        Assert.False(pause.IsShown);
         ui.World.SetApplicationPaused(false);
         ui.Step();
-        ui.Click(pause.resumeButton!);
 
         Assert.False(ui.World.Time.IsPaused);
         Assert.False(pause.IsShown);
+    }
+
+    // The rewarded video of a road card holds the run (its time stands still until the video closes): Escape over it
+    // opens no pause screen from which the run could be left while the video still plays.
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void No_pause_screen_opens_over_a_full_screen_ad_during_play(Key key)
+    {
+        var ui = new UITestScene().WalkTo(GameState.Gameplay);
+        var pause = PauseOf(ui);
+        var network = new FakeAdNetwork { IsFullScreenAdShowing = true };
+        GameServices.Ads = network;
+
+        ui.PressKey(key);
+        Assert.False(pause.IsShown);
+        Assert.False(ui.World.Time.IsPaused);
+
+        network.IsFullScreenAdShowing = false;
+        ui.PressKey(key);
+        Assert.True(pause.IsShown);
     }
 
     [Fact]
