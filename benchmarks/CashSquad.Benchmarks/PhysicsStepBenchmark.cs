@@ -9,24 +9,31 @@ namespace CashSquad.Benchmarks;
 /// that grows in length (as stage pieces and notes lie along the road). Half the colliders are static boxes and
 /// trigger pick-ups, a quarter are triggers the benchmark slides back and forth through their neighbours, and a
 /// quarter are rigid bodies resting on the ground. The layout grows with the count, so density stays the same.
+/// The triggers swing through whole periods of <see cref="SwingSteps"/> steps, and every count of steps the
+/// measurement makes (its warm-up rounds included) is a whole number of periods: each run does the same work and
+/// ends at the same moment of the swing, so it reports the same contacts.
 /// </summary>
 internal sealed class PhysicsStepBenchmark : IBenchmark
 {
     private const float Frame = 1f / 60f;
 
+    /// <summary>Steps of one swing of the triggers there and back (two seconds).</summary>
+    private const int SwingSteps = 120;
+
     public string Name => "physics";
 
     public void Run(TextWriter output)
     {
-        output.WriteLine("| layout | colliders | µs per step | µs per collider | contacts | bytes per step |");
+        output.WriteLine("| layout | colliders | µs per step | µs per collider | contacts, mean of a swing | bytes per step |");
         output.WriteLine("|---|---:|---:|---:|---:|---:|");
         foreach (var road in new[] { false, true })
         {
-            foreach (var (count, iterations) in new[] { (100, 20_000), (1_000, 3_000), (10_000, 300) })
+            // Each count is a whole number of swings, and so is a tenth of it (a warm-up round).
+            foreach (var (count, iterations) in new[] { (100, 24_000), (1_000, 3_600), (10_000, 1_200) })
             {
                 var scene = new Scene(count, road);
                 var (micros, bytes) = Measure.Run(scene.Step, iterations);
-                output.WriteLine($"| {(road ? "road" : "field")} | {count:N0} | {micros:F1} | {micros / count:F3} | {scene.Contacts:N0} | {bytes:F0} |");
+                output.WriteLine($"| {(road ? "road" : "field")} | {count:N0} | {micros:F1} | {micros / count:F3} | {scene.MeanContactsOfASwing():N0} | {bytes:F0} |");
             }
         }
     }
@@ -36,7 +43,7 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
         private readonly World _world = new();
         private readonly Transform[] _movers;
         private readonly Vector3[] _homes;
-        private float _time;
+        private int _steps;
 
         public Scene(int count, bool road)
         {
@@ -77,12 +84,24 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
             _homes = [.. homes];
         }
 
-        public int Contacts => _world.GetSystem<PhysicsWorld>().ContactCount;
+        /// <summary>The contacts after each step of one more swing, averaged (the swing ends where it began).</summary>
+        public double MeanContactsOfASwing()
+        {
+            var physics = _world.GetSystem<PhysicsWorld>();
+            long sum = 0;
+            for (var i = 0; i < SwingSteps; i++)
+            {
+                Step();
+                sum += physics.ContactCount;
+            }
+
+            return (double)sum / SwingSteps;
+        }
 
         public void Step()
         {
-            _time += Frame;
-            var swing = MathF.Sin(_time * 3f) * 1.5f;
+            _steps = (_steps + 1) % SwingSteps;
+            var swing = MathF.Sin(_steps * (MathF.Tau / SwingSteps)) * 1.5f;
             for (var i = 0; i < _movers.Length; i++)
             {
                 _movers[i].Position = _homes[i] + new Vector3(swing, 0f, 0f);

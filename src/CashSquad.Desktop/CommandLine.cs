@@ -10,6 +10,8 @@ public static class CommandLine
     public const int MinWindowSize = 120;
     public const int MaxWindowSize = 8192;
     public const int MaxFpsCap = 1000;
+    public const float MinRenderScale = 0.5f;
+    public const float MaxRenderScale = 1f;
 
     /// <summary>Characters of a bad value a message shows.</summary>
     private const int MaxShown = 80;
@@ -51,6 +53,8 @@ public static class CommandLine
                                   and a short report (median, 1 % low, worst, busiest second) at exit.
           --fps-cap N             Hold the window to N frames per second (0 to 1000; 0 = uncapped) instead of the
                                   game's own target of 60.
+          --render-scale S        Draw the 3D view at S times the window's size (0.5 to 1; the screen UI always at
+                                  full size) for this run, instead of the saved setting (default 1).
           --no-vsync              Do not wait for the screen's refresh.
           --msaa                  Ask for 4x multisampling (off by default: on software drawing it halves the
                                   frame rate and smooths nothing).
@@ -171,7 +175,7 @@ public static class CommandLine
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--record" or "--replay" or "--dump-recording" or "--export-sounds" or "--data-dir" or "--ads" or "--level" or "--level-map" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
+                case "--record" or "--replay" or "--dump-recording" or "--export-sounds" or "--data-dir" or "--ads" or "--level" or "--level-map" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap" or "--render-scale":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -261,6 +265,16 @@ public static class CommandLine
                     }
 
                     options = options with { FpsCap = cap };
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale) ||
+                        !(scale >= MinRenderScale && scale <= MaxRenderScale))
+                    {
+                        error = $"--render-scale: {Log.Quote(value, MaxShown)} is not a number from {MinRenderScale} to {MaxRenderScale}.";
+                        return null;
+                    }
+
+                    options = options with { RenderScale = scale };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

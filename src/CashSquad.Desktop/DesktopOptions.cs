@@ -85,6 +85,9 @@ public sealed record DesktopOptions
     /// <summary>Frames per second the window is held to (0 = uncapped), or null for the game's own target.</summary>
     public int? FpsCap { get; init; }
 
+    /// <summary>The share of the window's size the 3D view is drawn at for this run (0.5 to 1), or null for the saved setting.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Checks every level and stage of the content headless, prints the faults and exits.</summary>
     public bool CheckLevels { get; init; }
 

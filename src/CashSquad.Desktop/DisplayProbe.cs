@@ -41,6 +41,23 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Whether the display server offers direct rendering (DRI2 or DRI3) to a graphics device; without it (a virtual
+    /// display, a machine with no graphics device) the system's OpenGL draws with its software rasteriser.
+    /// </summary>
+    public static bool OffersDirectRendering()
+    {
+        lock (Gate)
+        {
+            if (_connection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            return XQueryExtension(_connection, "DRI3", out _, out _, out _) != 0 || XQueryExtension(_connection, "DRI2", out _, out _, out _) != 0;
+        }
+    }
+
     private static string? Probe()
     {
         if (!OperatingSystem.IsLinux())
@@ -78,4 +95,7 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -40,9 +40,11 @@ internal static class WindowRunner
         shell.Start();
         SceneRenderer? renderer = null;
         PortraitTextures? portraits = null;
+        ScaledScene? scene = null;
         try
         {
             renderer = new SceneRenderer(GameSession.AssetsRoot);
+            scene = new ScaledScene();
             portraits = new PortraitTextures();
             renderer.Textures.Portraits = portraits;
             var ui = new UIRenderer(renderer, portraits);
@@ -56,6 +58,11 @@ internal static class WindowRunner
 
             CrashReports.MachineInfo.ReadGlRenderer();
             using var session = new GameSession(options, setup, world => world.GetSystem<UICanvases>().TextMeasurer = new FontMeasurer(fonts, painter));
+            // After the game has started (a new game forgets the run's own settings).
+            if (options.RenderScale is { } runScale)
+            {
+                RenderScaleSetting.SetForRun((int)MathF.Round(runScale * 100f));
+            }
 
             // The scene has put its stand-in services in place by now; the window's sound replaces them.
             using var audio = RaylibAudio.Open();
@@ -68,7 +75,7 @@ internal static class WindowRunner
             GameServices.Clipboard = new RaylibClipboard();
             GameServices.KeyBindings = new DesktopKeyBindings(PreferenceStore.Current);
             SoundSettings.Apply();
-            Loop(session, renderer, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
+            Loop(session, renderer, scene, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
             shell.Save();
             if (frameLog is not null)
             {
@@ -87,6 +94,7 @@ internal static class WindowRunner
         finally
         {
             portraits?.Dispose();
+            scene?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -109,6 +117,11 @@ internal static class WindowRunner
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // The software rasteriser reads its thread count once, when the window's context is made.
+        var scale = options.RenderScale ?? (RenderScaleSetting.DefaultPercent / 100f);
+        // The drawing benchmark runs uncapped unless told otherwise; the game at its 60.
+        var rate = options.FpsCap ?? (options.Bench ? 0 : DefaultFrameRate);
+        var threads = RasteriserThreads.Choose((long)(options.Width * scale * options.Height * scale), rate);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, title);
@@ -119,6 +132,7 @@ internal static class WindowRunner
             return false;
         }
 
+        Log.Info($"{threads} The driver is {Log.Quote(RasteriserThreads.DriverName(), 60)}.");
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -145,7 +159,7 @@ internal static class WindowRunner
         }
     }
 
-    private static void Loop(GameSession session, SceneRenderer renderer, PortraitTextures portraits, UIRenderer ui, FrameLog? frameLog, ISceneCounts? sceneCounts, RaylibAudio? audio, WindowShell shell)
+    private static void Loop(GameSession session, SceneRenderer renderer, ScaledScene scene, PortraitTextures portraits, UIRenderer ui, FrameLog? frameLog, ISceneCounts? sceneCounts, RaylibAudio? audio, WindowShell shell)
     {
         var world = session.World;
         var options = session.Options;
@@ -161,6 +175,7 @@ internal static class WindowRunner
         var notice = session.FaultNotice is { } faultText ? new CrashReports.FaultNotice(faultText, renderer.Fonts.ForSize(18f)) : null;
         var started = Stopwatch.GetTimestamp();
         var frameEnd = started;
+        var hold = new FrameHold();
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !ExitSignals.Requested; frame++)
         {
             var rate = options.FpsCap ?? (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate);
@@ -208,8 +223,12 @@ internal static class WindowRunner
             var submitStart = Stopwatch.GetTimestamp();
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
-            DrawFrame(world, renderer, ui, canvases);
-            notice?.Draw(world.Screen.Width);
+            // The fault notice is drawn over the frame, outside the digests: frames are drawn while it shows and once after.
+            var noticeShown = notice is not null && Stopwatch.GetElapsedTime(started).TotalSeconds <= CrashReports.FaultNotice.ShownSeconds + 1;
+            if (DrawFrame(world, renderer, scene, ui, canvases, hold, behindScreen: !(sceneCounts?.IsPlaying(world) ?? true), mustDraw: frame == shotFrame || noticeShown))
+            {
+                notice?.Draw(world.Screen.Width);
+            }
             var submitEnd = Stopwatch.GetTimestamp();
             if (frame == shotFrame)
             {
@@ -267,6 +286,32 @@ internal static class WindowRunner
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         input.Feed(world);
+    }
+
+    /// <summary>
+    /// Draws the scene at the render scale and the UI over it, unless the picture on the window is still the one
+    /// this frame would draw (see <see cref="FrameHold"/>); call between Begin and End drawing, after rendering
+    /// pending portraits. False when the frame showed the picture the window held.
+    /// </summary>
+    private static bool DrawFrame(World world, SceneRenderer renderer, ScaledScene scene, UIRenderer ui, UICanvases canvases, FrameHold hold, bool behindScreen, bool mustDraw)
+    {
+        var width = world.Screen.Width;
+        var height = world.Screen.Height;
+        var scale = RenderScaleSetting.Scale;
+        var (w, h) = ScaledScene.ViewSize(width, height, scale);
+        var view = RenderView.Of(world, (float)width / Math.Max(1, height));
+        var uiDigest = ui.Prepare(canvases);
+        if (!hold.ShouldDraw(SceneSignature.Of(world, view, w, h), SceneSignature.OfView(view, w, h), uiDigest, behindScreen, mustDraw))
+        {
+            ui.Discard();
+            renderer.ClearCounts();
+            return false;
+        }
+
+        scene.Draw(world, renderer, view, width, height, scale);
+        ui.DrawPrepared();
+        hold.AfterDraw();
+        return true;
     }
 
     /// <summary>Draws the scene and the UI over it; call between Begin and End drawing, after rendering pending portraits.</summary>

@@ -128,6 +128,13 @@ public class CommandLineTests
     [InlineData("--fps-cap", "-1")]
     [InlineData("--fps-cap", "1001")]
     [InlineData("--fps-cap", "60.5")]
+    [InlineData("--render-scale", "0.49")]
+    [InlineData("--render-scale", "1.01")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--render-scale", "Infinity")]
+    [InlineData("--render-scale", "-0.75")]
+    [InlineData("--render-scale", "0,75")]
+    [InlineData("--render-scale", "75%")]
     [InlineData("--frame-log", " ")]
     [InlineData("--frame-log", "/tmp/")]
     [InlineData("--frame-log", "/tmp")]
@@ -158,6 +165,18 @@ public class CommandLineTests
         Assert.Equal(ExitCodes.BadArguments, DesktopApp.Run(args, new NothingScene()));
     }
 
+    [Theory]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("1", 1f)]
+    [InlineData("1.0", 1f)]
+    public void The_render_scale_is_read_as_a_share_of_the_window(string value, float scale)
+    {
+        Assert.Equal(scale, CommandLine.Parse(["--render-scale", value], out _)!.RenderScale);
+        Assert.Equal(scale, CommandLine.Parse([$"--render-scale={value}"], out _)!.RenderScale);
+        Assert.Null(CommandLine.Parse([], out _)!.RenderScale);
+    }
+
     [Fact]
     public void Help_documents_every_option()
     {
@@ -165,7 +184,7 @@ public class CommandLineTests
                  {
                      "--data-dir", "--level", "--seed", "--width", "--height", "--frames", "--screenshot", "--screenshot-frame",
                      "--headless", "--offline", "--bench", "--autoplay", "--trace", "--showcase", "--help", "--frame-log", "--fps-cap",
-                     "--msaa", "--play-badly", "--careless",
+                     "--msaa", "--play-badly", "--careless", "--render-scale",
                  })
         {
             Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);

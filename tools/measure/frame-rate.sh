@@ -7,6 +7,8 @@
 #
 # BUILD_DIR is a folder holding a built CashSquad.Desktop (default: the Release build, made first). Given two or
 # more, the builds run in alternation, level by level and round by round, so a busy machine treats them alike.
+# BUILD_DIR:ARGS passes ARGS (commas for spaces) to that build's runs, e.g. build:--render-scale,1 ; one build may
+# be named more than once with different ARGS.
 # --bench also runs the drawing benchmark once per build (its plain instanced loop is the machine's ceiling).
 set -euo pipefail
 
@@ -32,7 +34,8 @@ if [[ ${#builds[@]} -eq 0 ]]; then
     dotnet build -c Release "$root/src/CashSquad.Desktop" -v q -nologo >/dev/null
     builds=("$root/src/CashSquad.Desktop/bin/Release/net10.0")
 fi
-for b in "${builds[@]}"; do
+for spec in "${builds[@]}"; do
+    b="${spec%%:*}"
     [[ -x "$b/CashSquad.Desktop" ]] || { echo "frame-rate.sh: no CashSquad.Desktop in '$b'" >&2; exit 2; }
 done
 
@@ -42,11 +45,15 @@ trap 'rm -rf "$work"' EXIT
 # One run: prints "<busiest fps> <worst ms during play> <frames over 33 ms during play>"; the log line also names
 # how many levels the main scene built.
 run() {
-    local build="$1" level="$2" out="$work/out"
+    local spec="$1" level="$2" out="$work/out" build extra=()
+    build="${spec%%:*}"
+    if [[ "$spec" == *:* ]]; then
+        IFS=',' read -r -a extra <<<"${spec#*:}"
+    fi
     rm -rf "$work/data"
     xvfb-run -a -s "-screen 0 1280x1024x24" "$build/CashSquad.Desktop" --autoplay --fixed-step --seed 1 \
         --level "$level" --frames "$frames" --fps-cap 0 --frame-log "$work/frames.tsv" --data-dir "$work/data" \
-        >"$out" 2>&1 || true
+        "${extra[@]}" >"$out" 2>&1 || true
     levels="$(sed -n 's/.*Main scene built: \([0-9]*\) levels.*/\1/p' "$out" | head -n 1)"
     # The level the run started on, played to its end; without that line (a short run) the whole run.
     { grep 'first level played to its end' "$out" || grep '^Frame log:' "$out"; } | head -n 1 |
@@ -79,7 +86,7 @@ for ((b = 0; b < ${#builds[@]}; b++)); do
         echo "  level $l: busiest second ${fps[$b,$l]}fps; worst frame of play ${worst[$b,$l]}ms; over 33 ms: ${over[$b,$l]}"
     done
     if [[ $bench -eq 1 ]]; then
-        xvfb-run -a -s "-screen 0 1280x1024x24" "${builds[$b]}/CashSquad.Desktop" --bench --data-dir "$work/bench" 2>&1 |
+        xvfb-run -a -s "-screen 0 1280x1024x24" "${builds[$b]%%:*}/CashSquad.Desktop" --bench --data-dir "$work/bench" 2>&1 |
             grep -E '^\||fps' | grep -v '^\[' | sed 's/^/  bench: /'
     fi
 done

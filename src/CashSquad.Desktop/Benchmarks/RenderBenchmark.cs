@@ -12,7 +12,8 @@ using Material = CashSquad.Engine.Rendering.Material;
 namespace CashSquad.Desktop.Benchmarks;
 
 /// <summary>
-/// Frames per second of the renderer with 500, 2,000 and 5,000 lit cubes, frame cap off: the engine's scene
+/// Frames per second of the renderer with 500, 2,000 and 5,000 lit cubes, frame cap off unless --fps-cap sets one
+/// (so that the loops can be compared capped too): the engine's scene
 /// drawn with instancing, the same scene with one draw call per object, and a minimal loop of plain instanced
 /// calls with the same shader, which is the ceiling the renderer is measured against.
 /// </summary>
@@ -37,7 +38,7 @@ internal static unsafe class RenderBenchmark
             return ExitCodes.NoDisplay;
         }
 
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(options.FpsCap ?? 0);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var renderer = new SceneRenderer(Engine.Resources.Assets.Default.RootFolder);

@@ -14,6 +14,9 @@ internal sealed class PortraitTextures : IDisposable
 
     public int Count => _targets.Count;
 
+    /// <summary>Grows with every portrait rendered, so a kept picture that shows one knows it is out of date.</summary>
+    public int Version { get; private set; }
+
     public bool TryGet(int id, out Texture2D texture)
     {
         if (_targets.TryGetValue(id, out var target))
@@ -48,6 +51,7 @@ internal sealed class PortraitTextures : IDisposable
             renderer.DrawSubject(request.Subject, world.GetSystem<RenderSettings>(), view);
             Raylib.EndTextureMode();
             registry.CompletePortrait(request);
+            Version++;
         }
     }
 

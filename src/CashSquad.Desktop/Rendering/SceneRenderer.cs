@@ -12,8 +12,8 @@ using EngineTransform = CashSquad.Engine.Core.Transform;
 namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's renderers: the sky, opaque meshes batched by mesh into instanced draws, blob shadows,
-/// transparent meshes back to front, particles, sprites by sorting order and world text. What lies wholly outside
+/// Draws a world's renderers: the sky, opaque meshes batched by mesh into instanced draws, blob shadows (one
+/// instanced draw of quads), transparent meshes back to front, particles (another), sprites by sorting order and world text. What lies wholly outside
 /// the view is left out. Everything it needs is made once; a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -59,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ViewFrustum _frustum;
     private FogWall _fogWall;
     private readonly InstanceBuffers _instanceBuffers;
+    private readonly QuadInstances _quads = new();
     // The view-projection in the library's layout, for the instanced draws.
     private Matrix4x4 _viewProjection;
     private Vector3 _eye;
@@ -101,6 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What the last <see cref="Draw"/> drew and left out.</summary>
     public RenderCounts Counts => _counts;
 
+    /// <summary>Says that nothing was drawn this frame (the window showed a kept picture).</summary>
+    public void ClearCounts() => _counts = default;
+
     /// <summary>Draws the world seen through <paramref name="view"/> into the current target of the given size.</summary>
     public void Draw(World world, in RenderView view, int width, int height, bool sky = true)
     {
@@ -130,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBatches();
         // The rasteriser fills the solid world while the rest of the frame is issued; once more before the UI.
         GlFlush.Now();
-        DrawShadows(registry);
+        DrawShadows(registry, view);
         DrawTransparent(transparent);
         if (world.HasSystem<ParticleSimulationSystem>())
         {
@@ -217,6 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _instanceBuffers.Dispose();
+        _quads.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         _instanced.Dispose();
@@ -438,14 +443,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShadows(RenderRegistry registry)
+    private void DrawShadows(RenderRegistry registry, in RenderView view)
     {
         var shadows = registry.Shadows;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Shadow.Id);
-        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -462,11 +462,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShadowQuadInView(new Vector3(b.Center.X, ShadowLift, b.Center.Z), MathF.Max(b.Extents.X, b.Extents.Z) * 1.25f, 0.3f);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        DrawQuads(_textures.Shadow.Id, view, facing: false);
     }
 
     private void ShadowQuadInView(Vector3 c, float radius, float opacity)
@@ -474,21 +470,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A shadow is not fogged itself, but where the fog is full it would darken ground that shows none.
         if (_frustum.SeesBox(c, new Vector3(radius, 0f, radius)) && !_fogWall.HidesGroundMark(c, radius))
         {
-            ShadowQuad(c, radius, opacity);
+            // The colour as the batch's bytes would have carried it, so the shadows look as they did.
+            _quads.Add(c, radius, 1f, 0f, new Vector4(1f, 1f, 1f, Math.Clamp((int)(opacity * 255f), 0, 255) / 255f));
         }
     }
 
-    private static void ShadowQuad(Vector3 c, float radius, float opacity)
+    /// <summary>Draws the quads gathered for one pass over the solid world, blended, without writing depth.</summary>
+    private void DrawQuads(uint texture, in RenderView view, bool facing)
     {
-        Rlgl.Color4ub(255, 255, 255, (byte)Math.Clamp((int)(opacity * 255f), 0, 255));
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
+        if (_quads.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _counts.DrawCalls++;
+        _quads.Draw(texture, _viewProjection, view.Right, view.Up, facing);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawParticles(ParticleSimulationSystem systems, in RenderView view)
@@ -498,11 +499,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Glow.Id);
-        Rlgl.Begin(DrawMode.Quads);
         for (var s = 0; s < systems.Count; s++)
         {
             var particles = systems[s].Particles;
@@ -520,19 +516,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
                 _counts.Particles++;
                 var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
-                var a = ((view.Right * cos) + (view.Up * sin)) * half;
-                var b = ((view.Up * cos) - (view.Right * sin)) * half;
                 var color = p.Color.ToRaylib();
-                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                TexturedQuad(p.Position, a, b, 0f, 1f);
+                _quads.Add(p.Position, half, cos, sin, new Vector4(color.R, color.G, color.B, color.A) / 255f);
             }
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        DrawQuads(_textures.Glow.Id, view, facing: true);
     }
 
     private void DrawSprites(RenderRegistry registry, in RenderView view)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
 using Raylib_cs;
@@ -18,7 +19,50 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
 
     public void Draw(UICanvases canvases)
     {
+        Prepare(canvases);
+        DrawPrepared();
+    }
+
+    /// <summary>
+    /// Takes this frame's draw list from <paramref name="canvases"/> and returns a digest of everything it shows
+    /// (two frames with one digest draw the same UI); <see cref="DrawPrepared"/> draws it, <see cref="Discard"/> drops it.
+    /// </summary>
+    public ulong Prepare(UICanvases canvases)
+    {
+        _items.Clear();
         canvases.FillDrawList(_items);
+        var h = new SignatureDigest();
+        h.Add(_items.Count);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            h.Add((int)item.Kind);
+            h.Add(new Vector3(item.Center, item.RotationDegrees));
+            h.Add(new Vector3(item.Size, item.CanvasScale));
+            h.Add(item.Color);
+            h.Add(item.Sprite is null ? 0 : RuntimeHelpers.GetHashCode(item.Sprite));
+            h.Add(item.Texture is null ? 0 : RuntimeHelpers.GetHashCode(item.Texture));
+            h.Add(((int)item.Shape << 16) | ((int)item.ImageType << 8) | ((int)item.FillMethod << 4) | (int)item.Alignment);
+            h.Add(new Vector3(item.FillAmount, item.FontSizePixels, item.OutlinePixels));
+            h.Add(new Vector3(item.Uv.X, item.Uv.Y, item.Uv.Width));
+            h.Add(new Vector3(item.Uv.Height, item.ShadowOffsetPixels.X, item.ShadowOffsetPixels.Y));
+            h.Add(item.Text is null ? 0 : string.GetHashCode(item.Text, StringComparison.Ordinal));
+            h.Add((item.Wrap ? 1 : 0) | (item.Bold ? 2 : 0) | (item.OutlineColor is null ? 0 : 4) | (item.ShadowColor is null ? 0 : 8));
+            h.Add(item.OutlineColor ?? default);
+            h.Add(item.ShadowColor ?? default);
+        }
+
+        // A portrait rendered since (into a texture the list already named) changes the picture too.
+        h.Add(portraits.Version);
+        return h.Value;
+    }
+
+    /// <summary>Drops the prepared list without drawing it (the window shows the picture it already has).</summary>
+    public void Discard() => _items.Clear();
+
+    /// <summary>Draws the list <see cref="Prepare"/> took, in order.</summary>
+    public void DrawPrepared()
+    {
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];

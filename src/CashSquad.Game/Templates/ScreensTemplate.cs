@@ -26,6 +26,7 @@ public static class ScreensTemplate
     public const string HapticsText = "HAPTICS";
     public const string SoundText = "SOUND";
     public const string MusicText = "MUSIC";
+    public const string PictureText = "PICTURE";
     public const string PrivacyPolicyText = "PRIVACY POLICY";
     public const string BackText = "BACK";
     public const string ReducedMotionText = "REDUCED MOTION";
@@ -168,20 +169,21 @@ public static class ScreensTemplate
     private static SettingsPanel BuildSettings(Transform menu, ScreenOptions options)
     {
         // The settings panel starts hidden; the menu's gear opens it.
-        var panel = HiddenDialog<SettingsPanel>(menu, "Settings", SettingsTitle, 1500f, out var card);
+        var panel = HiddenDialog<SettingsPanel>(menu, "Settings", SettingsTitle, 1660f, out var card);
         panel.privacyPolicyUrl = options.privacyPolicyUrl;
 
-        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 475f);
-        panel.musicToggle = SwitchRow(card, "Music", MusicText, 315f);
-        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, 155f);
-        panel.reducedMotionToggle = SwitchRow(card, "Reduced Motion", ReducedMotionText, -5f);
+        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 555f);
+        panel.musicToggle = SwitchRow(card, "Music", MusicText, 395f);
+        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, 235f);
+        panel.reducedMotionToggle = SwitchRow(card, "Reduced Motion", ReducedMotionText, 75f);
+        panel.renderScaleButton = StepRow(card, "Picture", PictureText, -85f, out panel.renderScaleText);
 
         var half = new Vector2(380f, 120f);
-        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(-200f, -175f), half, 38f);
-        panel.adConsentButton = Button(card, "Ad Consent Button", AdConsentText, BlueButton, Middle, new Vector2(200f, -175f), half, 38f);
-        panel.controlsButton = Button(card, "Keys Button", KeysText, BlueButton, Middle, new Vector2(0f, -335f), new Vector2(660f, 120f), 50f);
-        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -495f), new Vector2(660f, 130f), 58f);
-        var address = Label(card, "Privacy Address", "", 30f, InkSoft, Middle, new Vector2(0f, -640f), new Vector2(800f, 110f), outlined: false);
+        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(-200f, -255f), half, 38f);
+        panel.adConsentButton = Button(card, "Ad Consent Button", AdConsentText, BlueButton, Middle, new Vector2(200f, -255f), half, 38f);
+        panel.controlsButton = Button(card, "Keys Button", KeysText, BlueButton, Middle, new Vector2(0f, -415f), new Vector2(660f, 120f), 50f);
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -575f), new Vector2(660f, 130f), 58f);
+        var address = Label(card, "Privacy Address", "", 30f, InkSoft, Middle, new Vector2(0f, -720f), new Vector2(800f, 110f), outlined: false);
         address.SceneObject.SetActive(false);
         panel.privacyAddressText = address;
         panel.controlsPanel = BuildControls(menu);
@@ -229,6 +231,17 @@ public static class ScreensTemplate
         panel.resetButton = Button(card, "Reset Keys Button", ResetKeysText, BlueButton, Middle, new Vector2(-180f, -400f), new Vector2(320f, 120f), 48f);
         panel.backButton = Button(card, "Keys Back Button", BackText, OrangeButton, Middle, new Vector2(180f, -400f), new Vector2(320f, 120f), 52f);
         return panel;
+    }
+
+    /// <summary>A row of the settings whose button steps through its values, the value shown on the button.</summary>
+    private static Button StepRow(Transform card, string name, string text, float y, out Text value)
+    {
+        Shape(card, name + " Row", Rounded, PaperShade, Middle, new Vector2(0f, y), new Vector2(740f, 150f));
+        var label = Label(card, name + " Label", text, BodyFontSize, Ink, Middle, new Vector2(-150f, y), new Vector2(400f, 100f), outlined: false);
+        label.Alignment = TextAlignment.Left;
+        var button = Button(card, name + " Button", " ", BlueButton, Middle, new Vector2(215f, y), new Vector2(220f, 104f), LabelFontSize);
+        value = button.Transform.Find("Face")!.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        return button;
     }
 
     /// <summary>A row of the settings: its name on the left, an on/off switch on the right.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
@@ -7,7 +8,7 @@ using CashSquad.Game.Services;
 namespace CashSquad.Game.UI;
 
 /// <summary>
-/// The settings panel over the menu (and over the pause screen): the sound, music and haptics switches, the
+/// The settings panel over the menu (and over the pause screen): the sound, music and haptics switches, the render scale, the
 /// privacy-policy link and the way back (the back button, or Escape at a keyboard). It starts hidden; the menu's
 /// settings button opens and closes it.
 /// </summary>
@@ -39,6 +40,12 @@ public sealed class SettingsPanel : UIPanel
 
     /// <summary>Where the privacy-policy address is written once its button was pressed, for a window no browser opens from.</summary>
     public Text? privacyAddressText;
+
+    /// <summary>Steps the render scale (the share of the window the 3D view is drawn at); saved with the preferences.</summary>
+    public Button? renderScaleButton;
+
+    /// <summary>The render scale in percent, on its button.</summary>
+    public Text? renderScaleText;
 
     /// <summary>The maker's privacy-policy page; the scene takes it from the service settings file.</summary>
     public string privacyPolicyUrl = "";
@@ -80,6 +87,7 @@ public sealed class SettingsPanel : UIPanel
         adConsentButton?.OnClick.AddListener(AskConsentAgain);
         controlsButton?.OnClick.AddListener(OpenControls);
         musicToggle?.OnValueChanged.AddListener(static enabled => SoundSettings.IsMusicEnabled = enabled);
+        renderScaleButton?.OnClick.AddListener(NextRenderScale);
     }
 
     protected override void OnShowPanel()
@@ -147,8 +155,26 @@ public sealed class SettingsPanel : UIPanel
         GameServices.Ads.ShowConsentDialog();
     }
 
+    private void NextRenderScale()
+    {
+        RenderScaleSetting.Percent = RenderScaleSetting.Next(RenderScaleSetting.Percent);
+        ShowRenderScale();
+    }
+
+    private void ShowRenderScale()
+    {
+        if (renderScaleText is not null)
+        {
+            renderScaleText.Content = ScaleLabel(RenderScaleSetting.Percent);
+        }
+    }
+
+    /// <summary>The render scale as its button shows it.</summary>
+    public static string ScaleLabel(int percent) => string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+
     private void ShowVibrationSetting()
     {
+        ShowRenderScale();
         soundToggle?.SetIsOnWithoutNotify(SoundSettings.IsSoundEnabled);
         reducedMotionToggle?.SetIsOnWithoutNotify(MotionSettings.IsReducedMotion);
         musicToggle?.SetIsOnWithoutNotify(SoundSettings.IsMusicEnabled);

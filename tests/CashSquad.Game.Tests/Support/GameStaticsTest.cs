@@ -40,6 +40,7 @@ public abstract class GameStaticsTest : IDisposable
     {
         GameScenes.ResetStatics();
         SavedProgress.Reset();
+        RenderScaleSetting.ClearRunSetting();
         GameServices.Reset();
     }
 }

@@ -144,6 +144,51 @@ public sealed class SimpleScreensTests : GameStaticsTest
         Assert.Equal(0, SavedProgress.Store.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1));
     }
 
+    [Theory]
+    [InlineData(null, new[] { "100%", "50%", "60%", "75%", "85%", "100%" })]
+    [InlineData(75, new[] { "75%", "85%", "100%" })]
+    [InlineData(55, new[] { "55%", "60%", "75%" })]
+    [InlineData(7, new[] { "100%", "50%" })]
+    [InlineData(300, new[] { "100%", "50%" })]
+    public void The_picture_button_shows_the_saved_render_scale_and_steps_and_saves_it(int? saved, string[] shown)
+    {
+        if (saved is { } percent)
+        {
+            SavedProgress.Store.SetInt(RenderScaleSetting.Key, percent);
+        }
+
+        var ui = new UITestScene().WalkTo(GameState.Menu);
+        ui.Click(ui.Manager.menuPanel!.settingsButton!);
+        ui.Step(UIPanel.FadeSeconds);
+        var button = ui.Settings.renderScaleButton!;
+        Assert.Equal(shown[0], ui.Settings.renderScaleText!.Content);
+        for (var i = 1; i < shown.Length; i++)
+        {
+            ui.Click(button);
+            Assert.Equal(shown[i], ui.Settings.renderScaleText.Content);
+            Assert.Equal(shown[i], SettingsPanel.ScaleLabel(SavedProgress.Store.GetInt(RenderScaleSetting.Key, -1)));
+        }
+    }
+
+    [Fact]
+    public void A_render_scale_set_for_the_run_is_shown_unsaved_until_the_player_steps_it()
+    {
+        SavedProgress.Store.SetInt(RenderScaleSetting.Key, 100);
+        RenderScaleSetting.SetForRun(60);
+        var ui = new UITestScene().WalkTo(GameState.Menu);
+        ui.Click(ui.Manager.menuPanel!.settingsButton!);
+        ui.Step(UIPanel.FadeSeconds);
+        Assert.Equal("60%", ui.Settings.renderScaleText!.Content);
+        Assert.Equal(0.6f, RenderScaleSetting.Scale);
+        Assert.Equal(100, SavedProgress.Store.GetInt(RenderScaleSetting.Key, -1));
+
+        ui.Click(ui.Settings.renderScaleButton!);
+
+        Assert.Equal("75%", ui.Settings.renderScaleText.Content);
+        Assert.Equal(75, SavedProgress.Store.GetInt(RenderScaleSetting.Key, -1));
+        Assert.Equal(75, RenderScaleSetting.Percent);
+    }
+
     [Fact]
     public void The_privacy_policy_button_opens_the_configured_page()
     {
