@@ -1,16 +1,11 @@
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Game;
 
 namespace CashSquad.Desktop;
 
 /// <summary>Reads the command line and starts the run it asks for: help, headless, the benchmark or the window.</summary>
 public static class DesktopApp
 {
-    /// <summary>The game's version, as the build stamped it.</summary>
-    public static string Version { get; } =
-        typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute info, ..]
-            ? info.InformationalVersion.Split('+')[0]
-            : typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0";
-
     public static int Run(IReadOnlyList<string> args, ISceneSetup scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -29,7 +24,7 @@ public static class DesktopApp
 
         if (options.ShowVersion)
         {
-            Console.WriteLine($"Cash Squad {Version}");
+            Console.WriteLine($"Cash Squad {GameVersion.Current}");
             return ExitCodes.Success;
         }
 

@@ -2,6 +2,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
+using CashSquad.Game;
 
 namespace CashSquad.Desktop;
 
@@ -29,7 +30,13 @@ internal sealed class GameSession : IDisposable
             // a store opened for an earlier session of this process belongs to that session's folder
             PreferenceStore.ResetCurrent();
             Log.OpenFile(Path.Join(paths.StateFolder, LogFileName));
-            Log.Info($"Cash Squad starting: {CommandLine.Describe(options)}; data in {Log.Quote(paths.DataFolder, 240)}.");
+            Log.Info($"Cash Squad {GameVersion.Current} starting: {CommandLine.Describe(options)}; data in {Log.Quote(paths.DataFolder, 240)}.");
+            if (_lock.CannotWriteReason is { } readOnly)
+            {
+                // nothing can be written there, so no other copy can save over this one's progress either
+                PreferenceStore.Current = new PreferenceStore(Path.Join(paths.DataFolder, PreferenceStore.FileName), readOnly);
+            }
+
             World.Screen.Width = options.Width;
             World.Screen.Height = options.Height;
             beforeBuild?.Invoke(World);
@@ -65,10 +72,10 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.NotifyApplicationQuit();
-        // a store that may not save over its file said so when it was opened
-        if (PreferenceStore.CurrentIfOpen is { CanSave: true } store && !store.Save())
+        // a store that may not save over its file said so when it was opened, and a failed save says so itself
+        if (PreferenceStore.CurrentIfOpen is { CanSave: true } store)
         {
-            Log.Error("Saving the preferences on exit failed.");
+            store.Save();
         }
 
         Log.Info("Cash Squad closing.");

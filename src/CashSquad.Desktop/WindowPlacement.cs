@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Globalization;
 using System.Text.Json;
 using CashSquad.Engine.Diagnostics;
@@ -17,6 +18,46 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     /// <summary>Farthest a remembered corner may lie from the screen's origin, in pixels.</summary>
     public const int MaxOffset = 32768;
+
+    /// <summary>
+    /// This place moved onto a screen and shrunk to it: the screen that holds the window's middle, else
+    /// <paramref name="fallback"/>. A window wider than the screen, or taller than it less <paramref name="margin"/>
+    /// pixels for a title bar and a panel, shrinks, keeping its shape; then it is moved until all of it is on that
+    /// screen. Screens the system reports as empty are skipped; with none left the place is kept as it is.
+    /// </summary>
+    public WindowPlacement FitOnto(IReadOnlyList<Rectangle> screens, int fallback, int margin)
+    {
+        ArgumentNullException.ThrowIfNull(screens);
+        var middle = new Point(X + (Width / 2), Y + (Height / 2));
+        Rectangle? chosen = null;
+        for (var i = 0; i < screens.Count; i++)
+        {
+            if (screens[i].Width > 0 && screens[i].Height > 0 && screens[i].Contains(middle))
+            {
+                chosen = screens[i];
+                break;
+            }
+        }
+
+        if (chosen is null && fallback >= 0 && fallback < screens.Count && screens[fallback] is { Width: > 0, Height: > 0 } current)
+        {
+            chosen = current;
+        }
+
+        if (chosen is not { } screen)
+        {
+            return this;
+        }
+
+        // as the first window is fitted: a window that leaves less than half the margin free shrinks to leave all of it
+        var scale = Height + (margin / 2) > screen.Height ? (screen.Height - margin) / (double)Height : 1.0;
+        scale = Math.Min(scale, screen.Width / (double)Width);
+        var width = Math.Clamp((int)Math.Round(Width * scale), CommandLine.MinWindowSize, Math.Max(CommandLine.MinWindowSize, screen.Width));
+        var height = Math.Clamp((int)Math.Round(Height * scale), CommandLine.MinWindowSize, Math.Max(CommandLine.MinWindowSize, screen.Height));
+        var x = Math.Clamp(X, screen.Left, Math.Max(screen.Left, screen.Right - width));
+        var y = Math.Clamp(Y, screen.Top, Math.Max(screen.Top, screen.Bottom - height));
+        return this with { X = x, Y = y, Width = width, Height = height };
+    }
 
     public static string PathIn(AppPaths paths) => Path.Join(paths.ConfigFolder, FileName);
 
@@ -59,7 +100,14 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         {
             var text = string.Create(CultureInfo.InvariantCulture, $"{{\"x\":{X},\"y\":{Y},\"width\":{Width},\"height\":{Height},\"fullscreen\":{(Fullscreen ? "true" : "false")}}}");
             var temporary = path + ".tmp";
-            File.WriteAllText(temporary, text);
+
+            // whatever was left under the temporary name goes first, so nothing is written through a link or into a pipe
+            File.Delete(temporary);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(System.Text.Encoding.ASCII.GetBytes(text));
+            }
+
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -70,7 +118,17 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     private static int Number(JsonElement root, string name, int min, int max)
     {
-        var value = root.GetProperty(name).GetDouble();
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var field))
+        {
+            throw new FormatException($"{name} is missing");
+        }
+
+        if (field.ValueKind != JsonValueKind.Number)
+        {
+            throw new FormatException($"{name} is not a number");
+        }
+
+        var value = field.GetDouble();
         if (!double.IsFinite(value) || value < min || value > max || value != Math.Floor(value))
         {
             throw new FormatException($"{name} {value.ToString(CultureInfo.InvariantCulture)} is not a whole number from {min} to {max}");

@@ -2,6 +2,7 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.Storage;
 using Raylib_cs;
+using Rectangle = System.Drawing.Rectangle;
 
 namespace CashSquad.Desktop;
 
@@ -29,8 +30,15 @@ internal sealed class WindowShell(DesktopOptions options)
             FitScreen();
         }
 
-        if (options.IsInteractive && !options.SizeGiven && WindowPlacement.Load(_placementPath) is { } placement)
+        if (options.IsInteractive && !options.SizeGiven && WindowPlacement.Load(_placementPath) is { } remembered)
         {
+            // the screens may have changed since, and the file may have been edited by hand
+            var placement = remembered.FitOnto(Screens(), Raylib.GetCurrentMonitor(), ScreenMargin);
+            if (placement != remembered)
+            {
+                Log.Info($"The remembered window place {remembered.Width}x{remembered.Height} at {remembered.X},{remembered.Y} is moved onto the screen: {placement.Width}x{placement.Height} at {placement.X},{placement.Y}.");
+            }
+
             Raylib.SetWindowSize(placement.Width, placement.Height);
             Raylib.SetWindowPosition(placement.X, placement.Y);
             if (placement.Fullscreen)
@@ -65,6 +73,19 @@ internal sealed class WindowShell(DesktopOptions options)
         }
 
         new WindowPlacement(_windowedX, _windowedY, _windowedWidth, _windowedHeight, fullscreen).Save(_placementPath);
+    }
+
+    /// <summary>Where each screen lies on the desktop, and how big it is.</summary>
+    private static Rectangle[] Screens()
+    {
+        var screens = new Rectangle[Math.Max(0, Raylib.GetMonitorCount())];
+        for (var i = 0; i < screens.Length; i++)
+        {
+            var position = Raylib.GetMonitorPosition(i);
+            screens[i] = new Rectangle((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        return screens;
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -85,6 +85,44 @@ public class HostileFolderTests
     }
 
     [Theory]
+    [InlineData("analytics.jsonl", "fifo", false)]
+    [InlineData("analytics.jsonl", "fifo", true)]
+    [InlineData("analytics.jsonl.sent", "fifo", true)]
+    [InlineData("analytics.jsonl.sent", "dev-zero", true)]
+    [InlineData("analytics.jsonl.sent", "null", true)]
+    public void An_odd_analytics_file_neither_blocks_the_start_nor_stops_the_main_scene(string name, string kind, bool sending)
+    {
+        using var data = new TempFolder();
+        var path = Path.Join(data.Path, name);
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, MachineSetup.Command("mkfifo", path));
+                break;
+            case "dev-zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, kind);
+                break;
+        }
+
+        if (sending)
+        {
+            // a port on the loopback address that nothing listens on: the batches fail and wait, play goes on
+            File.WriteAllText(Path.Join(data.Path, "ServiceSettings.json"), """{ "analyticsEndpoint": "http://127.0.0.1:9/collect" }""");
+        }
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--trace", "--frames", "400", "--data-dir", data.Path], timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.Contains("Stepped 400 frames headless", result.Error, StringComparison.Ordinal);
+        Assert.Contains("\"signal\":\"OnLevelLoaded\"", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped on an error", result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(PosixSignals.Terminate)]
     [InlineData(PosixSignals.Interrupt)]
     [InlineData(PosixSignals.Hangup)]
@@ -137,6 +175,169 @@ public class HostileFolderTests
         // once the first is gone, the folder is free again
         var third = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--frames", "5", "--data-dir", data.Path]);
         Assert.True(third.ExitCode == 0, $"exit {third.ExitCode}\n{third.Error}\n{await firstError}");
+    }
+
+    [Theory]
+    [InlineData("link to the progress")]
+    [InlineData("link elsewhere")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_lock_file_that_is_no_file_of_its_own_is_never_written_through_and_keeps_no_one_out(string kind)
+    {
+        using var data = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var progress = Path.Join(data.Path, PreferenceStore.FileName);
+        var other = Path.Join(elsewhere.Path, "notes.txt");
+        File.WriteAllText(progress, """{ "version": 1, "ints": { "Level": 12 } }""");
+        File.WriteAllText(other, "the player's own notes");
+        var lockPath = Path.Join(data.Path, DataFolderLock.FileName);
+        switch (kind)
+        {
+            case "link to the progress":
+                File.CreateSymbolicLink(lockPath, PreferenceStore.FileName);
+                break;
+            case "link elsewhere":
+                File.CreateSymbolicLink(lockPath, other);
+                break;
+            case "fifo":
+                Assert.Equal(0, MachineSetup.Command("mkfifo", lockPath));
+                break;
+            default:
+                Directory.CreateDirectory(lockPath);
+                break;
+        }
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--trace", "--frames", "300", "--data-dir", data.Path]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
+        Assert.Contains("\"signal\":\"OnLevelLoaded\",\"level\":12", result.Output, StringComparison.Ordinal);
+        Assert.Equal(12, new PreferenceStore(progress).GetInt("Level"));
+        Assert.Equal("the player's own notes", File.ReadAllText(other));
+    }
+
+    [MachineTheory(MachineNeed.Mount)]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_disk_plays_and_says_once_that_progress_cannot_be_saved(bool withProgress)
+    {
+        using var disk = new MemoryDisk(256);
+        if (withProgress)
+        {
+            File.WriteAllText(Path.Join(disk.Path, PreferenceStore.FileName), """{ "version": 1, "ints": { "Level": 5 } }""");
+        }
+
+        disk.Fill();
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--autoplay", "--trace", "--frames", "600", "--data-dir", disk.Path]);
+
+        AssertPlayedWithoutSaving(result, withProgress ? 5 : 1, "Progress cannot be saved for now");
+        Assert.True(Count(result.Error, "Analytics events cannot be written") <= 1, result.Error);
+    }
+
+    [MachineTheory(MachineNeed.Mount)]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_read_only_mount_plays_from_its_progress_and_says_once_that_it_cannot_be_saved(bool leftoverLock)
+    {
+        using var disk = new MemoryDisk(256);
+        var progress = Path.Join(disk.Path, PreferenceStore.FileName);
+        File.WriteAllText(progress, """{ "version": 1, "ints": { "Level": 5 } }""");
+        if (leftoverLock)
+        {
+            File.WriteAllText(Path.Join(disk.Path, DataFolderLock.FileName), "4242\n");
+        }
+
+        disk.MakeReadOnly();
+
+        var result = DesktopProcess.Run(DesktopProcess.BuildFolder, ["--headless", "--autoplay", "--trace", "--frames", "600", "--data-dir", disk.Path]);
+
+        AssertPlayedWithoutSaving(result, 5, "Progress cannot be saved in this run");
+        Assert.DoesNotContain("Another copy", result.Error, StringComparison.Ordinal);
+    }
+
+    [MachineTheory(MachineNeed.OtherUser)]
+    [InlineData("read-only folder")]
+    [InlineData("another user's lock")]
+    [InlineData("another user's readable lock")]
+    [InlineData("unreadable folder")]
+    public void A_folder_of_another_user_plays_from_what_can_be_read_or_is_named_in_one_line(string kind)
+    {
+        using var data = new TempFolder();
+        var progress = Path.Join(data.Path, PreferenceStore.FileName);
+        File.WriteAllText(progress, """{ "version": 1, "ints": { "Level": 5 } }""");
+        var lockPath = Path.Join(data.Path, DataFolderLock.FileName);
+        switch (kind)
+        {
+            case "read-only folder":
+                // the root's folder and progress, readable by everyone
+                Assert.Equal(0, MachineSetup.Command("chmod", "755", data.Path));
+                Assert.Equal(0, MachineSetup.Command("chmod", "644", progress));
+                break;
+            case "another user's lock" or "another user's readable lock":
+                // the player's folder, with a lock the root left that the player may not write (nor read, in the first)
+                File.WriteAllText(lockPath, "1\n");
+                Assert.Equal(0, MachineSetup.Command("chmod", kind == "another user's lock" ? "600" : "644", lockPath));
+                Assert.Equal(0, MachineSetup.Command("chown", $"{MachineSetup.OtherUser}:{MachineSetup.OtherUser}", data.Path, progress));
+                break;
+            default:
+                Assert.Equal(0, MachineSetup.Command("chmod", "700", data.Path));
+                break;
+        }
+
+        var result = DesktopProcess.Run(
+            DesktopProcess.BuildFolder,
+            ["--headless", "--autoplay", "--trace", "--frames", "600", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["HOME"] = "/tmp" },
+            asOtherUser: true);
+
+        switch (kind)
+        {
+            case "read-only folder":
+                AssertPlayedWithoutSaving(result, 5, "Progress cannot be saved in this run");
+                break;
+            case "another user's lock" or "another user's readable lock":
+                Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+                Assert.Contains("\"signal\":\"OnLevelLoaded\",\"level\":5", result.Output, StringComparison.Ordinal);
+                Assert.DoesNotContain("cannot be saved", result.Error, StringComparison.Ordinal);
+                Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
+
+                // one the player may read is locked as it is; one it may not is replaced by the player's own
+                Assert.Equal(kind == "another user's lock" ? MachineSetup.OtherUser.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0", Owner(lockPath));
+                break;
+            default:
+                Assert.Equal(ExitCodes.BadArguments, result.ExitCode);
+                AssertOneLine(result, "--data-dir: The data folder", "the game may not read it");
+                break;
+        }
+    }
+
+    private static void AssertPlayedWithoutSaving(DesktopProcess.Result result, int level, string saidOnce)
+    {
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
+        Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"\"signal\":\"OnLevelLoaded\",\"level\":{level}", result.Output, StringComparison.Ordinal);
+        Assert.True(Count(result.Error, saidOnce) == 1, result.Error);
+        Assert.True(Count(result.Error, "cannot be saved") == 1, result.Error);
+    }
+
+    private static int Count(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
+    }
+
+    private static string Owner(string path)
+    {
+        using var stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%u", path]) { RedirectStandardOutput = true })!;
+        var owner = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return owner;
     }
 
     /// <summary>An environment whose base folders all lie in <paramref name="root"/>, so no run touches the real home.</summary>

@@ -11,17 +11,20 @@ namespace CashSquad.Proof.Tests;
 [CollectionDefinition(nameof(ProofTests), DisableParallelization = true)]
 public class ProofTests(ITestOutputHelper output)
 {
+    private static readonly string[] DataFolderFiles = ["prefs.json", "cashsquad.lock", "analytics.jsonl", "analytics.jsonl.sent", "window.json"];
+
     [Fact]
     public void Damaged_files_of_every_kind_end_in_a_load_or_a_clear_refusal()
     {
         using var text = new StringWriter();
 
-        var report = ContentFuzzer.Run(cases: 64, seed: 7, text);
+        var report = ContentFuzzer.Run(cases: 72, seed: 7, text);
 
         output.WriteLine(text.ToString());
         Assert.True(report.Passed, text.ToString());
-        // the settings, levels, catalogue and pieces, the service settings twice and the progress
+        // the settings, levels, catalogue and pieces, the service settings twice, the progress and the files beside it
         Assert.True(report.ByTarget.Count >= 14, text.ToString());
+        Assert.All(DataFolderFiles, name => Assert.True(report.ByTarget.ContainsKey(name), name));
         Assert.True(report.Count(FuzzOutcome.Refused) > 0);
     }
 

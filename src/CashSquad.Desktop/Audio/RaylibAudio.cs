@@ -11,10 +11,12 @@ namespace CashSquad.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudio : ISound, IDisposable
 {
-    /// <summary>Music sits under the cues.</summary>
-    public const float MusicVolume = 0.35f;
+    /// <summary>Music sits under the cues: its loops are made at the loudness of a soft cue, and played lower still.</summary>
+    public const float MusicVolume = 0.6f;
 
     private readonly Sound[] _cues;
+    private readonly Sound[] _shots;
+    private int _nextShot;
     private readonly Music[] _music;
     private readonly byte*[] _musicData;
     private MusicTrack _track;
@@ -30,7 +32,16 @@ internal sealed unsafe class RaylibAudio : ISound, IDisposable
             var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
             _cues[(int)cue] = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
-            Raylib.SetSoundVolume(_cues[(int)cue], SoundSynth.VolumeOf(cue));
+        }
+
+        // The gun fires seven times a second: its shots take turns, so no two in a row are the same.
+        _shots = new Sound[SoundSynth.ShotVariants];
+        _shots[0] = _cues[(int)SoundCue.NoteFired];
+        for (var i = 1; i < _shots.Length; i++)
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", WavFile.Encode(SoundSynth.Render(SoundCue.NoteFired, i), SoundSynth.SampleRate));
+            _shots[i] = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
         }
 
         var tracks = Enum.GetValues<MusicTrack>();
@@ -102,10 +113,19 @@ internal sealed unsafe class RaylibAudio : ISound, IDisposable
 
     public void Play(SoundCue cue)
     {
-        if (SoundEnabled && !_paused && (uint)cue < (uint)_cues.Length)
+        if (!SoundEnabled || _paused || (uint)cue >= (uint)_cues.Length)
         {
-            Raylib.PlaySound(_cues[(int)cue]);
+            return;
         }
+
+        if (cue == SoundCue.NoteFired)
+        {
+            Raylib.PlaySound(_shots[_nextShot]);
+            _nextShot = (_nextShot + 1) % _shots.Length;
+            return;
+        }
+
+        Raylib.PlaySound(_cues[(int)cue]);
     }
 
     public void PlayMusic(MusicTrack track)
@@ -168,6 +188,12 @@ internal sealed unsafe class RaylibAudio : ISound, IDisposable
         foreach (var sound in _cues)
         {
             Raylib.UnloadSound(sound);
+        }
+
+        // The first shot is the cue itself, unloaded above.
+        for (var i = 1; i < _shots.Length; i++)
+        {
+            Raylib.UnloadSound(_shots[i]);
         }
 
         for (var i = 0; i < _music.Length; i++)

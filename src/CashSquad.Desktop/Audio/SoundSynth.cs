@@ -4,21 +4,31 @@ namespace CashSquad.Desktop.Audio;
 
 /// <summary>
 /// Makes every sound of the game from plain waves at start-up: tones with pitch sweeps and soft envelopes, noise
-/// bursts, and two music loops built from a four-chord progression. Mono, 16-bit, <see cref="SampleRate"/> Hz;
-/// each sound is scaled to the same peak, well below clipping.
+/// bursts, and two music loops of four sections that vary their chords, melody and drums. Mono, 16-bit,
+/// <see cref="SampleRate"/> Hz. Each sound is scaled to its loudness in the mix (<see cref="LoudnessOf(SoundCue)"/>,
+/// measured as RMS, not peak: a 30 ms tick scaled to the peak of a fanfare would sound louder than it), with a soft
+/// limit that keeps every peak below clipping.
 /// </summary>
 internal static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Peak of every sound, as a fraction of full scale.</summary>
-    public const float Peak = 0.8f;
+    /// <summary>No sound's peak goes above this fraction of full scale.</summary>
+    public const float PeakLimit = 0.9f;
+
+    /// <summary>Loudness of both music loops, dB of full scale (RMS), under every cue but the quietest.</summary>
+    public const float MusicLoudness = -24f;
+
+    /// <summary>How many shots of the gun there are to take turns, so seven a second do not sound like one.</summary>
+    public const int ShotVariants = 4;
 
     public const int MenuBeatsPerMinute = 96;
     public const int PlayBeatsPerMinute = 128;
 
-    /// <summary>Beats in one pass of a music loop: four chords of four beats.</summary>
-    public const int LoopBeats = 16;
+    /// <summary>Beats in one pass of a music loop: four sections of four chords of four beats.</summary>
+    public const int LoopBeats = 64;
+
+    private const int SectionBeats = 16;
 
     private enum Wave
     {
@@ -51,6 +61,13 @@ internal static class SoundSynth
         SoundCue.HapticSuccess => 0.16f,
         SoundCue.HapticFailure => 0.18f,
         SoundCue.HapticWarning => 0.12f,
+        SoundCue.CardPickUp => 0.12f,
+        SoundCue.CardSnap => 0.09f,
+        SoundCue.CardPlace => 0.28f,
+        SoundCue.Fight => 0.9f,
+        SoundCue.LaneWin => 0.5f,
+        SoundCue.LaneDraw => 0.45f,
+        SoundCue.LaneLose => 0.55f,
         _ => 0.1f,
     };
 
@@ -58,23 +75,41 @@ internal static class SoundSynth
     public static float LengthOf(MusicTrack track) =>
         LoopBeats * 60f / (track == MusicTrack.Play ? PlayBeatsPerMinute : MenuBeatsPerMinute);
 
-    /// <summary>How loud a cue plays next to the others (0..1); shots and hits are frequent, so they stay soft.</summary>
-    public static float VolumeOf(SoundCue cue) => cue switch
+    /// <summary>
+    /// How loud a cue is in the mix, dB of full scale (RMS over the cue): the gun and the ticks that come many times a
+    /// second stay soft, what the player does sits in the middle, and the moments that matter (a merge, the fight,
+    /// each lane's result, the level's end) stand above the rest.
+    /// </summary>
+    public static float LoudnessOf(SoundCue cue) => cue switch
     {
-        SoundCue.NoteFired or SoundCue.NoteHit or SoundCue.CardFilling or SoundCue.GateTick => 0.3f,
-        SoundCue.HapticLight or SoundCue.HapticMedium or SoundCue.HapticSuccess or SoundCue.HapticFailure or SoundCue.HapticWarning => 0.35f,
-        SoundCue.Button => 0.5f,
-        _ => 0.8f,
+        SoundCue.NoteFired => -31f,
+        SoundCue.HapticLight or SoundCue.HapticMedium or SoundCue.HapticSuccess or SoundCue.HapticFailure or SoundCue.HapticWarning => -30f,
+        SoundCue.NoteHit or SoundCue.CardFilling => -28f,
+        SoundCue.GateTick => -27f,
+        SoundCue.Button => -24f,
+        SoundCue.CardPickUp or SoundCue.CardSnap => -22f,
+        SoundCue.CashPickup => -20f,
+        SoundCue.MonsterJoined or SoundCue.CardCollected or SoundCue.PlatformPaid or SoundCue.CardPlace or SoundCue.LaneDraw => -18f,
+        SoundCue.BombPickup or SoundCue.PlatformCrash or SoundCue.Strike => -17f,
+        SoundCue.LaneLose => -16f,
+        SoundCue.LaneWin => -15f,
+        SoundCue.Merge => -14f,
+        SoundCue.Fight or SoundCue.Lose => -13f,
+        SoundCue.Win => -12f,
+        _ => -20f,
     };
 
-    public static short[] Render(SoundCue cue)
+    /// <summary>One cue; <paramref name="variant"/> picks one of the gun's <see cref="ShotVariants"/> shots (other cues have one).</summary>
+    public static short[] Render(SoundCue cue, int variant = 0)
     {
         var b = new float[Samples(LengthOf(cue))];
-        var random = new Noise(1 + (int)cue);
+        var random = new Noise(1 + (int)cue + (variant * 97));
         switch (cue)
         {
             case SoundCue.NoteFired:
-                Tone(b, 0, 0.08, 900, 300, 0.5, Wave.Triangle);
+                // A soft paper flick: each shot a little higher or lower, with its own grain of noise.
+                var pitch = 1.0 + (0.07 * (variant - ((ShotVariants - 1) / 2.0)));
+                Tone(b, 0, 0.08, 900 * pitch, 300 * pitch, 0.5, Wave.Triangle);
                 Tone(b, 0, 0.05, 0, 0, 0.3, Wave.Noise, random);
                 break;
             case SoundCue.NoteHit:
@@ -145,15 +180,52 @@ internal static class SoundSynth
                 Tone(b, 0, 0.05, 100, 100, 1, Wave.Sine);
                 Tone(b, 0.07, 0.05, 100, 100, 1, Wave.Sine);
                 break;
+            case SoundCue.CardPickUp:
+                // A card lifted off the hand: a short upward swish.
+                Tone(b, 0, 0.12, 500, 1100, 0.6, Wave.Triangle);
+                Tone(b, 0, 0.06, 0, 0, 0.15, Wave.Noise, random);
+                break;
+            case SoundCue.CardSnap:
+                Tone(b, 0, 0.05, 1500, 1200, 0.7, Wave.Square);
+                Tone(b, 0.03, 0.06, 900, 900, 0.5, Wave.Sine);
+                break;
+            case SoundCue.CardPlace:
+                // The card laid down and its monster popping up on it.
+                Tone(b, 0, 0.1, 220, 110, 0.9, Wave.Sine);
+                Tone(b, 0, 0.04, 0, 0, 0.35, Wave.Noise, random);
+                Tone(b, 0.08, 0.2, Note(76), Note(83), 0.45, Wave.Triangle);
+                break;
+            case SoundCue.Fight:
+                // A gong-like hit under a rising call.
+                Tone(b, 0, 0.9, 98, 92, 0.9, Wave.Sine);
+                Tone(b, 0, 0.6, 196, 190, 0.4, Wave.Triangle);
+                Tone(b, 0, 0.12, 0, 0, 0.5, Wave.Noise, random);
+                Arpeggio(b, 0.05, 0.08, [67, 72, 79], 0.45, Wave.Square);
+                break;
+            case SoundCue.LaneWin:
+                Arpeggio(b, 0, 0.08, [76, 79, 84], 0.55, Wave.Square);
+                Tone(b, 0.16, 0.3, Note(88), Note(88), 0.3, Wave.Sine);
+                break;
+            case SoundCue.LaneDraw:
+                Tone(b, 0, 0.2, Note(72), Note(72), 0.5, Wave.Triangle);
+                Tone(b, 0.2, 0.25, Note(72), Note(72), 0.5, Wave.Triangle);
+                break;
+            case SoundCue.LaneLose:
+                Tone(b, 0, 0.25, Note(64), Note(60), 0.6, Wave.Triangle);
+                Tone(b, 0.22, 0.33, Note(59), Note(55), 0.6, Wave.Triangle);
+                break;
             default:
                 Tone(b, 0, 0.1, 440, 440, 0.5, Wave.Sine);
                 break;
         }
 
-        return ToPcm(b);
+        return ToPcm(b, LoudnessOf(cue));
     }
 
-    /// <summary>One pass of a music loop; it ends where it began, so it repeats without a seam.</summary>
+    /// <summary>
+    /// One pass of a music loop; it ends where it began, so it repeats without a seam. Four sections of sixteen beats,
+    /// each with its own chords, melody and drums, so a level hears the loop once or twice rather than eight times.
+    /// </summary>
     public static short[] Render(MusicTrack track)
     {
         var play = track == MusicTrack.Play;
@@ -161,31 +233,46 @@ internal static class SoundSynth
         var b = new float[Samples(LengthOf(track))];
         var random = new Noise(99);
 
-        // C, G, A minor, F: root and the chord tones an octave up, as MIDI note numbers.
-        int[][] chords = [[48, 60, 64, 67], [43, 59, 62, 67], [45, 60, 64, 69], [41, 60, 65, 69]];
-        for (var c = 0; c < chords.Length; c++)
-        {
-            var chord = chords[c];
-            var bar = c * 4 * beat;
-            for (var i = 0; i < 4; i++)
-            {
-                var at = bar + (i * beat);
-                Tone(b, at, beat * 0.9, Note(chord[0]), Note(chord[0]), 0.5, Wave.Triangle);
-                for (var half = 0; half < 2; half++)
-                {
-                    var tone = chord[1 + (((i * 2) + half) % 3)];
-                    Tone(b, at + (half * beat * 0.5), beat * 0.45, Note(tone), Note(tone), play ? 0.16 : 0.2, play ? Wave.Square : Wave.Sine);
-                }
+        // Root and chord tones an octave up, as MIDI note numbers.
+        int[] c = [48, 60, 64, 67], g = [43, 59, 62, 67], am = [45, 60, 64, 69], f = [41, 60, 65, 69], em = [40, 59, 64, 67];
+        int[][][] sections = [[c, g, am, f], [am, f, c, g], [c, g, am, f], [f, g, em, am]];
 
-                if (play)
+        // A melody over the second and the last section, one note a beat from the pentatonic scale (0 rests).
+        int[][] melodies = [[], [76, 0, 79, 76, 74, 0, 72, 74, 76, 79, 81, 0, 79, 76, 74, 0], [], [77, 79, 0, 76, 74, 76, 0, 79, 76, 74, 72, 0, 74, 0, 72, 0]];
+        for (var section = 0; section < sections.Length; section++)
+        {
+            var start = section * SectionBeats * beat;
+            var chords = sections[section];
+            for (var bar = 0; bar < chords.Length; bar++)
+            {
+                var chord = chords[bar];
+                for (var i = 0; i < 4; i++)
                 {
-                    Tone(b, at, beat * 0.3, 110, 45, 0.6, Wave.Sine);
-                    Tone(b, at + (beat * 0.5), 0.04, 0, 0, 0.12, Wave.Noise, random);
+                    var at = start + (((bar * 4) + i) * beat);
+                    Tone(b, at, beat * 0.9, Note(chord[0]), Note(chord[0]), 0.5, Wave.Triangle);
+                    for (var half = 0; half < 2; half++)
+                    {
+                        // The third section climbs through the chord instead of rocking in it.
+                        var step = section == 2 ? (i + half) % 3 : ((i * 2) + half) % 3;
+                        var tone = chord[1 + step];
+                        Tone(b, at + (half * beat * 0.5), beat * 0.45, Note(tone), Note(tone), play ? 0.16 : 0.2, play ? Wave.Square : Wave.Sine);
+                    }
+
+                    var melody = melodies[section];
+                    if (melody.Length > 0 && melody[(bar * 4) + i] is > 0 and var note)
+                    {
+                        Tone(b, at, beat * 0.85, Note(note), Note(note), play ? 0.22 : 0.26, Wave.Triangle);
+                    }
+
+                    if (play)
+                    {
+                        Drums(b, at, beat, section, bar, i, random);
+                    }
                 }
             }
         }
 
-        return ToPcm(b);
+        return ToPcm(b, MusicLoudness);
     }
 
     public static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
@@ -229,22 +316,78 @@ internal static class SoundSynth
         }
     }
 
-    private static short[] ToPcm(float[] buffer)
+    /// <summary>The play loop's beat: a kick on every beat, an off-beat hat, a snare on two and four from the second section, a fill to end each section.</summary>
+    private static void Drums(float[] buffer, double at, double beat, int section, int bar, int i, Noise random)
     {
-        var peak = 1e-6f;
-        foreach (var v in buffer)
+        Tone(buffer, at, beat * 0.3, 110, 45, 0.6, Wave.Sine);
+        Tone(buffer, at + (beat * 0.5), 0.04, 0, 0, 0.12, Wave.Noise, random);
+        if (section > 0 && i % 2 == 1)
         {
-            peak = MathF.Max(peak, MathF.Abs(v));
+            Tone(buffer, at, 0.09, 0, 0, 0.28, Wave.Noise, random);
+            Tone(buffer, at, 0.07, 220, 180, 0.2, Wave.Triangle);
         }
 
-        var scale = Peak * short.MaxValue / peak;
+        if (bar == 3 && i == 3)
+        {
+            for (var hit = 1; hit < 4; hit++)
+            {
+                Tone(buffer, at + (hit * beat * 0.25), 0.06, 0, 0, 0.18 + (hit * 0.05), Wave.Noise, random);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Scales a sound to <paramref name="loudnessDb"/> (RMS, dB of full scale). Peaks that would pass
+    /// <see cref="PeakLimit"/> are rounded off softly, and the gain is found again for what the limit took away.
+    /// </summary>
+    private static short[] ToPcm(float[] buffer, float loudnessDb)
+    {
+        var target = MathF.Pow(10f, loudnessDb / 20f);
+        var gain = target / MathF.Max(Rms(buffer, 1f), 1e-9f);
+        for (var round = 0; round < 6; round++)
+        {
+            var rms = Rms(buffer, gain);
+            if (MathF.Abs(rms - target) < target * 0.01f)
+            {
+                break;
+            }
+
+            gain *= target / MathF.Max(rms, 1e-9f);
+        }
+
         var pcm = new short[buffer.Length];
         for (var i = 0; i < buffer.Length; i++)
         {
-            pcm[i] = (short)MathF.Round(buffer[i] * scale);
+            pcm[i] = (short)MathF.Round(Limit(buffer[i] * gain) * short.MaxValue);
         }
 
         return pcm;
+    }
+
+    private static float Rms(float[] buffer, float gain)
+    {
+        var sum = 0.0;
+        foreach (var v in buffer)
+        {
+            var x = Limit(v * gain);
+            sum += x * x;
+        }
+
+        return (float)Math.Sqrt(sum / Math.Max(buffer.Length, 1));
+    }
+
+    /// <summary>Leaves quiet samples as they are and bends loud ones under <see cref="PeakLimit"/>.</summary>
+    private static float Limit(float x)
+    {
+        const float knee = PeakLimit * 0.7f;
+        var magnitude = MathF.Abs(x);
+        if (magnitude <= knee)
+        {
+            return x;
+        }
+
+        var room = PeakLimit - knee;
+        return MathF.CopySign(knee + (room * MathF.Tanh((magnitude - knee) / room)), x);
     }
 
     /// <summary>White noise from a fixed seed, so every start makes the same sounds.</summary>

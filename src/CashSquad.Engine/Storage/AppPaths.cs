@@ -109,6 +109,13 @@ public sealed record AppPaths(string DataFolder, string ConfigFolder, string Sta
             }
 
             Directory.CreateDirectory(folder);
+
+            // a folder the game may not even look into holds no progress to play from
+            if (PosixFile.Available && !PosixFile.CanReadIn(folder, out var error))
+            {
+                return $"the game may not read it ({PosixFile.Describe(error)})";
+            }
+
             return null;
         }
         catch (PathTooLongException)

@@ -46,14 +46,33 @@ public sealed class PreferenceStore
 
     // top-level sections of the file that this version does not use, as raw JSON, written back as read
     private readonly List<KeyValuePair<string, string>> _otherSections = [];
+
+    // keys under one section that were read as the other kind, said once each
+    private readonly HashSet<string> _saidOtherKind = new(StringComparer.Ordinal);
     private bool _dirty;
+
+    // a failed save is said once; the next failures of the same run are quiet until a save succeeds again
+    private bool _saveFailureSaid;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading the file if it exists.</summary>
     public PreferenceStore(string filePath)
+        : this(filePath, null)
+    {
+    }
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/>; with <paramref name="cannotWriteReason"/> (why nothing can
+    /// be written in its folder) the progress is read and played but never saved, and the log says so once.
+    /// </summary>
+    public PreferenceStore(string filePath, string? cannotWriteReason)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         Load();
+        if (cannotWriteReason is not null && CanSave)
+        {
+            BecomeReadOnly($"Progress cannot be saved in this run: the folder of {Log.Quote(FilePath)} cannot be written ({Log.Quote(cannotWriteReason, 80)}). The game plays on from the saved progress.");
+        }
     }
 
     /// <summary>The game's store: prefs.json in the data folder of <see cref="AppPaths.Current"/>, unless set.</summary>
@@ -100,11 +119,35 @@ public sealed class PreferenceStore
         return _values.ContainsKey(key);
     }
 
-    /// <summary>The integer under <paramref name="key"/>; the default when the key is missing or holds a float.</summary>
+    /// <summary>
+    /// The integer under <paramref name="key"/>; the default when the key is missing. A float key that holds a whole
+    /// number (a hand edit that put it in the other section) gives that number; any other float gives the default,
+    /// said once in the log, never a silently cut-off number.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var value) && !value.IsFloat ? value.Int : defaultValue;
+        if (!_values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+
+        if (!value.IsFloat)
+        {
+            return value.Int;
+        }
+
+        if (float.IsFinite(value.Float) && value.Float == MathF.Floor(value.Float) && value.Float is >= int.MinValue and < -(float)int.MinValue)
+        {
+            return (int)value.Float;
+        }
+
+        if (_saidOtherKind.Add(key))
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Preferences key {Log.Quote(key, 60)} of {Log.Quote(FilePath)} holds {value.Float}, not a whole number; {defaultValue} is used instead."));
+        }
+
+        return defaultValue;
     }
 
     /// <summary>The float under <paramref name="key"/> (an integer key gives its integer); the default when missing.</summary>
@@ -189,9 +232,20 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save preferences to {Log.Quote(FilePath)}: {ex.Message}");
+            if (!_saveFailureSaid)
+            {
+                _saveFailureSaid = true;
+                Log.Error($"Could not save preferences to {Log.Quote(FilePath)}: {Log.Quote(ex.Message, 160)}. Progress cannot be saved for now; the game plays on and tries again at each save.");
+            }
+
             TryDelete(temporary);
             return false;
+        }
+
+        if (_saveFailureSaid)
+        {
+            _saveFailureSaid = false;
+            Log.Info($"Preferences saved to {Log.Quote(FilePath)} again.");
         }
 
         _dirty = false;
@@ -321,12 +375,7 @@ public sealed class PreferenceStore
                 case "ints":
                     foreach (var property in Section(section.Value, "ints"))
                     {
-                        if (!property.Value.TryGetInt32(out var number))
-                        {
-                            throw new FormatException($"\"{property.Name}\" is not an integer");
-                        }
-
-                        _values[property.Name] = new Value(false, number, 0f);
+                        _values[property.Name] = ReadInt(property);
                     }
 
                     break;
@@ -350,6 +399,26 @@ public sealed class PreferenceStore
         section.ValueKind == JsonValueKind.Object
             ? section.EnumerateObject()
             : throw new FormatException($"\"{name}\" is not an object");
+
+    /// <summary>An integer; a whole number written another way (5.0, 1e2) is that integer, so a hand edit costs no progress.</summary>
+    private static Value ReadInt(JsonProperty property)
+    {
+        var element = property.Value;
+        if (element.ValueKind == JsonValueKind.Number)
+        {
+            if (element.TryGetInt32(out var number))
+            {
+                return new Value(false, number, 0f);
+            }
+
+            if (element.TryGetDouble(out var real) && real == Math.Floor(real) && real is >= int.MinValue and <= int.MaxValue)
+            {
+                return new Value(false, (int)real, 0f);
+            }
+        }
+
+        throw new FormatException($"\"{property.Name}\" is not an integer");
+    }
 
     private static float ReadFloat(JsonProperty property)
     {

@@ -30,6 +30,17 @@ public sealed class BattleLaneController : Component
     /// <summary>What a side's power text shows while it holds no card.</summary>
     public const string EmptyPowerText = "\u2014";
 
+    /// <summary>Seconds after its monsters meet that a lane shows its result: when the winner's base lights.</summary>
+    public const float RevealAfterMeeting = 0.4f;
+
+    /// <summary>Seconds the lane's word takes to settle from its pop when the result is shown.</summary>
+    public const float RevealPopSeconds = 0.35f;
+
+    /// <summary>How big the lane's word pops when the result is shown, and how far the road's colour fades while the lane waits its turn.</summary>
+    public const float RevealPopScale = 1.7f;
+
+    public const float WaitingFade = 0.55f;
+
     public const string WinText = "WIN";
     public const string DrawText = "DRAW";
     public const string LoseText = "LOSE";
@@ -62,19 +73,28 @@ public sealed class BattleLaneController : Component
     private int _playerMonsterPower;
 
     /// <summary>Fight start offset shared by all lanes, seconds; every lane's first frame sets it back to 0.</summary>
-    private static float delay;
+    private static readonly StaticValue<float> s_delay = new(0f);
 
     /// <summary>Raised after every change of either side of any lane.</summary>
-    public static event Action? OnPlacedCard;
+    public static event Action? OnPlacedCard
+    {
+        add => s_onPlacedCard.Add(value);
+        remove => s_onPlacedCard.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onPlacedCard = new();
 
     private CardController? _pendingEnemyCard;
     private CardController? _enemyCard;
     private Action? _spawnEnemyCard;
     private Action? _landEnemyCard;
     private Action? _startRunning;
+    private Action? _reveal;
+    private int _fightResult;
+    private bool _isRevealed;
 
     /// <summary>The fight start offset the next lane called will get, seconds.</summary>
-    public static float Delay => delay;
+    public static float Delay => s_delay.Value;
 
     /// <summary>The enemy card on this lane, once it was created.</summary>
     public CardController? EnemyCard => _enemyCard;
@@ -87,15 +107,11 @@ public sealed class BattleLaneController : Component
 
     public int EnemyPower => _enemyMonsterPower;
 
-    /// <summary>Forgets the subscribers of the class-wide signal and the shared offset; for tests.</summary>
-    public static void ResetStatics()
-    {
-        OnPlacedCard = null;
-        delay = 0f;
-    }
+    /// <summary>True once the fight has shown this lane's result.</summary>
+    public bool IsRevealed => _isRevealed;
 
     /// <summary>Sets the shared fight offset back to 0, so the first lane of a fight starts at once.</summary>
-    public static void ResetFightDelay() => delay = 0f;
+    public static void ResetFightDelay() => s_delay.Reset();
 
     /// <summary>A deck card was released on this lane's base: the player's side holds <paramref name="card"/> and its monster.</summary>
     public void PlacePlayerCard(CardController card, FollowerController? monster)
@@ -112,7 +128,7 @@ public sealed class BattleLaneController : Component
 
         HighlightRoad();
         GameTrace.Report(nameof(OnPlacedCard), "lane", Name, "side", "player", "power", _playerMonsterPower);
-        OnPlacedCard?.Invoke();
+        s_onPlacedCard.Handlers?.Invoke();
     }
 
     /// <summary>The placed card was picked up again: the player's side is empty.</summary>
@@ -134,7 +150,7 @@ public sealed class BattleLaneController : Component
         _playerMonsterPower = 0;
         HighlightRoad();
         GameTrace.Report(nameof(OnPlacedCard), "lane", Name, "side", "cleared");
-        OnPlacedCard?.Invoke();
+        s_onPlacedCard.Handlers?.Invoke();
     }
 
     /// <summary><paramref name="delaySeconds"/> from now a copy of <paramref name="card"/> flies in and lands on the enemy side.</summary>
@@ -150,16 +166,25 @@ public sealed class BattleLaneController : Component
     public int GetBattleResult()
     {
         _startRunning ??= StartRunning;
-        RequireWorld().Tweens.DelayedCall(delay, _startRunning).SetTarget(this);
+        var tweens = RequireWorld().Tweens;
+        tweens.DelayedCall(s_delay.Value, _startRunning).SetTarget(this);
+        var revealAt = s_delay.Value + WalkSeconds + RevealAfterMeeting;
         SimulateBattle(_playerMonster, _playerMonsterPower, _enemyMonster, _enemyMonsterPower);
         var result = _playerMonsterPower.CompareTo(_enemyMonsterPower);
         GameTrace.Report("LaneResult", "lane", Name, "result", result, "player", _playerMonsterPower, "enemy", _enemyMonsterPower);
+
+        // The lanes show their results in turn: until its own fight is decided a lane waits in faded colours,
+        // its strengths and its word still in view.
+        _fightResult = result;
+        ShowWaiting();
+        _reveal ??= Reveal;
+        tweens.DelayedCall(revealAt, _reveal).SetTarget(this);
         return result;
     }
 
     protected override void OnFirstFrame()
     {
-        delay = 0f;
+        s_delay.Reset();
         if (roadRenderer?.Material is { } shared)
         {
             roadRenderer.Material = shared.Clone();
@@ -168,7 +193,14 @@ public sealed class BattleLaneController : Component
         HighlightRoad();
     }
 
-    protected override void OnDestroyed() => World?.Tweens.Kill(this);
+    protected override void OnDestroyed()
+    {
+        World?.Tweens.Kill(this);
+        if (roadStateText is not null)
+        {
+            World?.Tweens.Kill(roadStateText.Transform);
+        }
+    }
 
     private void SpawnEnemyCard()
     {
@@ -205,7 +237,7 @@ public sealed class BattleLaneController : Component
         HighlightRoad();
         isEnemyPlacementComplete = true;
         GameTrace.Report(nameof(OnPlacedCard), "lane", Name, "side", "enemy", "power", _enemyMonsterPower);
-        OnPlacedCard?.Invoke();
+        s_onPlacedCard.Handlers?.Invoke();
     }
 
     private void HighlightRoad()
@@ -230,6 +262,41 @@ public sealed class BattleLaneController : Component
         }
     }
 
+    private void ShowWaiting()
+    {
+        if (roadRenderer?.Material is { } material)
+        {
+            material.Color = Color.Lerp(material.Color, roadDeActiveColor, WaitingFade);
+        }
+
+        if (roadStateText is not null)
+        {
+            roadStateText.Color = roadStateText.Color.WithAlpha(1f - WaitingFade);
+        }
+    }
+
+    /// <summary>This lane's fight is decided: its road takes the result's colour, its word pops and its sound plays.</summary>
+    private void Reveal()
+    {
+        _isRevealed = true;
+        var colour = _fightResult == 0 ? roadDrawColor : _fightResult > 0 ? roadWinColor : roadLoseColor;
+        if (roadRenderer?.Material is { } material)
+        {
+            material.Color = colour;
+        }
+
+        if (roadStateText is not null)
+        {
+            roadStateText.Text = _fightResult == 0 ? DrawText : _fightResult > 0 ? WinText : LoseText;
+            roadStateText.Color = Color.Lerp(colour, Color.White, 0.35f);
+            var word = roadStateText.Transform;
+            word.LocalScale = new System.Numerics.Vector3(RevealPopScale);
+            word.TweenScale(1f, RevealPopSeconds).SetEase(Ease.OutBack);
+        }
+
+        GameTrace.Report("LaneRevealed", "lane", Name, "result", _fightResult);
+    }
+
     private void StartRunning()
     {
         if (Exists(_playerMonster))
@@ -247,7 +314,7 @@ public sealed class BattleLaneController : Component
     {
         SimulateMonster(monster1, power1, power2, isEnemy: false);
         SimulateMonster(monster2, power2, power1, isEnemy: true);
-        delay += LaneFightOffset;
+        s_delay.Value += LaneFightOffset;
     }
 
     private void SimulateMonster(FollowerController? monster, int own, int opponent, bool isEnemy)
@@ -260,7 +327,7 @@ public sealed class BattleLaneController : Component
 
         var fighter = monster!;
         var playerBase = isEnemy ? null : playerCardBase;
-        fighter.Transform.TweenPosition(fightPoint.Position, WalkSeconds).SetDelay(delay).OnComplete(() => Strike(fighter, own, opponent, playerBase));
+        fighter.Transform.TweenPosition(fightPoint.Position, WalkSeconds).SetDelay(s_delay.Value).OnComplete(() => Strike(fighter, own, opponent, playerBase));
     }
 
     private void Strike(FollowerController fighter, int own, int opponent, CardBase? playerBase)

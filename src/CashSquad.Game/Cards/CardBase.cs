@@ -16,10 +16,22 @@ public sealed class CardBase : Component
     public const string ShadeColorProperty = "_SColor";
 
     /// <summary>The pointer entered a player base: where a card lies on it, its lane and the base.</summary>
-    public static event Action<Transform, BattleLaneController, CardBase>? OnEnteredCardBase;
+    public static event Action<Transform, BattleLaneController, CardBase>? OnEnteredCardBase
+    {
+        add => s_onEnteredCardBase.Add(value);
+        remove => s_onEnteredCardBase.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<Transform, BattleLaneController, CardBase>> s_onEnteredCardBase = new();
 
     /// <summary>The pointer left a player base.</summary>
-    public static event Action? OnExitCardBase;
+    public static event Action? OnExitCardBase
+    {
+        add => s_onExitCardBase.Add(value);
+        remove => s_onExitCardBase.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onExitCardBase = new();
 
     /// <summary>Where a card lies on this base.</summary>
     public Transform? cardPosition;
@@ -49,12 +61,6 @@ public sealed class CardBase : Component
     /// <summary>True for the base a lane's player card goes on.</summary>
     public bool IsPlayerBase => laneController is not null && laneController.playerCardBase == this;
 
-    /// <summary>Forgets the subscribers of the class-wide signals; for tests.</summary>
-    public static void ResetStatics()
-    {
-        OnEnteredCardBase = null;
-        OnExitCardBase = null;
-    }
 
     /// <summary><paramref name="delay"/> seconds from now the base shows the colour of <paramref name="result"/> (+1 won, 0 draw, −1 lost).</summary>
     public void HighlightBase(int result, float delay)
@@ -79,7 +85,7 @@ public sealed class CardBase : Component
     {
         if (IsPlayerBase && cardPosition is not null)
         {
-            OnEnteredCardBase?.Invoke(cardPosition, laneController!, this);
+            s_onEnteredCardBase.Handlers?.Invoke(cardPosition, laneController!, this);
         }
     }
 
@@ -87,7 +93,7 @@ public sealed class CardBase : Component
     {
         if (IsPlayerBase)
         {
-            OnExitCardBase?.Invoke();
+            s_onExitCardBase.Handlers?.Invoke();
         }
     }
 

@@ -152,6 +152,7 @@ public sealed partial class CardController
         Transform.TweenLocalRotation(new Vector3(90f, 0f, 0f), AlignSeconds);
         ActivateGlow();
         HideCostAndImage();
+        GameTrace.Report("CardSnapped", "type", followerType, "lane", lane.Name);
     }
 
     /// <summary>The pointer left a base: the card is under the finger again at its deck size, face up.</summary>

@@ -84,7 +84,7 @@ public sealed partial class CardController : Component, IMoneyTarget
     /// <summary>Price in money; on a battle lane also the card's strength.</summary>
     public int cost;
 
-    /// <summary>The number shown on the card; nothing else reads it.</summary>
+    /// <summary>The monster's power, kept with the card's data; the card shows its strength (<see cref="cost"/>) instead.</summary>
     public int power;
 
     public bool isVideoCard;
@@ -121,6 +121,15 @@ public sealed partial class CardController : Component, IMoneyTarget
     /// <summary>Seconds of the flight into the squad.</summary>
     public float moveDuration;
 
+    /// <summary>
+    /// A battle card: lying on a lane it keeps its picture and strength (its monster stands at its foot) and turns
+    /// its name to the camera at <see cref="laneNameSize"/>, floating <see cref="laneNameLift"/> over the face.
+    /// </summary>
+    public bool keepsFaceOnLane;
+
+    public float laneNameSize;
+    public float laneNameLift;
+
     private FollowersController? _followersController;
 
     /// <summary>The deck that holds this card, or none.</summary>
@@ -140,6 +149,9 @@ public sealed partial class CardController : Component, IMoneyTarget
     private FollowerController? _spawnedFollower;
 
     private bool _isCollected;
+    private bool _isNameOnLane;
+    private float _flatNameSize;
+    private Vector3 _flatNamePosition;
     private bool _subscribedToWallet;
     private bool _subscribedToRoad;
     private bool _subscribedToDeck;
@@ -275,7 +287,10 @@ public sealed partial class CardController : Component, IMoneyTarget
 
     public void DeactivateGlow() => cardGlowParticle?.SceneObject.SetActive(false);
 
-    /// <summary>Hides the cost plate and the picture (a card lying on a base shows its monster instead).</summary>
+    /// <summary>
+    /// The card lies on a lane: a road card hides its cost plate and picture (its monster shows instead); a battle
+    /// card keeps its face, strength and picture, and turns its name to the camera.
+    /// </summary>
     public void HideCostAndImage() => SetCostAndImageShown(false);
 
     /// <summary>
@@ -517,6 +532,12 @@ public sealed partial class CardController : Component, IMoneyTarget
 
     private void SetCostAndImageShown(bool shown)
     {
+        if (keepsFaceOnLane)
+        {
+            ShowLaneName(!shown);
+            return;
+        }
+
         costBackground?.SceneObject.SetActive(shown);
         var alpha = shown ? 1f : 0f;
         if (characterImage is not null)
@@ -528,6 +549,26 @@ public sealed partial class CardController : Component, IMoneyTarget
         {
             videoRenderer.Color = videoRenderer.Color.WithAlpha(alpha);
         }
+    }
+
+    /// <summary>On a lane the name faces the camera, larger and lifted off the face; in the hand it lies on its band.</summary>
+    private void ShowLaneName(bool onLane)
+    {
+        if (nameText is null || onLane == _isNameOnLane)
+        {
+            return;
+        }
+
+        if (onLane)
+        {
+            _flatNameSize = nameText.FontSize;
+            _flatNamePosition = nameText.Transform.LocalPosition;
+        }
+
+        _isNameOnLane = onLane;
+        nameText.Billboard = onLane;
+        nameText.FontSize = onLane ? laneNameSize : _flatNameSize;
+        nameText.Transform.LocalPosition = onLane ? _flatNamePosition - new Vector3(0f, 0f, laneNameLift) : _flatNamePosition;
     }
 
     /// <summary>The flight is over: the card lies flat over its slot, shrinks away and the monster joins.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Rendering;
+using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Runner;
@@ -33,25 +35,43 @@ public sealed class FinishController : Component
     /// <summary>Seconds from a loss for lack of cards to the failure screen.</summary>
     public const float NotEnoughCardsDelay = 2f;
 
+    /// <summary>Frames the deck waits at most for the squad to settle (a merge's rise takes half a second).</summary>
+    public const int MaxDeckWaitFrames = 120;
+
     /// <summary>The deck sits this far below the placement camera's line of sight, world units, one unit in front of it.</summary>
     public const float DeckDrop = 0.385f;
 
     /// <summary>The deck's scale against its template.</summary>
     public const float DeckScale = 0.065f;
 
+    /// <summary>Seconds from the last lane's result to the fight's tally, and the tally's pop.</summary>
+    public const float TallyAfterLastResult = 0.6f;
+
+    public const float TallyPopSeconds = 0.35f;
+
     /// <summary>The deck to create at the finish.</summary>
     public DeckController? deck;
+
+    /// <summary>The fight's tally (lanes won, drawn and lost), shown once every lane's result is; empty until then.</summary>
+    public WorldText? tallyText;
 
     /// <summary>The lanes, in order across the road: index 1 is the middle lane.</summary>
     public List<BattleLaneController> battleLanes = [];
 
     /// <summary>Raised 0.3 s after each lane change: true when every lane holds its player card and its enemy card.</summary>
-    public static event Action<bool>? OnBattleStatusChanged;
+    public static event Action<bool>? OnBattleStatusChanged
+    {
+        add => s_onBattleStatusChanged.Add(value);
+        remove => s_onBattleStatusChanged.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<bool>> s_onBattleStatusChanged = new();
 
     private DeckController? _deckObject;
 
     private bool _isFightStarted;
     private bool _reportedReady;
+    private int _deckWaits;
     private List<Monsters.FollowerController.FollowerType>? _deckTypes;
     private Action? _setLanes;
     private Action? _startFinishStage;
@@ -61,6 +81,8 @@ public sealed class FinishController : Component
     private Action? _createDeck;
     private Action? _buildDeck;
     private Action? _reportBattleStatus;
+    private Action? _showTally;
+    private (int Won, int Drawn, int Lost) _tally;
 
     /// <summary>The deck created for this level, once it exists.</summary>
     public DeckController? DeckObject => _deckObject;
@@ -68,8 +90,6 @@ public sealed class FinishController : Component
     /// <summary>True once the fight button was pressed in this level.</summary>
     public bool IsFightStarted => _isFightStarted;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnBattleStatusChanged = null;
 
     /// <summary>The fight button was pressed: the lanes fight, and the level ends with the sum of their results.</summary>
     public void SimulateFight()
@@ -84,12 +104,23 @@ public sealed class FinishController : Component
         _deckObject?.SceneObject.SetActive(false);
         BattleLaneController.ResetFightDelay();
         var sum = 0;
+        _tally = (0, 0, 0);
         foreach (var lane in battleLanes)
         {
-            sum += lane.GetBattleResult();
+            var result = lane.GetBattleResult();
+            sum += result;
+            _tally = result > 0 ? (_tally.Won + 1, _tally.Drawn, _tally.Lost) : result < 0 ? (_tally.Won, _tally.Drawn, _tally.Lost + 1) : (_tally.Won, _tally.Drawn + 1, _tally.Lost);
         }
 
         GameTrace.Report("BattleResult", "sum", sum, "success", sum > 0);
+        if (battleLanes.Count > 0)
+        {
+            // After the last lane's result, before the result screen.
+            var lastResult = BattleLaneController.Delay - BattleLaneController.LaneFightOffset + BattleLaneController.WalkSeconds + BattleLaneController.RevealAfterMeeting;
+            _showTally ??= ShowTally;
+            RequireWorld().Tweens.DelayedCall(lastResult + TallyAfterLastResult, _showTally).SetTarget(this);
+        }
+
         if (Gameplay() is { } gameplay)
         {
             gameplay.FinishGameplay(sum > 0, ResultDelay, null, false);
@@ -115,6 +146,27 @@ public sealed class FinishController : Component
         BattleLaneController.OnPlacedCard -= _checkBattleStatus;
         GameplayPanel.OnFightStarted -= _simulateFight;
         World?.Tweens.Kill(this);
+        if (tallyText is not null)
+        {
+            World?.Tweens.Kill(tallyText.Transform);
+        }
+    }
+
+    /// <summary>The tally of the fight in words: lanes won and lost, and drawn when there were any.</summary>
+    public static string TallyOf(int won, int drawn, int lost) =>
+        drawn > 0 ? $"WON {won}  DRAW {drawn}  LOST {lost}" : $"WON {won}  LOST {lost}";
+
+    private void ShowTally()
+    {
+        GameTrace.Report("BattleTally", "won", _tally.Won, "drawn", _tally.Drawn, "lost", _tally.Lost);
+        if (tallyText is null)
+        {
+            return;
+        }
+
+        tallyText.Text = TallyOf(_tally.Won, _tally.Drawn, _tally.Lost);
+        tallyText.Transform.LocalScale = new Vector3(1.6f);
+        tallyText.Transform.TweenScale(1f, TallyPopSeconds).SetEase(Ease.OutBack);
     }
 
     private static GameplayController? Gameplay() => GameManager.HasInstance ? GameManager.Instance.gameplayController : null;
@@ -179,6 +231,15 @@ public sealed class FinishController : Component
     private void CreateDeck()
     {
         var squad = Monsters.SquadLinks.PlayerSquad;
+        // A merge or a landing under way changes who is in the squad: the hand is dealt from the squad as it settles
+        // (within a moment), not from the members of this instant, which may lack both partners of a merge.
+        if (squad is { IsChanging: true } && _deckWaits < MaxDeckWaitFrames)
+        {
+            _deckWaits++;
+            RequireWorld().Tweens.DelayedCall(0f, _createDeck!).SetTarget(this);
+            return;
+        }
+
         var types = squad?.GetFollowerTypes() ?? [];
         var lanes = LevelData()?.finishLaneCount ?? battleLanes.Count;
         GameTrace.Report("DeckChecked", "cards", types.Count, "lanes", lanes);
@@ -264,6 +325,6 @@ public sealed class FinishController : Component
     internal static void RaiseBattleStatusChanged(bool ready)
     {
         GameTrace.Report(nameof(OnBattleStatusChanged), "ready", ready);
-        OnBattleStatusChanged?.Invoke(ready);
+        s_onBattleStatusChanged.Handlers?.Invoke(ready);
     }
 }

@@ -23,6 +23,13 @@ public static class GameTrace
     /// <summary>Hears every signal as it is reported, whether or not the trace is written.</summary>
     public static IGameSignalListener? Listener { get; set; }
 
+    // A new game starts with no trace and no listener.
+    private static readonly StaticReset s_reset = new(static () =>
+    {
+        End();
+        Listener = null;
+    });
+
     /// <summary>Starts the trace; frame and times are read from <paramref name="clock"/> when a signal reports.</summary>
     public static void Begin(World clock, Action<string> writeLine)
     {

@@ -15,7 +15,7 @@ public sealed class GameManager : Component
     /// <summary>Seconds of real time between automatic connection checks while offline.</summary>
     public const float ConnectionRetrySeconds = 5f;
 
-    private static GameManager? _instance;
+    private static readonly StaticValue<GameManager?> s_instance = new(null);
 
     /// <summary>Raised with the old and the new state once a change is complete (for a faded change, when the curtain covers the screen).</summary>
     public event Action<GameState, GameState>? OnGameStateChanged;
@@ -25,9 +25,9 @@ public sealed class GameManager : Component
 
     /// <summary>The one game manager of the main scene.</summary>
     public static GameManager Instance =>
-        _instance ?? throw new InvalidOperationException("The main scene has no GameManager.");
+        s_instance.Value ?? throw new InvalidOperationException("The main scene has no GameManager.");
 
-    public static bool HasInstance => _instance is not null;
+    public static bool HasInstance => s_instance.Value is not null;
 
     public GameplayController? gameplayController;
 
@@ -63,7 +63,7 @@ public sealed class GameManager : Component
     public bool IsConnectionRetryPending => _connectionTween is { IsRunning: true };
 
     /// <summary>Forgets the instance; for tests and for a host that tears the main scene down.</summary>
-    public static void ResetInstance() => _instance = null;
+    public static void ResetInstance() => s_instance.Reset();
 
     /// <summary>Starts play from the menu when the device is online; offline, parks the game until it is.</summary>
     public void CheckConnectionAndStartGameplay()
@@ -130,7 +130,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
-        _instance = this;
+        s_instance.Value = this;
         RequireWorld().Time.TargetFrameRate = 60;
         CurrentGameState = GameState.None;
     }
@@ -158,9 +158,9 @@ public sealed class GameManager : Component
         }
 
         KillConnectionRetry();
-        if (_instance == this)
+        if (s_instance.Value == this)
         {
-            _instance = null;
+            s_instance.Reset();
         }
     }
 

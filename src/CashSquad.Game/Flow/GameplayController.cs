@@ -26,7 +26,13 @@ public sealed class GameplayController : Component
     public Action<bool>? OnGameplayFinished;
 
     /// <summary>Raised after a loss for lack of followers, just after <see cref="OnGameplayFinished"/>.</summary>
-    public static event Action? OnFailNotEnoughCards;
+    public static event Action? OnFailNotEnoughCards
+    {
+        add => s_onFailNotEnoughCards.Add(value);
+        remove => s_onFailNotEnoughCards.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onFailNotEnoughCards = new();
 
     /// <summary>Raised when play of a level starts; subscribers combine themselves in.</summary>
     public Action? OnGameplayStarted;
@@ -66,8 +72,6 @@ public sealed class GameplayController : Component
     /// </summary>
     public bool IsWinPending => _finishDeclared && _declaredSuccess && !_finishAnnounced;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnFailNotEnoughCards = null;
 
     public void StartGameplay()
     {
@@ -207,7 +211,7 @@ public sealed class GameplayController : Component
         if (isCardFail)
         {
             GameTrace.Report(nameof(OnFailNotEnoughCards));
-            OnFailNotEnoughCards?.Invoke();
+            s_onFailNotEnoughCards.Handlers?.Invoke();
         }
 
         GameServices.Haptics.Play(success ? HapticKind.Success : HapticKind.Failure);

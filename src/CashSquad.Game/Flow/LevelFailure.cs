@@ -1,3 +1,5 @@
+using CashSquad.Engine.Core;
+
 namespace CashSquad.Game.Flow;
 
 /// <summary>
@@ -6,9 +8,11 @@ namespace CashSquad.Game.Flow;
 /// </summary>
 public static class LevelFailure
 {
-    public static FailReason Reason { get; private set; }
+    private static readonly StaticValue<FailReason> s_reason = new(FailReason.None);
 
-    public static void Report(FailReason reason) => Reason = reason;
+    public static FailReason Reason => s_reason.Value;
 
-    public static void Clear() => Reason = FailReason.None;
+    public static void Report(FailReason reason) => s_reason.Value = reason;
+
+    public static void Clear() => s_reason.Reset();
 }

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Diagnostics;
 
@@ -12,7 +13,13 @@ public static class SceneLoader
     /// <summary>Build index of the main scene, the one with the game manager.</summary>
     public const int MainSceneIndex = 1;
 
-    public static Action<int>? Handler { get; set; }
+    public static Action<int>? Handler
+    {
+        get => s_handler.Value;
+        set => s_handler.Value = value;
+    }
+
+    private static readonly StaticValue<Action<int>?> s_handler = new(null);
 
     public static void LoadScene(int buildIndex)
     {
@@ -26,5 +33,5 @@ public static class SceneLoader
         Handler(buildIndex);
     }
 
-    public static void Reset() => Handler = null;
+    public static void Reset() => s_handler.Reset();
 }

@@ -33,7 +33,7 @@ public static class LevelDataReader
             data.cardStageData ??= [];
             data.enemyCards ??= [];
             data.objects ??= [];
-            if ((FindNumberFault(data) ?? FindThemeFault(data) ?? FindObjectFault(data)) is { } fault)
+            if ((FindNumberFault(data) ?? FindStageCountFault(data) ?? FindThemeFault(data) ?? FindObjectFault(data)) is { } fault)
             {
                 Log.Error($"Level data {Log.Quote(sourceName)} is refused: {fault}.");
                 return null;
@@ -104,6 +104,20 @@ public static class LevelDataReader
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The most stage pieces a level's road may join: every piece is built and kept while the level is played, so a
+    /// list repeated thousands of times would build until memory runs out.
+    /// </summary>
+    public const int MaxStagePieces = 100;
+
+    private static string? FindStageCountFault(LevelData data)
+    {
+        var pieces = data.stageIDs.AsSpan().Count(',') + 1;
+        return pieces > MaxStagePieces
+            ? $"its stage list names {pieces} pieces, more than the {MaxStagePieces} a road may join (each piece is built and kept while the level is played)"
+            : null;
     }
 
     /// <summary>The theme's name is checked against the theme table when the game meets both.</summary>

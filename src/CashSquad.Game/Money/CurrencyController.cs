@@ -59,13 +59,17 @@ public sealed class CurrencyController : Component, ILevelWallet
     private readonly Stack<MoneyArrival> _spareArrivals = new();
 
     /// <summary>Raised with the new (possibly negative) balance after every change.</summary>
-    public static event Action<int>? OnMoneyHeldChanged;
+    public static event Action<int>? OnMoneyHeldChanged
+    {
+        add => s_onMoneyHeldChanged.Add(value);
+        remove => s_onMoneyHeldChanged.Remove(value);
+    }
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnMoneyHeldChanged = null;
+    private static readonly StaticSignal<Action<int>> s_onMoneyHeldChanged = new();
+
 
     /// <summary>How many handlers hear the balance; for tests of the subscribers that must leave.</summary>
-    internal static int BalanceSubscriberCount => OnMoneyHeldChanged?.GetInvocationList().Length ?? 0;
+    internal static int BalanceSubscriberCount => s_onMoneyHeldChanged.Count;
 
     /// <summary>The wallet of the main scene, reached as everyone reaches it: game manager, gameplay controller; null without one.</summary>
     public static CurrencyController? FromGameManager() =>
@@ -214,7 +218,7 @@ public sealed class CurrencyController : Component, ILevelWallet
         }
 
         GameTrace.Report(nameof(OnMoneyHeldChanged), "balance", _currencyAmount);
-        OnMoneyHeldChanged?.Invoke(_currencyAmount);
+        s_onMoneyHeldChanged.Handlers?.Invoke(_currencyAmount);
     }
 
     /// <summary>The screen point of a world position in the counter's own frame (its origin is where notes land).</summary>

@@ -10,9 +10,9 @@ using CashSquad.Game.Flow;
 namespace CashSquad.Game.Money;
 
 /// <summary>
-/// The runner's money gun. From the start of play it fires a note forward (along world +z) every 1 / fireRate
-/// seconds, each paid from the wallet, for as long as the wallet holds more than a shot costs. It resumes by itself
-/// once money comes in again.
+/// The runner's money gun. From the start of play it fires a note ahead along the road every 1 / fireRate seconds,
+/// each paid from the wallet, for as long as the wallet holds more than a shot costs. It resumes by itself once money
+/// comes in again.
 /// </summary>
 public sealed class MoneyGunController : Component
 {
@@ -30,14 +30,27 @@ public sealed class MoneyGunController : Component
     /// <summary>Shots per second.</summary>
     public float fireRate = 7f;
 
-    /// <summary>World units a note flies forward along world z.</summary>
+    /// <summary>World units a note flies ahead, along the heading.</summary>
     public float fireDistance = 10f;
 
     /// <summary>Seconds a note flies.</summary>
     public float fireLifeTime = 0.5f;
 
-    /// <summary>Turn the gun to face world +z while it fires.</summary>
+    /// <summary>Turn the gun to face straight along the heading while it fires.</summary>
     public bool holdForward;
+
+    /// <summary>
+    /// Whose forward, levelled, is "ahead" for the notes: the runner's root, which turns with the road wherever the
+    /// road heads (the body leans with the steering, the notes do not). None: world +z.
+    /// </summary>
+    public Transform? heading;
+
+    /// <summary>
+    /// The runner's body, whose way the notes cover: from the muzzle in its hand they turn in onto its line within
+    /// <see cref="SingleMoneyController.CloseInDistance"/>, so that whatever the body would run into is in their line.
+    /// None: they keep to the muzzle's line.
+    /// </summary>
+    public Transform? body;
 
     private bool _isActive;
     private bool _isFiring;
@@ -92,7 +105,7 @@ public sealed class MoneyGunController : Component
         {
             if (_isActive && _isFiring)
             {
-                Transform.Rotation = Quaternion.Identity;
+                Transform.Rotation = HeadingRotation();
             }
             else
             {
@@ -121,6 +134,39 @@ public sealed class MoneyGunController : Component
         {
             _timer += RequireWorld().Time.DeltaTime;
         }
+    }
+
+    /// <summary>The level direction the notes fly in: the heading's forward on the ground, or world +z.</summary>
+    private Vector3 HeadingForward()
+    {
+        if (heading is null || !heading.SceneObject.IsAlive)
+        {
+            return Vector3.UnitZ;
+        }
+
+        var forward = Vector3.Transform(Vector3.UnitZ, heading.Rotation);
+        var level = new Vector2(forward.X, forward.Z);
+        var length = level.Length();
+        return length > 1e-4f && float.IsFinite(length) ? new Vector3(level.X / length, 0f, level.Y / length) : Vector3.UnitZ;
+    }
+
+    /// <summary>The level sideways step from a note's start onto the body's line ahead; none without a body.</summary>
+    private Vector3 TurnIn(Vector3 start, Vector3 ahead)
+    {
+        if (body is null || !body.SceneObject.IsAlive)
+        {
+            return Vector3.Zero;
+        }
+
+        var side = new Vector3(ahead.Z, 0f, -ahead.X);
+        return side * Vector3.Dot(body.Position - start, side);
+    }
+
+    /// <summary>A turn about the vertical only, from world +z to <see cref="HeadingForward"/>.</summary>
+    private Quaternion HeadingRotation()
+    {
+        var forward = HeadingForward();
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
 
     private CurrencyController? Wallet()
@@ -162,11 +208,29 @@ public sealed class MoneyGunController : Component
         transform.SetPositionAndRotation(start, startRotation);
 
         var random = GameRandom.Shared;
-        transform.TweenPositionZ(start.Z + fireDistance, fireLifeTime).SetEase(Ease.Linear);
-        transform.TweenPositionX(start.X + random.Range(-0.5f, 0.5f), fireLifeTime / 0.66f)
-            .SetEase(Ease.InQuad)
-            .SetDelay(fireLifeTime / 3f);
-        transform.TweenPositionY(start.Y + 0.25f, fireLifeTime).SetEase(Ease.InBack);
+        var ahead = HeadingForward();
+        var drift = random.Range(-0.5f, 0.5f);
+        if (money is not null)
+        {
+            // Ahead is the road's way at the runner, which is world +z only where the road runs along it.
+            money.BeginFlight(start, ahead, TurnIn(start, ahead));
+            var tweens = RequireWorld().Tweens;
+            tweens.FromTo(money, SingleMoneyController.SetFlightAlong, 0f, fireDistance, fireLifeTime)
+                .SetTarget(transform)
+                .SetEase(Ease.Linear);
+            tweens.FromTo(money, SingleMoneyController.SetFlightDrift, 0f, drift, fireLifeTime / 0.66f)
+                .SetTarget(transform)
+                .SetEase(Ease.InQuad)
+                .SetDelay(fireLifeTime / 3f);
+            tweens.FromTo(money, SingleMoneyController.SetFlightRise, 0f, 0.25f, fireLifeTime)
+                .SetTarget(transform)
+                .SetEase(Ease.InBack);
+        }
+        else
+        {
+            transform.TweenPosition(start + (ahead * fireDistance) + (Vector3.UnitY * 0.25f), fireLifeTime).SetEase(Ease.Linear);
+        }
+
         var tilt = new Vector3(random.Range(-2.5f, 2.5f), random.Range(-2.5f, 2.5f), -random.Range(5, 10));
         transform.TweenRotation(startRotation * EulerAngles.ToQuaternion(tilt), fireLifeTime).SetEase(Ease.InSine);
 

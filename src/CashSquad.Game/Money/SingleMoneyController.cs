@@ -22,6 +22,9 @@ public sealed class SingleMoneyController : Component
     /// <summary>Seconds between a hit and the return of the note.</summary>
     public const float ReturnAfterHitSeconds = 1f;
 
+    /// <summary>World units of flight in which a note turns in from the muzzle onto the line it is aimed along.</summary>
+    public const float CloseInDistance = 1.5f;
+
     public ParticleSystem? splashParticle;
 
     /// <summary>The pool the note goes back to; set by the gun on every shot.</summary>
@@ -47,6 +50,16 @@ public sealed class SingleMoneyController : Component
     private Vector3 _splashLocalScale = Vector3.One;
     private bool _splashDetached;
 
+    // The flight: start + forward × along + side × drift + up × rise, each offset tweened by the gun, and the turn in
+    // from the muzzle onto the line it aims along, made over the first CloseInDistance.
+    private Vector3 _flightStart;
+    private Vector3 _flightTurnIn;
+    private Vector3 _flightForward = Vector3.UnitZ;
+    private Vector3 _flightSide = Vector3.UnitX;
+    private float _flightAlong;
+    private float _flightDrift;
+    private float _flightRise;
+
     /// <summary>True while a return of this note is waiting or shrinking.</summary>
     public bool IsReturnPending => _returnWait.IsActive || _returnShrink.IsActive;
 
@@ -57,6 +70,45 @@ public sealed class SingleMoneyController : Component
         _beginShrink ??= BeginShrink;
         _returnWait = RequireWorld().Tweens.DelayedCall(Math.Max(delay, 0f), _beginShrink).SetTarget(this);
     }
+
+    /// <summary>
+    /// Puts the note at <paramref name="start"/> for a flight along <paramref name="forward"/> (level, unit length),
+    /// turning in by <paramref name="turnIn"/> over its first <see cref="CloseInDistance"/>; the gun then tweens how far
+    /// it has gone along, sideways and up.
+    /// </summary>
+    internal void BeginFlight(Vector3 start, Vector3 forward, Vector3 turnIn)
+    {
+        _flightStart = start;
+        _flightTurnIn = turnIn;
+        _flightForward = forward;
+        _flightSide = new Vector3(forward.Z, 0f, -forward.X);
+        _flightAlong = 0f;
+        _flightDrift = 0f;
+        _flightRise = 0f;
+        Transform.Position = start;
+    }
+
+    internal static void SetFlightAlong(SingleMoneyController note, float along)
+    {
+        note._flightAlong = along;
+        note.PlaceInFlight();
+    }
+
+    internal static void SetFlightDrift(SingleMoneyController note, float drift)
+    {
+        note._flightDrift = drift;
+        note.PlaceInFlight();
+    }
+
+    internal static void SetFlightRise(SingleMoneyController note, float rise)
+    {
+        note._flightRise = rise;
+        note.PlaceInFlight();
+    }
+
+    private void PlaceInFlight() =>
+        Transform.Position = _flightStart + (_flightForward * _flightAlong) + (_flightSide * _flightDrift) + (Vector3.UnitY * _flightRise)
+            + (_flightTurnIn * Math.Clamp(_flightAlong / CloseInDistance, 0f, 1f));
 
     protected override void OnCreated()
     {

@@ -46,7 +46,6 @@ public sealed class AttackerController : Component
     private bool _down;
     private FollowerController? _defender;
     private FollowersController? _squad;
-    private Vector3 _slotPosition;
     private Vector3 _bodyPosition;
     private int _followerLayer = -1;
     private readonly Action _arrive;
@@ -86,8 +85,9 @@ public sealed class AttackerController : Component
 
         var squad = SquadLinks.PlayerSquad;
         var follower = other.GetComponent<FollowerController>();
-        // Only a member of the runner's squad fights: a lane fighter or another attacker passing by does not.
-        if (follower is null || squad is null || squad.SlotOf(follower) < 0 || _attacker is null)
+        // Only a member of the runner's squad fights: a lane fighter or another attacker passing by does not, nor a
+        // member still dropping in or rising.
+        if (follower is null || squad is null || !squad.CanFight(follower) || _attacker is null)
         {
             return;
         }
@@ -96,16 +96,14 @@ public sealed class AttackerController : Component
         SetTrigger(false);
         _defender = follower;
         _squad = squad;
-        _slotPosition = follower.Transform.LocalPosition;
         _bodyPosition = follower.follower?.LocalPosition ?? Vector3.Zero;
         GameTrace.Report("AttackStarted", "attacker", Name, "type", type, "defender", follower.followerData.type);
 
-        squad.StopFollowing(follower);
+        squad.TakeForFight(follower);
         var point = fightPoint ?? Transform;
         follower.Transform.LookAt(Level(point.Position, follower.Transform.Position.Y));
-        var tweens = RequireWorld().Tweens;
-        tweens.Kill(follower.Transform);
-        follower.Transform.TweenPosition(point.Position - _bodyPosition, DashDuration).OnComplete(_arrive);
+        // The fight's own move: the runner reaching the last spline meanwhile does not cut it short.
+        follower.Transform.TweenPosition(point.Position - _bodyPosition, DashDuration).SetTarget(this).OnComplete(_arrive);
     }
 
     protected override void OnDestroyed()
@@ -187,10 +185,15 @@ public sealed class AttackerController : Component
         }
 
         var defender = _defender!;
-        defender.AnimateRun();
-        _squad!.StartFollowing(defender);
+        var squad = _squad!;
+        if (!squad.IsCelebrating)
+        {
+            defender.AnimateRun();
+        }
+
         defender.follower?.TweenLocalPosition(_bodyPosition, ReturnDuration);
-        defender.Transform.TweenLocalPosition(_slotPosition, ReturnDuration);
+        // Back to its place in the squad, or, from the last spline on, celebrating where it fought.
+        squad.EndFight(defender, ReturnDuration);
         GameTrace.Report("DefenderReturning", "attacker", Name, "defender", defender.followerData.type);
     }
 

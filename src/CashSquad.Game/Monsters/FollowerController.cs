@@ -139,6 +139,8 @@ public sealed class FollowerController : Component
     private int _winHolds;
     private bool _winPending;
     private bool _hasCelebrated;
+    private Transform? _walkPartner;
+    private float _walked;
 
     public FollowerController()
     {
@@ -156,26 +158,33 @@ public sealed class FollowerController : Component
     /// <summary>True once the unit has left the runner to celebrate.</summary>
     public bool HasCelebrated => _hasCelebrated;
 
-    /// <summary>True while the squad holds the unit's celebration back (it is landing, or in a merge).</summary>
+    /// <summary>True while a move of the squad or of a fight holds the unit's celebration back.</summary>
     public bool IsWinHeld => _winHolds > 0;
 
     /// <summary>
-    /// Holds the celebration back while the squad still moves the unit in the runner's frame (a landing, a walk to
-    /// a merge partner, a merged form rising): a win asked for meanwhile waits for the last <see cref="ReleaseWin"/>.
+    /// Holds the celebration back while a move is under way (a landing, a walk to a merge partner, a merged form
+    /// rising, a fight): the unit leaves the runner at the last spline at once, but a win asked for meanwhile waits
+    /// until the last hold is let go and <see cref="CelebrateIfDue"/> is called.
     /// </summary>
     public void HoldWin() => _winHolds++;
 
-    /// <summary>
-    /// Ends one hold. Once none is left, the unit celebrates if a win was asked for meanwhile or
-    /// <paramref name="celebrate"/> says the celebration has begun, unless it celebrated already.
-    /// </summary>
-    public void ReleaseWin(bool celebrate)
+    /// <summary>Ends one hold; true when none is left.</summary>
+    public bool LetGo()
     {
         if (_winHolds > 0)
         {
             _winHolds--;
         }
 
+        return _winHolds == 0;
+    }
+
+    /// <summary>
+    /// With no hold left, celebrates if the runner reached the last spline meanwhile or <paramref name="celebrate"/>
+    /// says the celebration has begun, unless it celebrated already.
+    /// </summary>
+    public void CelebrateIfDue(bool celebrate)
+    {
         if (_winHolds > 0)
         {
             return;
@@ -211,11 +220,15 @@ public sealed class FollowerController : Component
     public void AnimateFastSwipe() => animator?.SetTrigger("FastSwipe");
 
     /// <summary>
-    /// The runner entered the last spline: the unit stays where it is in the level and celebrates. While the squad
-    /// holds the unit (<see cref="HoldWin"/>), the win waits until it lets go.
+    /// The runner entered the last spline: the unit stays where it is in the level and celebrates. It leaves the
+    /// runner at once; while a move holds it (<see cref="HoldWin"/>) the move goes on in the level and the
+    /// celebration waits until it is let go.
     /// </summary>
     public void AnimateWin()
     {
+        // Its way home ends here; walks to a merge partner and fights are not the root's own tweens and go on.
+        Tweens.Kill(Transform);
+        Transform.SetParent(SquadLinks.ActiveLevelRoot, keepWorldPose: true);
         if (_winHolds > 0)
         {
             _winPending = true;
@@ -225,10 +238,21 @@ public sealed class FollowerController : Component
         _hasCelebrated = true;
         // A merged form that celebrates as soon as it has grown must not start running a moment later.
         runTween.Kill();
-        Tweens.Kill(Transform);
-        Transform.SetParent(SquadLinks.ActiveLevelRoot, keepWorldPose: true);
         animator?.SetFloat(BlendId, s_winBlends[GameRandom.Shared.Range(0, s_winBlends.Length)]);
         winTween = Tweens.DelayedCall(GameRandom.Shared.Range(0f, 0.2f), _triggerWin).SetTarget(this);
+    }
+
+    /// <summary>
+    /// Walks the root to where <paramref name="partner"/> is at each step, over <paramref name="seconds"/>, in
+    /// whatever frame either of them is in: each step closes the eased share of the distance left, so the walk
+    /// goes on when the runner leaves them in the level or the partner is out fighting, and ends on the partner.
+    /// </summary>
+    public Tween WalkTo(Transform partner, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(partner);
+        _walkPartner = partner;
+        _walked = 0f;
+        return Tweens.FromTo(this, static (unit, share) => unit.StepTowardsPartner(share), 0f, 1f, seconds);
     }
 
     /// <summary>Plays the landing effect and leaves it in the level, so it stays where it was played.</summary>
@@ -307,10 +331,16 @@ public sealed class FollowerController : Component
         }
 
         body.TweenLocalPositionY(start.Y, 0.35f).SetEase(Ease.OutBack);
+        var risingIn = Transform.Parent;
         body.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
         {
             body.LocalPosition = Vector3.Zero;
-            Transform.LocalPosition = targetPosition;
+            // A unit the runner left in the level meanwhile stays where it is now.
+            if (Transform.Parent == risingIn)
+            {
+                Transform.LocalPosition = targetPosition;
+            }
+
             action?.Invoke();
         });
         runTween = Tweens.DelayedCall(1f, _animateRun).SetTarget(this);
@@ -401,6 +431,19 @@ public sealed class FollowerController : Component
     }
 
     private void TriggerWin() => animator?.SetTrigger(WinId);
+
+    private void StepTowardsPartner(float share)
+    {
+        if (_walkPartner is null)
+        {
+            return;
+        }
+
+        var rest = share >= 1f ? 1f : (share - _walked) / (1f - _walked);
+        _walked = share;
+        var position = Transform.Position;
+        Transform.Position = position + ((_walkPartner.Position - position) * rest);
+    }
 
     private void PlayLightHit()
     {

@@ -17,6 +17,9 @@ public sealed class FollowersController : Component
     /// <summary>Seconds after a monster joins before the next merge move starts.</summary>
     private const float MergeDelay = 0.6f;
 
+    /// <summary>Seconds of a walk to a merge partner, and of a walk back home when nothing else says how long.</summary>
+    private const float WalkSeconds = 0.5f;
+
     /// <summary>The slots, in slot order; children sharing the frame of the runner's follower carrier.</summary>
     public List<Transform> followerPositions = [];
 
@@ -24,10 +27,31 @@ public sealed class FollowersController : Component
     public List<FollowerData> followerData = [];
 
     /// <summary>Raised with the squad's new size each time a monster is appended (never on removal).</summary>
-    public static Action<int>? OnFollowerCountChanged;
+    public static event Action<int>? OnFollowerCountChanged
+    {
+        add => s_onFollowerCountChanged.Add(value);
+        remove => s_onFollowerCountChanged.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<int>> s_onFollowerCountChanged = new();
+
+    /// <summary>How many handlers hear the squad's size; for tests of the subscribers that must leave.</summary>
+    internal static int CountSubscriberCount => s_onFollowerCountChanged.Count;
+
+    /// <summary>Tells the squad's listeners a size without a squad; for tests.</summary>
+    internal static void RaiseFollowerCountChanged(int count) => s_onFollowerCountChanged.Handlers?.Invoke(count);
+
+    /// <summary>Tells the squad's listeners a monster joined without a squad; for tests.</summary>
+    internal static void RaiseNewFollowerSpawned() => s_onNewFollowerSpawned.Handlers?.Invoke();
 
     /// <summary>Raised when a newly gathered (not merged) monster is appended.</summary>
-    public static Action? OnNewFollowerSpawned;
+    public static event Action? OnNewFollowerSpawned
+    {
+        add => s_onNewFollowerSpawned.Add(value);
+        remove => s_onNewFollowerSpawned.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onNewFollowerSpawned = new();
 
     private readonly List<FollowerController> _followers = [];
     private readonly List<bool> _followerPositionEmptyStatus = [];
@@ -35,8 +59,13 @@ public sealed class FollowersController : Component
     // The slot each squad member holds, landing and rising ones included.
     private readonly Dictionary<FollowerController, int> _slots = [];
 
-    // Members on their way to a merge partner.
-    private readonly HashSet<FollowerController> _merging = [];
+    // Where each member stands in the runner's frame while the runner runs: its slot, or one step ahead of the
+    // slot for a merged form.
+    private readonly Dictionary<FollowerController, Vector3> _homes = [];
+
+    // Members on their way to a merge partner: the pending start or the walk of each merge move, and the partner
+    // it goes to.
+    private readonly Dictionary<FollowerController, (Tween Move, FollowerController Partner)> _walks = [];
     private readonly Action _checkFollowerCount;
     private readonly Action _beginCelebration;
     private readonly Action _shakeCamera;
@@ -52,12 +81,6 @@ public sealed class FollowersController : Component
         _shakeCamera = ShakeCamera;
     }
 
-    /// <summary>Forgets the subscribers of the class-wide signals; for tests.</summary>
-    public static void ResetStatics()
-    {
-        OnFollowerCountChanged = null;
-        OnNewFollowerSpawned = null;
-    }
 
     /// <summary>
     /// Creates a monster of <paramref name="cardFollowerType"/>. Givers pass no target and false: the monster takes
@@ -137,10 +160,52 @@ public sealed class FollowersController : Component
     /// <summary>The slot <paramref name="follower"/> holds, or −1 when it is not (or no longer) in the squad.</summary>
     public int SlotOf(FollowerController follower) => _slots.TryGetValue(follower, out var slot) ? slot : -1;
 
+    /// <summary>
+    /// Whether a road attacker may take <paramref name="follower"/>: a member that has joined. One still dropping
+    /// in or rising from a merge is not in the squad yet, and its body is still on its way to its place.
+    /// </summary>
+    public bool CanFight(FollowerController follower) => IsMember(follower);
+
+    /// <summary>
+    /// A road attacker takes <paramref name="follower"/> to fight: it leaves the runner where it stands, stops any
+    /// way home and calls off a merge it is walking to (it looks for its partner again once back). The fight
+    /// holds its celebration until <see cref="EndFight"/>.
+    /// </summary>
+    public void TakeForFight(FollowerController follower)
+    {
+        ArgumentNullException.ThrowIfNull(follower);
+        follower.HoldWin();
+        if (_walks.Remove(follower, out var walk))
+        {
+            walk.Move.Kill();
+            Release(walk.Partner, lookAgain: false);
+            Release(follower, lookAgain: false);
+        }
+
+        RequireWorld().Tweens.Kill(follower.Transform);
+        StopFollowing(follower);
+    }
+
+    /// <summary>
+    /// The fight of <paramref name="follower"/> is over: while the runner runs on it goes back to its place in the
+    /// squad over <paramref name="seconds"/>; from the last spline on it celebrates where it fought.
+    /// </summary>
+    public void EndFight(FollowerController follower, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(follower);
+        var free = follower.LetGo();
+        // A partner that a newcomer walks to goes home all the same while the runner runs: the walk follows it.
+        if (IsMember(follower) && (free || !_celebrating))
+        {
+            Settle(follower, lookAgain: true, seconds);
+        }
+    }
+
     protected override void OnCreated()
     {
         _followers.Clear();
         _slots.Clear();
+        _homes.Clear();
         _followerPositionEmptyStatus.Clear();
         for (var i = 0; i < followerPositions.Count; i++)
         {
@@ -163,6 +228,12 @@ public sealed class FollowersController : Component
     /// <summary>True once the runner entered the last spline.</summary>
     public bool IsCelebrating => _celebrating;
 
+    /// <summary>
+    /// True while the squad's members are about to change: a monster still dropping in or rising from a merge (it
+    /// holds a slot but has not joined), or a walk to a merge partner that will fold two members into one.
+    /// </summary>
+    public bool IsChanging => _walks.Count > 0 || _slots.Count > _followers.Count;
+
     /// <summary>Followers ride under the runner's carrier; without a runner, under the squad's own object.</summary>
     private Transform Carrier => GetComponent<ISquadRunner>()?.FollowerCarrier ?? Transform;
 
@@ -181,31 +252,24 @@ public sealed class FollowersController : Component
         }
 
         var world = RequireWorld();
-        // Once the celebration began, a merged form rises where its partner stands, in the level.
-        var parent = isMerge && _celebrating && target?.Parent is { } partnerFrame ? partnerFrame : Carrier;
-        var unit = world.Instantiate(data.prefab, parent);
-        // Until it has landed or grown and any merge it starts is over, the unit celebrates only when the squad says.
+        // A merged form rises where its partner stands, in the partner's frame: with the runner, or in the level
+        // when the runner left the partner there (out fighting, or celebrating).
+        var unit = world.Instantiate(data.prefab, target?.Parent ?? Carrier);
+        // Until it has landed or grown, the unit celebrates only when the squad says.
         unit.HoldWin();
         if (target is null)
         {
             var slot = FindFirstEmptyIndex();
             _followerPositionEmptyStatus[slot] = false;
             _slots[unit] = slot;
-            target = followerPositions[slot];
+            _homes[unit] = followerPositions[slot].LocalPosition;
+            unit.Transform.LocalPosition = followerPositions[slot].LocalPosition;
+            unit.Transform.LocalRotation = followerPositions[slot].LocalRotation;
         }
         else
         {
-            target.LocalPosition += new Vector3(0f, 0f, 1f);
-        }
-
-        if (target.Parent == unit.Transform.Parent)
-        {
-            unit.Transform.LocalPosition = target.LocalPosition;
-            unit.Transform.LocalRotation = target.LocalRotation;
-        }
-        else
-        {
-            unit.Transform.SetPositionAndRotation(target.Position, target.Rotation);
+            // One step ahead of the partner, the way the runner runs.
+            unit.Transform.SetPositionAndRotation(target.Position + Carrier.Forward, target.Rotation);
         }
 
         if (isMerge)
@@ -232,17 +296,15 @@ public sealed class FollowersController : Component
         _followers.Add(follower);
         var count = _followers.Count;
         GameTrace.Report(nameof(OnFollowerCountChanged), "count", count, "type", follower.followerData.type);
-        OnFollowerCountChanged?.Invoke(count);
+        s_onFollowerCountChanged.Handlers?.Invoke(count);
         if (gathered)
         {
             GameTrace.Report(nameof(OnNewFollowerSpawned), "type", follower.followerData.type);
-            OnNewFollowerSpawned?.Invoke();
+            s_onNewFollowerSpawned.Handlers?.Invoke();
         }
 
-        if (!_merging.Contains(follower))
-        {
-            follower.ReleaseWin(_celebrating);
-        }
+        // The landing or the rise is over; a merge it starts holds it on.
+        Release(follower, lookAgain: false);
     }
 
     private void MergeIfNeeded(FollowerController follower, float delay)
@@ -264,67 +326,66 @@ public sealed class FollowersController : Component
 
     private void MoveToMerge(FollowerController follower, FollowerController existing, float delay)
     {
-        _merging.Add(follower);
-        // The partner stays with the runner until the merge is done, so the two meet where the walk ends.
+        // Both wait for the merge to celebrate: the two meet where the walk ends, with the runner or in the level.
+        follower.HoldWin();
         existing.HoldWin();
-        RequireWorld().Tweens.DelayedCall(delay, () =>
+        var start = RequireWorld().Tweens.DelayedCall(delay, () => Walk(follower, existing)).SetTarget(this);
+        _walks[follower] = (start, existing);
+    }
+
+    private void Walk(FollowerController follower, FollowerController existing)
+    {
+        if (!IsMember(follower))
         {
-            if (!IsMember(follower))
-            {
-                _merging.Remove(follower);
-                existing.ReleaseWin(_celebrating);
-                return;
-            }
+            _walks.Remove(follower);
+            Release(existing, lookAgain: false);
+            return;
+        }
 
-            if (_celebrating && follower.Transform.Parent != existing.Transform.Parent)
-            {
-                // The partner celebrates in the level already: walk to it there.
-                follower.Transform.SetParent(existing.Transform.Parent, keepWorldPose: true);
-            }
-
-            follower.Transform.TweenLocalPosition(existing.Transform.LocalPosition, 0.5f)
-                .OnComplete(() => CompleteMerge(follower, existing));
-        }).SetTarget(this);
+        var walk = follower.WalkTo(existing.Transform, WalkSeconds).SetTarget(this).OnComplete(() => CompleteMerge(follower, existing));
+        _walks[follower] = (walk, existing);
     }
 
     private void CompleteMerge(FollowerController follower, FollowerController existing)
     {
-        _merging.Remove(follower);
+        _walks.Remove(follower);
         if (!IsMember(follower))
         {
             // Taken as another merge's partner on the way: it is gone already.
-            existing.ReleaseWin(_celebrating);
+            Release(existing, lookAgain: false);
             return;
         }
 
         var mergedType = follower.followerData.mergedType;
         if (!IsMember(existing))
         {
-            // The partner merged with another monster first: back to the own slot, then look for a partner again.
-            existing.ReleaseWin(_celebrating);
-            ReturnToSlot(follower, lookAgain: true);
+            // The partner merged with another monster first: back home, then look for a partner again.
+            Release(follower, lookAgain: true);
             return;
         }
 
         if (GetFollowerData(mergedType).prefab is null)
         {
             Log.Error($"The squad's catalogue has no template for monster kind {mergedType}: the merge is called off.");
-            existing.ReleaseWin(_celebrating);
-            ReturnToSlot(follower, lookAgain: false);
+            Release(existing, lookAgain: false);
+            Release(follower, lookAgain: false);
             return;
         }
 
         var slot = _slots[existing];
+        var home = _homes[existing];
         RemoveFollower(follower);
         var merged = SpawnFollower(mergedType, existing.Transform, isMerge: true);
         if (merged is not null)
         {
             _slots[merged] = slot;
+            _homes[merged] = home + new Vector3(0f, 0f, 1f);
         }
 
         GameTrace.Report("OnFollowersMerged", "type", follower.followerData.type, "mergedType", mergedType, "slot", slot);
         _followers.Remove(existing);
         _slots.Remove(existing);
+        _homes.Remove(existing);
         existing.SceneObject.SetActive(false);
         if (merged is null)
         {
@@ -333,37 +394,72 @@ public sealed class FollowersController : Component
         }
     }
 
-    private void ReturnToSlot(FollowerController follower, bool lookAgain)
+    /// <summary>
+    /// Lets go of one hold on <paramref name="member"/>; when it was the last, the member settles (<see cref="Settle"/>).
+    /// </summary>
+    private void Release(FollowerController member, bool lookAgain)
     {
-        if (_celebrating)
+        if (Exists(member) && member.LetGo() && IsMember(member))
         {
-            // The squad has left its slots: look for another partner at once, or celebrate where it stands.
-            EndMergeMove(follower, lookAgain);
+            Settle(member, lookAgain, WalkSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Sends <paramref name="member"/> where the squad's phase wants it: back home in the runner's frame (over
+    /// <paramref name="homeSeconds"/>) while the runner runs, or celebrating where it stands from the last spline
+    /// on. A member whose merge fell through looks for another partner once it is there.
+    /// </summary>
+    private void Settle(FollowerController member, bool lookAgain, float homeSeconds)
+    {
+        if (!_celebrating)
+        {
+            GoHome(member, homeSeconds, lookAgain);
             return;
         }
 
-        var slot = _slots[follower];
-        follower.Transform.TweenLocalPosition(followerPositions[slot].LocalPosition, 0.5f).OnComplete(() => EndMergeMove(follower, lookAgain));
-    }
-
-    /// <summary>A merge move that found no partner: look again if asked, else the monster's merging is over.</summary>
-    private void EndMergeMove(FollowerController follower, bool lookAgain)
-    {
-        if (lookAgain && IsMember(follower) && !_merging.Contains(follower))
+        if (lookAgain)
         {
-            FindPartnerAgain(follower);
+            FindPartnerAgain(member);
         }
 
-        if (Exists(follower) && !_merging.Contains(follower))
+        member.CelebrateIfDue(true);
+    }
+
+    private void GoHome(FollowerController member, float seconds, bool lookAgain)
+    {
+        var home = _homes[member];
+        var carrier = Carrier;
+        if (member.Transform.Parent == carrier && Vector3.DistanceSquared(member.Transform.LocalPosition, home) < 1e-8f)
         {
-            follower.ReleaseWin(_celebrating);
+            ArriveHome(member, lookAgain);
+            return;
+        }
+
+        StartFollowing(member);
+        // A fight or the last spline may cut the way home short; the member looks for its partner from there.
+        member.Transform.TweenLocalPosition(home, seconds).OnKill(() => ArriveHome(member, lookAgain));
+    }
+
+    private void ArriveHome(FollowerController member, bool lookAgain)
+    {
+        // A member taken into a fight on its way looks again when the fight lets it go.
+        if (lookAgain && IsMember(member) && !member.IsWinHeld && !_walks.ContainsKey(member))
+        {
+            FindPartnerAgain(member);
         }
     }
 
     /// <summary>A member whose partner left looks for another earlier member of its kind that is not moving to a merge itself.</summary>
     private void FindPartnerAgain(FollowerController follower)
     {
-        var type = follower.followerData.type;
+        var data = follower.followerData;
+        if (data.isMerged || data.type == FollowerType.Stickman)
+        {
+            return;
+        }
+
+        var type = data.type;
         for (var i = 0; i < _followers.Count; i++)
         {
             var other = _followers[i];
@@ -373,7 +469,7 @@ public sealed class FollowersController : Component
                 return;
             }
 
-            if (other.followerData.type == type && !_merging.Contains(other))
+            if (other.followerData.type == type && !_walks.ContainsKey(other))
             {
                 MoveToMerge(follower, other, 0f);
                 return;
@@ -389,6 +485,8 @@ public sealed class FollowersController : Component
         {
             _followerPositionEmptyStatus[slot] = true;
         }
+
+        _homes.Remove(follower);
 
         _followers.Remove(follower);
         follower.SceneObject.SetActive(false);

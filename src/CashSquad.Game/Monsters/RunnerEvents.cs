@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 namespace CashSquad.Game.Monsters;
 
 /// <summary>
@@ -6,23 +7,34 @@ namespace CashSquad.Game.Monsters;
 /// </summary>
 public static class RunnerEvents
 {
-    public static event Action? OnEnteredLastSpline;
-
-    public static event Action? OnPlayerStopped;
-
-    public static event Action? OnPlayerContinued;
-
-    public static void RaiseEnteredLastSpline() => OnEnteredLastSpline?.Invoke();
-
-    public static void RaisePlayerStopped() => OnPlayerStopped?.Invoke();
-
-    public static void RaisePlayerContinued() => OnPlayerContinued?.Invoke();
-
-    /// <summary>Forgets every subscriber; for tests and for a host that tears the main scene down.</summary>
-    public static void Reset()
+    public static event Action? OnEnteredLastSpline
     {
-        OnEnteredLastSpline = null;
-        OnPlayerStopped = null;
-        OnPlayerContinued = null;
+        add => s_onEnteredLastSpline.Add(value);
+        remove => s_onEnteredLastSpline.Remove(value);
     }
+
+    private static readonly StaticSignal<Action> s_onEnteredLastSpline = new();
+
+    public static event Action? OnPlayerStopped
+    {
+        add => s_onPlayerStopped.Add(value);
+        remove => s_onPlayerStopped.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onPlayerStopped = new();
+
+    public static event Action? OnPlayerContinued
+    {
+        add => s_onPlayerContinued.Add(value);
+        remove => s_onPlayerContinued.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onPlayerContinued = new();
+
+    public static void RaiseEnteredLastSpline() => s_onEnteredLastSpline.Handlers?.Invoke();
+
+    public static void RaisePlayerStopped() => s_onPlayerStopped.Handlers?.Invoke();
+
+    public static void RaisePlayerContinued() => s_onPlayerContinued.Handlers?.Invoke();
+
 }

@@ -16,6 +16,8 @@ public sealed class InputHandler : Component
     /// <summary>Sideways drag, in inches per second of real time, that a held steering key stands for.</summary>
     public float keyboardInchesPerSecond = 1.5f;
 
+    // The pointer's memory and the cameras are the game's: a new game starts without them.
+    private static readonly StaticReset s_reset = new(ResetStatics);
     private static World? _world;
     private static Camera? _gameCamera;
     private static Vector3 _lastMousePosition;

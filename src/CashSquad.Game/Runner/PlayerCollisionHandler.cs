@@ -54,7 +54,13 @@ public sealed partial class PlayerCollisionHandler : Component
     private readonly BounceBack _bounceBack = new();
 
     /// <summary>A road card was taken: bought, or offered through a rewarded video.</summary>
-    public static event Action? OnCollectedCard;
+    public static event Action? OnCollectedCard
+    {
+        add => s_onCollectedCard.Add(value);
+        remove => s_onCollectedCard.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onCollectedCard = new();
 
     /// <summary>True for <see cref="CardGuardSeconds"/> after a card touch.</summary>
     public bool IsCardGuardUp => _didInteractCardRecently;
@@ -62,8 +68,6 @@ public sealed partial class PlayerCollisionHandler : Component
     /// <summary>The runner's bounce back from a refused card.</summary>
     public BounceBack Bounce => _bounceBack;
 
-    /// <summary>Forgets every subscriber of <see cref="OnCollectedCard"/>; for tests and a fresh start.</summary>
-    public static void ResetStatics() => OnCollectedCard = null;
 
     protected override void OnFirstFrame() => Begin();
 
@@ -344,5 +348,5 @@ public sealed partial class PlayerCollisionHandler : Component
     }
 
     /// <summary>Raises <see cref="OnCollectedCard"/>; the road cards call it through their purchase.</summary>
-    internal static void RaiseCollectedCard() => Raise(OnCollectedCard);
+    internal static void RaiseCollectedCard() => Raise(s_onCollectedCard.Handlers);
 }

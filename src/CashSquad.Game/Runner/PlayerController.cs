@@ -100,15 +100,39 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
     private Tween _speedTween;
 
     /// <summary>The runner reached the end of the road; raised once per level.</summary>
-    public static event Action? OnRoadFinished;
+    public static event Action? OnRoadFinished
+    {
+        add => s_onRoadFinished.Add(value);
+        remove => s_onRoadFinished.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onRoadFinished = new();
 
     /// <summary>The runner passed onto the last spline of the road.</summary>
-    public static event Action? OnEnteredLastSpline;
+    public static event Action? OnEnteredLastSpline
+    {
+        add => s_onEnteredLastSpline.Add(value);
+        remove => s_onEnteredLastSpline.Remove(value);
+    }
 
-    public static event Action? OnPlayerStopped;
+    private static readonly StaticSignal<Action> s_onEnteredLastSpline = new();
+
+    public static event Action? OnPlayerStopped
+    {
+        add => s_onPlayerStopped.Add(value);
+        remove => s_onPlayerStopped.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onPlayerStopped = new();
 
     /// <summary>The runner started or restarted.</summary>
-    public static event Action? OnPlayerContinued;
+    public static event Action? OnPlayerContinued
+    {
+        add => s_onPlayerContinued.Add(value);
+        remove => s_onPlayerContinued.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onPlayerContinued = new();
 
     /// <summary>True once the end of the last spline was reached; the runner never moves again.</summary>
     public bool IsRoadFinished => _isRoadFinished;
@@ -137,14 +161,6 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
     /// <summary>Whether the drag steers: true from the first frame until the last spline.</summary>
     public bool IsSteering => _getInput && _horizontalCurrentSpeed != 0f;
 
-    /// <summary>Forgets every subscriber of the class-wide signals; for tests.</summary>
-    public static void ResetStatics()
-    {
-        OnRoadFinished = null;
-        OnEnteredLastSpline = null;
-        OnPlayerStopped = null;
-        OnPlayerContinued = null;
-    }
 
     public void FollowRoad(List<Spline> splineList) => SetSplineList(splineList);
 
@@ -160,7 +176,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
         _currentSpeed = moveSpeed;
         _horizontalCurrentSpeed = horizontalSpeed;
         animationController?.AnimateWalk();
-        Raise(nameof(OnPlayerContinued), OnPlayerContinued);
+        Raise(nameof(OnPlayerContinued), s_onPlayerContinued.Handlers);
         RunnerEvents.RaisePlayerContinued();
     }
 
@@ -171,7 +187,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
     {
         isActive = false;
         animationController?.AnimateIdle();
-        Raise(nameof(OnPlayerStopped), OnPlayerStopped);
+        Raise(nameof(OnPlayerStopped), s_onPlayerStopped.Handlers);
         RunnerEvents.RaisePlayerStopped();
     }
 
@@ -181,7 +197,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
         TweenSpeed(0f, time);
         if (animate)
         {
-            Raise(nameof(OnPlayerStopped), OnPlayerStopped);
+            Raise(nameof(OnPlayerStopped), s_onPlayerStopped.Handlers);
             RunnerEvents.RaisePlayerStopped();
         }
     }
@@ -256,10 +272,10 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
     Transform? ISquadRunner.FollowerCarrier => tracker2;
 
     /// <summary>Raises the end of the road as the runner would; for tests of what follows it.</summary>
-    internal static void RaiseRoadFinished() => Raise(nameof(OnRoadFinished), OnRoadFinished);
+    internal static void RaiseRoadFinished() => Raise(nameof(OnRoadFinished), s_onRoadFinished.Handlers);
 
     /// <summary>Raises the start of the last spline as the runner would; for tests of what follows it.</summary>
-    internal static void RaiseEnteredLastSpline() => Raise(nameof(OnEnteredLastSpline), OnEnteredLastSpline);
+    internal static void RaiseEnteredLastSpline() => Raise(nameof(OnEnteredLastSpline), s_onEnteredLastSpline.Handlers);
 
     private static void Raise(string name, Action? signal)
     {
@@ -373,7 +389,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
             return;
         }
 
-        Raise(nameof(OnRoadFinished), OnRoadFinished);
+        Raise(nameof(OnRoadFinished), s_onRoadFinished.Handlers);
         animationController?.AnimateIdle();
         _isRoadFinished = true;
     }
@@ -387,7 +403,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
         _splineIndex++;
         if (_splineIndex == splineList.Count - 1)
         {
-            Raise(nameof(OnEnteredLastSpline), OnEnteredLastSpline);
+            Raise(nameof(OnEnteredLastSpline), s_onEnteredLastSpline.Handlers);
             RunnerEvents.RaiseEnteredLastSpline();
             // The finish stretch: no more steering, the runner glides back to the centre line and speeds up.
             _horizontalCurrentSpeed = 0f;

@@ -3,8 +3,6 @@ using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
-using CashSquad.Game.Money;
-using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Game.Scenes;
@@ -91,26 +89,9 @@ public sealed class GameScenes
         }
     }
 
-    /// <summary>Forgets what a previous game in this process left in class-wide state.</summary>
-    public static void ResetStatics()
-    {
-        GameManager.ResetInstance();
-        GameplayController.ResetStatics();
-        CurrencyController.ResetStatics();
-        InputHandler.ResetStatics();
-        PlayerController.ResetStatics();
-        PlayerCollisionHandler.ResetStatics();
-        Monsters.FollowersController.ResetStatics();
-        Monsters.RunnerEvents.Reset();
-        Cards.FinishController.ResetStatics();
-        Cards.BattleLaneController.ResetStatics();
-        Cards.CardBase.ResetStatics();
-        UI.GameplayPanel.ResetStatics();
-        UI.InGameTutorialController.ResetStatics();
-        SceneLoader.Reset();
-        UI.PausePanel.ResetStatics();
-        LevelFailure.Clear();
-        GameTrace.End();
-        GameTrace.Listener = null;
-    }
+    /// <summary>
+    /// Forgets what a previous game in this process left in class-wide state: every static signal and value of the
+    /// game registered itself, so nothing is listed here.
+    /// </summary>
+    public static void ResetStatics() => StaticState.ResetAll();
 }

@@ -136,7 +136,7 @@ public sealed class MainScene
         var player = runner.GetComponent<PlayerController>()!;
         var gun = runner.Transform.Find(RunnerTemplate.MoneyGunName)!;
         var muzzle = gun.Find(RunnerTemplate.FirePointName)!;
-        player.moneyGun = MoneyNoteTemplates.EquipMoneyGun(gun.SceneObject, muzzle);
+        player.moneyGun = MoneyNoteTemplates.EquipMoneyGun(gun.SceneObject, muzzle, heading: runner.Transform, body: player.player);
         var squad = MonsterSquadTemplate.Attach(runner, runner.Transform.Find(RunnerTemplate.Tracker2Name)!, catalogue);
         var collisions = player.player!.SceneObject.AddComponent<PlayerCollisionHandler>();
         collisions.playerController = player;

@@ -34,7 +34,6 @@ public static class GameServices
         Social = new LocalSocialSdk();
         AppServices = new LocalAppServices();
         WebOpener = new SystemWebOpener();
-        RewardedAdController.ResetStatics();
         Sound = new SilentSound();
     }
 }

@@ -25,13 +25,31 @@ public sealed class RewardedAdController : Component
     public string IOSadUnitId = "";
 
     /// <summary>A rewarded video started.</summary>
-    public static event Action? OnRewardedShown;
+    public static event Action? OnRewardedShown
+    {
+        add => s_onRewardedShown.Add(value);
+        remove => s_onRewardedShown.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onRewardedShown = new();
 
     /// <summary>The network reported the reward of the video playing.</summary>
-    public static event Action? OnRewardReceived;
+    public static event Action? OnRewardReceived
+    {
+        add => s_onRewardReceived.Add(value);
+        remove => s_onRewardReceived.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onRewardReceived = new();
 
     /// <summary>The rewarded video was closed.</summary>
-    public static event Action? OnRewardedHidden;
+    public static event Action? OnRewardedHidden
+    {
+        add => s_onRewardedHidden.Add(value);
+        remove => s_onRewardedHidden.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onRewardedHidden = new();
 
     /// <summary>Consecutive failed loads.</summary>
     public int retryAttempt;
@@ -59,13 +77,6 @@ public sealed class RewardedAdController : Component
     /// <summary>True while game time is stopped for a card's video.</summary>
     public bool IsTimeStopped => _timeStopped;
 
-    /// <summary>Forgets the subscribers of the class-wide signals; for tests and a fresh start.</summary>
-    public static void ResetStatics()
-    {
-        OnRewardedShown = null;
-        OnRewardReceived = null;
-        OnRewardedHidden = null;
-    }
 
     public void InitializeRewardedAds()
     {
@@ -173,7 +184,7 @@ public sealed class RewardedAdController : Component
     {
         GameTrace.Report(nameof(OnRewardedShown));
         GameServices.Analytics.ServiceEvent("rewarded_shown", _rewardCard is null ? "no_card" : "card");
-        OnRewardedShown?.Invoke();
+        s_onRewardedShown.Handlers?.Invoke();
     }
 
     private void OnRewardedAdReceivedRewardEvent(string id, AdReward reward, AdInfo info)
@@ -181,7 +192,7 @@ public sealed class RewardedAdController : Component
         Log.Info($"Rewarded user: {reward.Amount} {LogText.Clean(reward.Label)}");
         _isRewardReceived = true;
         GameTrace.Report(nameof(OnRewardReceived));
-        OnRewardReceived?.Invoke();
+        s_onRewardReceived.Handlers?.Invoke();
     }
 
     private void OnRewardedAdHiddenEvent(string id, AdInfo info)
@@ -201,7 +212,7 @@ public sealed class RewardedAdController : Component
         ClearCard();
         RestoreTime();
         GameTrace.Report(nameof(OnRewardedHidden));
-        OnRewardedHidden?.Invoke();
+        s_onRewardedHidden.Handlers?.Invoke();
     }
 
     private void OnRewardedAdFailedToDisplayEvent(string id, AdErrorInfo error, AdInfo info)

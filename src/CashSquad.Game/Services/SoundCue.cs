@@ -23,4 +23,11 @@ public enum SoundCue
     HapticSuccess,
     HapticFailure,
     HapticWarning,
+    CardPickUp,
+    CardSnap,
+    CardPlace,
+    Fight,
+    LaneWin,
+    LaneDraw,
+    LaneLose,
 }

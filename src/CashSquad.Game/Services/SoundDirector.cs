@@ -5,7 +5,7 @@ namespace CashSquad.Game.Services;
 
 /// <summary>
 /// Turns the game's signals into sound: a cue for each shot, hit, pick-up, purchase, new monster, merge and card,
-/// a sting for a won or lost level, the menu or play music as the game state changes, and silence while paused.
+/// the battle's card moves, its start and each lane's result, a sting for a won or lost level, the menu or play music as the game state changes, and silence while paused.
 /// </summary>
 public sealed class SoundDirector : IGameSignalListener
 {
@@ -43,6 +43,21 @@ public sealed class SoundDirector : IGameSignalListener
                 break;
             case "LaneStrike":
                 sound.Play(SoundCue.Strike);
+                break;
+            case "CardPickedUp":
+                sound.Play(SoundCue.CardPickUp);
+                break;
+            case "CardSnapped":
+                sound.Play(SoundCue.CardSnap);
+                break;
+            case "CardPlaced":
+                sound.Play(SoundCue.CardPlace);
+                break;
+            case "OnFightStarted":
+                sound.Play(SoundCue.Fight);
+                break;
+            case "LaneRevealed":
+                sound.Play(value2 is int result ? (result > 0 ? SoundCue.LaneWin : result < 0 ? SoundCue.LaneLose : SoundCue.LaneDraw) : SoundCue.LaneDraw);
                 break;
             case "OnGameplayFinished":
                 sound.Play(value1 is true ? SoundCue.Win : SoundCue.Lose);

@@ -23,13 +23,24 @@ namespace CashSquad.Game.Templates;
 public static class BattleLaneTemplate
 {
     public const float Length = 16f;
-    public const float Width = 2.9f;
+    public const float Width = 2.6f;
 
     /// <summary>Where a card's foot lies on each side, lane z; the monsters stand there.</summary>
     public const float CardFootZ = 5.4f;
 
-    /// <summary>Where the fighters meet, lane z either side of the middle.</summary>
-    public const float FightPointZ = 0.9f;
+    /// <summary>
+    /// Where the fighters meet, lane z: on the player's side of the middle, so the enemy's strength behind them and
+    /// the lane's word in front of them stay in view while they fight.
+    /// </summary>
+    public const float PlayerFightPointZ = -1.7f;
+
+    public const float EnemyFightPointZ = 0.1f;
+
+    /// <summary>Where the lane's word stands, lane z: in front of the player's fighter, beyond the player's card.</summary>
+    public const float StateTextZ = -2.5f;
+
+    /// <summary>Where the enemy's strength stands, lane z: behind the enemy's fighter, in front of its card.</summary>
+    public const float EnemyPowerZ = 2.8f;
 
     public static readonly Color DeActive = Color.FromHex("#8E98AB");
     public static readonly Color Win = Color.FromHex("#2FBF5B");
@@ -53,7 +64,7 @@ public static class BattleLaneTemplate
         controller.roadWinColor = Win;
         controller.roadDrawColor = Draw;
         controller.roadLoseColor = Lose;
-        controller.roadStateText = Text(t, "State", new Vector3(0f, 0.9f, 0f), 0.7f, Color.White);
+        controller.roadStateText = Text(t, "State", new Vector3(0f, 0.5f, StateTextZ), 0.7f, Color.White);
         controller.roadStateText.Text = "";
 
         var cardReach = CardTemplates.FaceHeight * BattleLaneController.CardScale;
@@ -61,15 +72,15 @@ public static class BattleLaneTemplate
         controller.enemyCardBase = Base(t, "Enemy base", CardFootZ, -cardReach, EnemyBase, controller);
 
         controller.playerPowerText = Text(t, "Player power", new Vector3(0f, 0.6f, -CardFootZ - 1f), 0.9f, Color.White);
-        // In front of the enemy's card, where its monster does not hide it.
-        controller.enemyPowerText = Text(t, "Enemy power", new Vector3(0f, 0.6f, CardFootZ - (2f * cardReach) - 0.6f), 0.9f, Color.White);
+        // In front of the enemy's card, where neither its monster standing on the card nor fighting hides it.
+        controller.enemyPowerText = Text(t, "Enemy power", new Vector3(0f, 0.6f, EnemyPowerZ), 0.9f, Color.White);
         controller.playerPowerText.Text = BattleLaneController.EmptyPowerText;
         controller.enemyPowerText.Text = BattleLaneController.EmptyPowerText;
 
         controller.enemyCardSpawnPoint = Child(t, "Enemy spawn", new Vector3(0f, 7f, CardFootZ + 9f));
         controller.enemyCardEndPoint = Child(t, "Enemy end", new Vector3(0f, 0.12f, CardFootZ));
-        controller.playerMonsterFightPoint = Child(t, "Player fight point", new Vector3(0f, 0.12f, -FightPointZ));
-        controller.enemyMonsterFightPoint = Child(t, "Enemy fight point", new Vector3(0f, 0.12f, FightPointZ));
+        controller.playerMonsterFightPoint = Child(t, "Player fight point", new Vector3(0f, 0.12f, PlayerFightPointZ));
+        controller.enemyMonsterFightPoint = Child(t, "Enemy fight point", new Vector3(0f, 0.12f, EnemyFightPointZ));
         return controller;
     }
 

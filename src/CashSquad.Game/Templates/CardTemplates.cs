@@ -22,8 +22,8 @@ namespace CashSquad.Game.Templates;
 /// └─ Card body    what swings and turns over
 ///    ├─ Frame     in the kind's colour, behind the white face (the face is the body's flashing mesh)
 ///    ├─ Picture   the monster's portrait, with the radial fill over it
-///    ├─ Name, Power badge
-///    ├─ Cost plate "N" + "$", green or red against the wallet; the ad plate in its place on a rewarded card
+///    ├─ Name, Strength badge (the strength a lane compares; a battle card's cost plate)
+///    ├─ Cost plate "N" + "$" of a road card, green or red against the wallet; the ad plate in its place on a rewarded card
 ///    ├─ Glow      sparkles while taking the card would make a merge
 ///    └─ Video     screen and player of a video card, off
 /// </code>
@@ -35,6 +35,15 @@ public static class CardTemplates
 
     /// <summary>Height of the face's centre above the card's root.</summary>
     public const float FaceHeight = 1.95f;
+
+    /// <summary>Where the strength badge sits on the face, and its diameter and number's height.</summary>
+    public static readonly Vector3 StrengthBadgeAt = new(-0.46f, 0.27f, -0.085f);
+
+    public const float StrengthBadgeSize = 0.84f;
+    public const float StrengthFontSize = 0.5f;
+
+    /// <summary>How far a lane card's name floats over the face, body units, so the face never cuts it.</summary>
+    public const float LaneNameLift = 0.35f;
 
     public static readonly Color Green = Color.FromHex("#3DBE4B");
     public static readonly Color Red = Color.FromHex("#E0362C");
@@ -110,6 +119,10 @@ public static class CardTemplates
         var card = Create(kind, EnemyFrame, $"EnemyCard {kind}", priced: false);
         card.cost = CardCatalogue.For(kind).Strength;
         card.isPlayable = true;
+
+        // An enemy card lands turned round, its foot away from the player: its face is turned too, so the player
+        // reads it the right way up.
+        card.card!.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         return card;
     }
 
@@ -164,29 +177,44 @@ public static class CardTemplates
         fill.renderer.Material = FillMaterial;
         card.fillController = fill;
 
-        card.nameText = Label(body, "Name", new Vector3(0f, 0.92f, -0.08f), NameSize(row), Color.White);
+        // The strength a lane compares, large under the name band on the left: the side a fanned hand leaves in
+        // view, and above the part of a lane card that the monster standing on it hides.
+        Flat(body, "Strength ring", StrengthBadgeAt + new Vector3(0f, 0f, 0.005f), new Vector2(StrengthBadgeSize + 0.1f, StrengthBadgeSize + 0.1f), Disc, Color.White, 3);
+        var strengthBadge = Flat(body, "Strength badge", StrengthBadgeAt, new Vector2(StrengthBadgeSize, StrengthBadgeSize), Disc, Ink, 4);
+        var strengthText = Label(strengthBadge.Transform, "Strength", new Vector3(0f, -0.02f, -0.01f), StrengthFontSize, Color.White);
+        strengthText.OutlineColor = Ink;
+        strengthText.OutlineWidth = 0.08f;
+
+        card.nameText = Label(body, "Name", new Vector3(NameCentreX, 0.92f, -0.08f), NameSize(row), Color.White);
         card.nameText.OutlineColor = Ink;
         card.nameText.OutlineWidth = 0.1f;
-        Flat(body, "Power badge", new Vector3(-0.62f, -0.86f, -0.075f), new Vector2(0.62f, 0.62f), Disc, frameColor, 3);
-        card.powerText = Label(body, "Power", new Vector3(-0.62f, -0.86f, -0.085f), 0.26f, Color.White);
-        card.powerText.OutlineColor = Ink;
-        card.powerText.OutlineWidth = 0.08f;
 
-        // The cost plate hangs under the face: a price reads "50" and "$" on the green or red plate; a deck or
-        // enemy card's strength is the number alone.
-        card.costBackground = Flat(body, "Cost plate", new Vector3(0f, -1.52f, -0.07f), new Vector2(1.35f, 0.56f), Rounded, priced ? Green : frameColor, 1);
-        var costTransform = card.costBackground.Transform;
-        card.costText = Label(costTransform, "Cost", new Vector3(priced ? 0.1f : 0f, 0f, -0.01f), 0.42f, Color.White);
-        card.costText.Alignment = priced ? Engine.Rendering.TextAlignment.Right : Engine.Rendering.TextAlignment.Center;
-        card.costText.OutlineColor = Ink;
-        card.costText.OutlineWidth = 0.08f;
         if (priced)
         {
+            // A road card's cost is its price, on the plate under the face ("50" and "$", green or red against the
+            // wallet); the badge shows the strength the monster will have on a lane.
+            strengthText.Text = row.Strength.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            card.costBackground = Flat(body, "Cost plate", new Vector3(0f, -1.52f, -0.07f), new Vector2(1.35f, 0.56f), Rounded, Green, 1);
+            var costTransform = card.costBackground.Transform;
+            card.costText = Label(costTransform, "Cost", new Vector3(0.1f, 0f, -0.01f), 0.42f, Color.White);
+            card.costText.Alignment = Engine.Rendering.TextAlignment.Right;
+            card.costText.OutlineColor = Ink;
+            card.costText.OutlineWidth = 0.08f;
             var dollar = Label(costTransform, "Dollar", new Vector3(0.12f, 0f, -0.01f), 0.42f, Color.White);
             dollar.Text = "$";
             dollar.Alignment = Engine.Rendering.TextAlignment.Left;
             dollar.OutlineColor = Ink;
             dollar.OutlineWidth = 0.08f;
+        }
+        else
+        {
+            // A battle card's cost is its strength: the badge is its cost plate, and the card keeps its whole face
+            // on a lane, where it turns its name to the camera.
+            card.costBackground = strengthBadge;
+            card.costText = strengthText;
+            card.keepsFaceOnLane = true;
+            card.laneNameSize = LaneNameSize(row);
+            card.laneNameLift = LaneNameLift;
         }
 
         card.rewardedBackground = Flat(body, "Ad plate", new Vector3(0f, -1.52f, -0.07f), new Vector2(1.35f, 0.56f), Rounded, AdPurple, 1);
@@ -224,11 +252,17 @@ public static class CardTemplates
     }
 
     /// <summary>A name that fits the band, whichever of the two names the game shows.</summary>
-    private static float NameSize(CardCatalogue.Row row)
-    {
-        var longest = Math.Max(row.Name.Length, row.IPSafeName.Length);
-        return MathF.Min(0.3f, (FaceSize.X - 0.25f) / (longest * 0.5f));
-    }
+    private static float NameSize(CardCatalogue.Row row) => MathF.Min(0.3f, NameRoom / (LongestName(row) * 0.5f));
+
+    /// <summary>The name on a lane, facing the camera: as wide as the lane allows, so it reads at a lane card's size.</summary>
+    private static float LaneNameSize(CardCatalogue.Row row) => MathF.Min(0.48f, 3.2f / (LongestName(row) * 0.5f));
+
+    private static int LongestName(CardCatalogue.Row row) => Math.Max(1, Math.Max(row.Name.Length, row.IPSafeName.Length));
+
+    /// <summary>Width of the name band, and the name's centre there.</summary>
+    private const float NameRoom = 1.55f;
+
+    private const float NameCentreX = 0f;
 
     private static SpriteRenderer Flat(Transform parent, string name, Vector3 position, Vector2 size, Sprite sprite, Color color, int order)
     {

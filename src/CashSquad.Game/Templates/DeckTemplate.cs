@@ -30,7 +30,7 @@ public static class DeckTemplate
             deck.cardPrefabs.Add(CardTemplates.CreateDeck(kind));
         }
 
-        // The face and its cost plate centred on the deck's origin.
+        // The face a little above the deck's origin, so the hand stands clear of the screen's foot.
         deck.startPosition = new Vector3(0f, -CardTemplates.FaceHeight + 0.75f, 0f);
         deck.startRotation = new Vector3(0f, 180f, 0f);
         deck.rotationOffset = 5f;

@@ -19,7 +19,7 @@ public static class FinishTemplate
     public const int LaneCount = 3;
 
     /// <summary>Distance between neighbouring lanes, world units.</summary>
-    public const float LaneSpacing = 3.6f;
+    public const float LaneSpacing = 3.1f;
 
     private const float PlatformLength = 20f;
     private const float PlatformWidth = 16f;
@@ -44,6 +44,16 @@ public static class FinishTemplate
         {
             finish.battleLanes.Add(BattleLaneTemplate.Create(root.Transform, i, new Vector3((i - 1) * LaneSpacing, PlatformHeight, platformCentre)));
         }
+
+        // The fight's tally, over the near end of the lanes: in front of the players' strengths, clear of the runner.
+        var tally = new SceneObject("Tally");
+        tally.Transform.SetParent(root.Transform, keepWorldPose: false);
+        tally.Transform.LocalPosition = new Vector3(0f, PlatformHeight + 0.45f, platformCentre - (BattleLaneTemplate.Length * 0.5f) + 0.4f);
+        finish.tallyText = tally.AddComponent<WorldText>();
+        finish.tallyText.FontSize = 0.62f;
+        finish.tallyText.Color = Color.FromHex("#FFD84A");
+        finish.tallyText.OutlineColor = Color.FromHex("#17264A");
+        finish.tallyText.OutlineWidth = 0.1f;
 
         AddScenery(root.Transform);
         return finish;

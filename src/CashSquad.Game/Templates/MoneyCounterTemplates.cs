@@ -18,10 +18,10 @@ public static class MoneyCounterTemplates
 {
     public const int ScreenNotePoolSize = 12;
 
-    private static SceneObject? s_screenNote;
+    private static readonly Lazy<SceneObject> s_screenNote = new(CreateScreenNote);
 
     /// <summary>The shared flying-note template (made once).</summary>
-    public static SceneObject ScreenNote => s_screenNote ??= CreateScreenNote();
+    public static SceneObject ScreenNote => s_screenNote.Value;
 
     /// <summary>A flying screen note: a green note with pale ends and a "$", spinning over as it flies.</summary>
     public static SceneObject CreateScreenNote()

@@ -16,10 +16,16 @@ public static class MoneyNoteTemplates
     /// <summary>Notes the gun's pool makes in advance: a little more than one flight's worth at full rate.</summary>
     public const int GunPoolSize = 8;
 
-    private static SceneObject? s_bankNote;
+    /// <summary>
+    /// Width of a note's trigger, world units: the runner's body (0.8) and the most a note drifts by the end of its
+    /// flight (0.1) on either side, so whatever the runner would run into has the notes fired in its line touch it.
+    /// </summary>
+    public const float NoteHitWidth = 1f;
+
+    private static readonly Lazy<SceneObject> s_bankNote = new(CreateBankNote);
 
     /// <summary>The shared note template (made once): upright, facing along +z, a trigger box that pays on touch.</summary>
-    public static SceneObject BankNote => s_bankNote ??= CreateBankNote();
+    public static SceneObject BankNote => s_bankNote.Value;
 
     public static SceneObject CreateBankNote()
     {
@@ -27,7 +33,7 @@ public static class MoneyNoteTemplates
         var note = new SceneObject("BankNote") { Layer = Layers.IndexOf(PhysicsLayers.Note) };
         var collider = note.AddComponent<BoxCollider>();
         collider.isTrigger = true;
-        collider.size = new Vector3(0.6f, 0.4f, 0.4f);
+        collider.size = new Vector3(NoteHitWidth, 0.4f, 0.4f);
         var money = note.AddComponent<SingleMoneyController>();
 
         MoneyLook.Part(note, "Paper", PrimitiveKind.Cube, MoneyLook.NotePaper, Vector3.Zero, new Vector3(0.5f, 0.25f, 0.02f));
@@ -59,9 +65,10 @@ public static class MoneyNoteTemplates
     /// <summary>
     /// Makes a gun the template already shows into a working money gun: the controller and note pool on
     /// <paramref name="gunObject"/>, the flash at <paramref name="muzzle"/>. Returns the gun for the runner's
-    /// <c>moneyGun</c> reference.
+    /// <c>moneyGun</c> reference. The notes fly ahead along <paramref name="heading"/> (the runner's root, which turns
+    /// with the road) on the line of <paramref name="body"/> (what the runner runs into things with).
     /// </summary>
-    public static MoneyGunController EquipMoneyGun(SceneObject gunObject, Transform muzzle)
+    public static MoneyGunController EquipMoneyGun(SceneObject gunObject, Transform muzzle, Transform? heading = null, Transform? body = null)
     {
         ArgumentNullException.ThrowIfNull(gunObject);
         ArgumentNullException.ThrowIfNull(muzzle);
@@ -75,6 +82,8 @@ public static class MoneyNoteTemplates
 
         var gun = gunObject.AddComponent<MoneyGunController>();
         gun.firePoint2 = muzzle;
+        gun.heading = heading;
+        gun.body = body;
         gun.flashParticle = flash;
         gun.moneyPool = pool;
         return gun;

@@ -10,9 +10,9 @@ namespace CashSquad.Game.Templates;
 /// </summary>
 public static class MonsterAnimation
 {
-    private static AnimatorController? s_controller;
+    private static readonly Lazy<AnimatorController> s_controller = new(Build);
 
-    public static AnimatorController Controller => s_controller ??= Build();
+    public static AnimatorController Controller => s_controller.Value;
 
     private static AnimatorController Build()
     {

@@ -60,10 +60,10 @@ public static class MysteryGateTemplate
 
     private static readonly FollowerType[] s_defaultRewards = [FollowerType.Hulk, FollowerType.Skelly, FollowerType.Thor, FollowerType.Muffy];
 
-    private static AnimatorController? s_boxController;
+    private static readonly Lazy<AnimatorController> s_boxController = new(BuildBoxController);
 
     /// <summary>Opens the lid and raises the wheel mount on the trigger "Open"; holds the open pose.</summary>
-    public static AnimatorController BoxController => s_boxController ??= BuildBoxController();
+    public static AnimatorController BoxController => s_boxController.Value;
 
     /// <summary>A gate with four prizes in sector order (a placement in the stage data may set others).</summary>
     public static MysteryGateController Create(params FollowerType[] rewards)

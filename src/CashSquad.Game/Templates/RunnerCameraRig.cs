@@ -33,7 +33,7 @@ public static class RunnerCameraRig
     public static readonly Vector3 StartCameraAim = new(0f, 1.6f, 0f);
 
     /// <summary>The placement view: high over the finish, looking down at the lanes ahead of the runner.</summary>
-    public static readonly Vector3 PlacementCameraOffset = new(0f, 12f, -5f);
+    public static readonly Vector3 PlacementCameraOffset = new(0f, 13f, -6f);
 
     /// <summary>The placement view aims down the finish, at the middle of the battle lanes ahead of the runner.</summary>
     public static readonly Vector3 PlacementCameraAim = new(0f, 0f, 10f);

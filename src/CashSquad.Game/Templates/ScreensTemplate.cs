@@ -48,6 +48,9 @@ public static class ScreensTemplate
     public const string RestartText = "RESTART";
     public const string MenuText = "MENU";
 
+    /// <summary>The battle's slot in the sky over the lanes, under the level badge: the versus image, the fight button, the battle's tip.</summary>
+    public static readonly Vector2 BattleSlot = new(0f, -390f);
+
     /// <summary>
     /// Copies the screens into <paramref name="world"/> (under <paramref name="parent"/>) and returns the live screen
     /// manager. Call it before the game manager's first frame, so that the manager sees the intro being announced.
@@ -192,18 +195,22 @@ public static class ScreensTemplate
         // Nothing here takes the pointer but the fight button: every drag on the screen steers the runner or a card.
         LevelBadge(t, TopMiddle, new Vector2(0f, -150f));
 
-        var versus = Shape(t, "VS Image", Circle, PinkButton.Face, TopMiddle, new Vector2(0f, -420f), new Vector2(230f, 230f));
+        var versus = Shape(t, "VS Image", Circle, PinkButton.Face, TopMiddle, BattleSlot, new Vector2(230f, 230f));
         Shape(versus.Transform, "VS Ring", Ring, Paper, Middle, Vector2.Zero, new Vector2(230f, 230f));
         Label(versus.Transform, "VS Text", VersusText, 110f, Paper, Middle, new Vector2(0f, 6f), new Vector2(230f, 160f));
         versus.SceneObject.SetActive(false);
         panel.VSImage = versus;
 
-        var fight = Button(t, "Fight Button", FightText, PinkButton, BottomMiddle, new Vector2(0f, 330f), new Vector2(560f, 190f), 96f);
+        // The fight button takes the versus image's place in the sky over the lanes, where it hides no lane's
+        // number, word or monster, and no card of the hand.
+        var fight = Button(t, "Fight Button", FightText, PinkButton, TopMiddle, BattleSlot, new Vector2(480f, 160f), 84f);
         fight.SceneObject.AddComponent<PulseScale>();
         fight.SceneObject.SetActive(false);
         panel.fightButton = fight;
 
         var tip = Shape(t, "Tutorial Tip", Rounded, Ink.WithAlpha(0.78f), Middle, new Vector2(0f, 330f), new Vector2(960f, 230f));
+        panel.roadTipPlace = new(Middle, new Vector2(0f, 330f), new Vector2(960f, 230f));
+        panel.battleTipPlace = new(TopMiddle, BattleSlot, new Vector2(960f, 150f));
         panel.tutorialTipText = Label(tip.Transform, "Tutorial Tip Text", "", 64f, Paper, Middle, Vector2.Zero, new Vector2(900f, 200f));
         tip.SceneObject.SetActive(false);
         panel.tutorialTip = tip.SceneObject;

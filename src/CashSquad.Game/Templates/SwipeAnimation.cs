@@ -5,9 +5,9 @@ namespace CashSquad.Game.Templates;
 /// <summary>The swipe tutorial hand's one looping cycle (1.6 s at "Speed" 1), which its hand follows.</summary>
 public static class SwipeAnimation
 {
-    private static AnimatorController? s_controller;
+    private static readonly Lazy<AnimatorController> s_controller = new(Build);
 
-    public static AnimatorController Controller => s_controller ??= Build();
+    public static AnimatorController Controller => s_controller.Value;
 
     private static AnimatorController Build()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Tweening;
@@ -42,11 +43,22 @@ public sealed class GameplayPanel : UIPanel
     public Text? swipeTutorialText;
     public SceneObject? cardPlacementTutorial;
 
+    /// <summary>Where the tip stands for a road tutorial, and for the card-placement tip over the battle.</summary>
+    public TipPlace roadTipPlace;
+
+    public TipPlace battleTipPlace;
+
     private InGameTutorialController? _activeTutorial;
     private bool _isTutorialActive;
 
     /// <summary>The fight button was pressed.</summary>
-    public static event Action? OnFightStarted;
+    public static event Action? OnFightStarted
+    {
+        add => s_onFightStarted.Add(value);
+        remove => s_onFightStarted.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action> s_onFightStarted = new();
 
     private bool _isFightStarted;
     private LevelController? _levels;
@@ -64,8 +76,6 @@ public sealed class GameplayPanel : UIPanel
 
     public InGameTutorialController? ActiveTutorial => _activeTutorial;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnFightStarted = null;
 
     /// <summary>Closes the tutorial on screen; a road tutorial gives the game its normal speed back.</summary>
     public void SkipTutorial()
@@ -101,7 +111,7 @@ public sealed class GameplayPanel : UIPanel
 
         _isFightStarted = true;
         GameTrace.Report(nameof(OnFightStarted));
-        OnFightStarted?.Invoke();
+        s_onFightStarted.Handlers?.Invoke();
     }
 
     protected override void OnFirstFrame()
@@ -182,6 +192,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = CardPlacementTip;
         }
 
+        PlaceTip(battleTipPlace);
         tutorialTip?.SetActive(true);
         GameTrace.Report("CardPlacementTutorial");
     }
@@ -193,6 +204,7 @@ public sealed class GameplayPanel : UIPanel
             tutorialTipText.Content = tutorialController.message;
         }
 
+        PlaceTip(roadTipPlace);
         tutorialTip?.SetActive(true);
         if (tutorialController.useSwipeTutorial)
         {
@@ -207,6 +219,20 @@ public sealed class GameplayPanel : UIPanel
         _skipPending.Kill();
         _isTutorialActive = true;
         _activeTutorial = tutorialController;
+    }
+
+    /// <summary>Stands the tip at <paramref name="place"/>; a screen made without places leaves it where it is.</summary>
+    private void PlaceTip(TipPlace place)
+    {
+        if (place.Size == Vector2.Zero || tutorialTip?.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        rect.AnchorMin = place.Anchor;
+        rect.AnchorMax = place.Anchor;
+        rect.AnchoredPosition = place.Position;
+        rect.SizeDelta = place.Size;
     }
 
     private void SetFightButton(bool isReady)

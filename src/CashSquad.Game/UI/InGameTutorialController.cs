@@ -23,19 +23,23 @@ public sealed class InGameTutorialController : Component
     public float timeSlow = 0.02f;
 
     /// <summary>Raised when the runner touched a tutorial trigger.</summary>
-    public static event Action<InGameTutorialController>? OnTutorialStarted;
+    public static event Action<InGameTutorialController>? OnTutorialStarted
+    {
+        add => s_onTutorialStarted.Add(value);
+        remove => s_onTutorialStarted.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<InGameTutorialController>> s_onTutorialStarted = new();
 
     private World? _world;
 
-    /// <summary>Forgets the subscribers of the class-wide signal; for tests.</summary>
-    public static void ResetStatics() => OnTutorialStarted = null;
 
     /// <summary>The runner touched the trigger: the screen shows the tip, and the game slows when asked.</summary>
     public void ShowTutorial()
     {
         _world = World;
         GameTrace.Report(nameof(OnTutorialStarted), "message", message, "timeFreeze", useTimeFreeze);
-        OnTutorialStarted?.Invoke(this);
+        s_onTutorialStarted.Handlers?.Invoke(this);
         if (useTimeFreeze && _world is not null)
         {
             _world.Time.TimeScale = timeSlow;

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Routines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
@@ -13,7 +14,8 @@ internal static class LevelRestart
     /// <summary>Frames the menu stands before play starts: the rebuilt runner has had its first frame by then.</summary>
     public const int SettleFrames = 2;
 
-    private static GameManager? _armedOn;
+    // The game manager whose next menu starts play; a new game starts disarmed.
+    private static readonly StaticValue<GameManager?> s_armedOn = new(null);
 
     /// <summary>The next time the game manager announces the menu, play starts a moment later.</summary>
     public static void StartWhenMenuOpens()
@@ -24,19 +26,19 @@ internal static class LevelRestart
         }
 
         var manager = GameManager.Instance;
-        if (_armedOn == manager)
+        if (s_armedOn.Value == manager)
         {
             return;
         }
 
         Disarm();
-        _armedOn = manager;
+        s_armedOn.Value = manager;
         manager.OnGameStateChanged += OnGameStateChanged;
     }
 
     private static void OnGameStateChanged(GameState oldState, GameState newState)
     {
-        if (newState != GameState.Menu || _armedOn is not { } manager)
+        if (newState != GameState.Menu || s_armedOn.Value is not { } manager)
         {
             return;
         }
@@ -50,10 +52,10 @@ internal static class LevelRestart
 
     private static void Disarm()
     {
-        if (_armedOn is not null)
+        if (s_armedOn.Value is not null)
         {
-            _armedOn.OnGameStateChanged -= OnGameStateChanged;
-            _armedOn = null;
+            s_armedOn.Value.OnGameStateChanged -= OnGameStateChanged;
+            s_armedOn.Reset();
         }
     }
 

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
@@ -24,7 +25,13 @@ public sealed class PausePanel : UIPanel
     public UIPanel? settingsPanel;
 
     /// <summary>Raised when the game's clock stops (true) or runs again (false), for a lost focus too; the sound follows it.</summary>
-    public static event Action<bool>? OnPauseChanged;
+    public static event Action<bool>? OnPauseChanged
+    {
+        add => s_onPauseChanged.Add(value);
+        remove => s_onPauseChanged.Remove(value);
+    }
+
+    private static readonly StaticSignal<Action<bool>> s_onPauseChanged = new();
 
     /// <summary>True while the game's clock stands still for this panel or for a lost focus.</summary>
     public bool IsPaused => World is { Time.IsPaused: true };
@@ -54,8 +61,6 @@ public sealed class PausePanel : UIPanel
         SetClockPaused(false);
     }
 
-    /// <summary>Forgets the listeners of <see cref="OnPauseChanged"/>; for tests.</summary>
-    public static void ResetStatics() => OnPauseChanged = null;
 
     protected override void OnCreated()
     {
@@ -127,7 +132,7 @@ public sealed class PausePanel : UIPanel
 
         time.IsPaused = paused;
         GameTrace.Report(nameof(OnPauseChanged), "paused", paused);
-        OnPauseChanged?.Invoke(paused);
+        s_onPauseChanged.Handlers?.Invoke(paused);
     }
 
     private void Restart()

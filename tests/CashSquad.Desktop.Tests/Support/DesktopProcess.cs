@@ -47,9 +47,9 @@ internal static class DesktopProcess
         }
     }
 
-    public static Result Run(string folder, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(string folder, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, bool asOtherUser = false)
     {
-        using var process = Start(folder, args, environment);
+        using var process = Start(folder, args, environment, asOtherUser);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))
@@ -61,16 +61,27 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Starts the desktop and hands back its process, its output redirected; the caller reads, waits and disposes.</summary>
-    public static Process Start(string folder, IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the desktop and hands back its process, its output redirected; the caller reads, waits and disposes.
+    /// <paramref name="asOtherUser"/> runs it as <see cref="MachineSetup.OtherUser"/> (see <see cref="MachineSetup.OtherUserProblem"/>).
+    /// </summary>
+    public static Process Start(string folder, IEnumerable<string> args, IDictionary<string, string?>? environment = null, bool asOtherUser = false)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(asOtherUser ? "/usr/bin/setpriv" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
+        if (asOtherUser)
+        {
+            foreach (var arg in MachineSetup.AsOtherUser("dotnet"))
+            {
+                start.ArgumentList.Add(arg);
+            }
+        }
+
         start.ArgumentList.Add(Path.Join(folder, "CashSquad.Desktop.dll"));
         foreach (var arg in args)
         {

@@ -127,6 +127,12 @@ internal sealed class LiveGame : IDisposable
     /// <summary>Gives the keyboard focus to the screen's root, away from the game, or back to the game.</summary>
     public void Focus(bool game) => Xdotool("windowfocus", game ? Window : RootWindow());
 
+    /// <summary>The window's place and size on the screen (x, y, width, height), as the display server has them.</summary>
+    public int[] Geometry() => Numbers(Xdotool("getwindowgeometry", "--shell", Window), "X", "Y", "WIDTH", "HEIGHT");
+
+    /// <summary>The size of the whole screen (width, height).</summary>
+    public static int[] ScreenSize() => Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     public void WaitForExit(int timeoutSeconds = 300)
     {
         if (!_process.WaitForExit(timeoutSeconds * 1000))
@@ -154,6 +160,15 @@ internal sealed class LiveGame : IDisposable
     }
 
     private static string Xdotool(params string[] args) => Run("xdotool", args);
+
+    private static int[] Numbers(string shell, params string[] names)
+    {
+        var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('='))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        return [.. names.Select(n => values[n])];
+    }
 
     private static string Run(string program, params string[] args)
     {

@@ -43,7 +43,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(int.MinValue, loaded.GetInt("MonsterUnlockIndex"));
         Assert.Equal(0.1f, loaded.GetFloat("MonsterUnlockPercent"));
         Assert.Equal(1f / 3f, loaded.GetFloat("third"));
-        Assert.Equal(0, loaded.GetInt("whole", 0)); // still a float key after the trip
+        Assert.Equal(2, loaded.GetInt("whole", 0)); // a float key after the trip, whose whole number reads as an integer
         Assert.Equal(2f, loaded.GetFloat("whole"));
         Assert.True(float.IsNaN(loaded.GetFloat("not a number")));
         Assert.Equal(float.NegativeInfinity, loaded.GetFloat("far"));
@@ -328,6 +328,70 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.True(store.Save());
         Assert.Equal(4, new PreferenceStore(_path).GetInt("Level"));
+        Assert.False(File.Exists(_path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("""{ "version": 1, "floats": { "MonsterUnlockIndex": 1.0 } }""", 1, false)]
+    [InlineData("""{ "version": 1, "floats": { "MonsterUnlockIndex": 1e1 } }""", 10, false)]
+    [InlineData("""{ "version": 1, "ints": { "MonsterUnlockIndex": 2.0 } }""", 2, false)]
+    [InlineData("""{ "version": 1, "floats": { "MonsterUnlockIndex": 1.5 } }""", -1, true)]
+    [InlineData("""{ "version": 1, "floats": { "MonsterUnlockIndex": "NaN" } }""", -1, true)]
+    [InlineData("""{ "version": 1, "floats": { "MonsterUnlockIndex": 3e9 } }""", -1, true)]
+    public void A_key_under_the_other_section_is_read_or_refused_with_one_line_never_silently_reset(string content, int read, bool refused)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllText(_path, content);
+        using var capture = Log.Capture();
+        var store = new PreferenceStore(_path);
+
+        Assert.Equal(read, store.GetInt("MonsterUnlockIndex", -1));
+        Assert.Equal(read, store.GetInt("MonsterUnlockIndex", -1));
+
+        // the file is kept, never moved aside as corrupt, and a refusal is said once however often the key is read
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_path)!, "*.corrupt-*"));
+        var said = Mine(capture);
+        Assert.Equal(refused ? 1 : 0, said.Count);
+        Assert.All(said, e => Assert.Contains("\"MonsterUnlockIndex\"", e.Text, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Saves_that_keep_failing_are_said_once_until_one_succeeds()
+    {
+        File.WriteAllText(_folder.File("blocker"), "a file where the data folder should be");
+        var store = new PreferenceStore(_folder.File("blocker/prefs.json"));
+        using var capture = Log.Capture();
+
+        for (var level = 2; level < 40; level++)
+        {
+            store.SetInt("Level", level);
+            Assert.False(store.Save());
+        }
+
+        var failure = Assert.Single(Mine(capture));
+        Assert.Contains("Progress cannot be saved for now", failure.Text, StringComparison.Ordinal);
+
+        File.Delete(_folder.File("blocker"));
+        Assert.True(store.Save());
+        Assert.Equal(39, new PreferenceStore(_folder.File("blocker/prefs.json")).GetInt("Level"));
+        Assert.Equal(2, Mine(capture).Count);
+    }
+
+    [Fact]
+    public void A_store_whose_folder_cannot_be_written_plays_its_progress_says_so_once_and_never_tries_to_save()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllText(_path, """{ "version": 1, "ints": { "Level": 5 } }""");
+        using var capture = Log.Capture();
+
+        var store = new PreferenceStore(_path, "Read-only file system");
+        store.SetInt("Level", 6);
+
+        Assert.Equal(6, store.GetInt("Level"));
+        Assert.False(store.CanSave);
+        Assert.False(store.Save());
+        Assert.Contains("Progress cannot be saved in this run", Assert.Single(Mine(capture)).Text, StringComparison.Ordinal);
+        Assert.Equal(5, new PreferenceStore(_path).GetInt("Level"));
         Assert.False(File.Exists(_path + ".tmp"));
     }
 

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
@@ -8,7 +9,7 @@ namespace CashSquad.Game.Tests.Cards;
 /// <summary>A lane's road colour and word, its power texts, and the fight's strikes and base highlights.</summary>
 public sealed class BattleLaneTests : MonsterTest
 {
-    public BattleLaneTests() => PlayerController.ResetStatics();
+    public BattleLaneTests() => StaticState.ResetAll();
 
     [Theory]
     [InlineData(30, 20, "WIN")]

@@ -351,7 +351,7 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
     public void A_destroyed_card_leaves_the_wallet_squad_and_runner_signals()
     {
         var scene = new CollisionScene(startMoney: 0);
-        var before = (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0);
+        var before = (CurrencyController.BalanceSubscriberCount, FollowersController.CountSubscriberCount);
         var card = Road(scene, MonsterType.Hulk, Away);
         scene.Step();
         Assert.Equal(before.Item1 + 1, CurrencyController.BalanceSubscriberCount);
@@ -359,7 +359,7 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
         World.Destroy(card.SceneObject);
         scene.Step();
 
-        Assert.Equal(before, (CurrencyController.BalanceSubscriberCount, FollowersController.OnFollowerCountChanged?.GetInvocationList().Length ?? 0));
+        Assert.Equal(before, (CurrencyController.BalanceSubscriberCount, FollowersController.CountSubscriberCount));
         PlayerCollisionHandler.RaiseCollectedCard();
         Assert.Equal(1, _collected);
     }
@@ -415,9 +415,6 @@ public sealed class CardControllerTests : RunnerStaticsTest, IDisposable
 
     private static void ResetSignals()
     {
-        PlayerCollisionHandler.ResetStatics();
-        FollowersController.ResetStatics();
-        RunnerEvents.Reset();
-        CurrencyController.ResetStatics();
+        StaticState.ResetAll();
     }
 }

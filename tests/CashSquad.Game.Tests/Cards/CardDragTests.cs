@@ -1,6 +1,6 @@
 using System.Numerics;
+using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
-using CashSquad.Game.Runner;
 using CashSquad.Game.Tests.Monsters;
 
 namespace CashSquad.Game.Tests.Cards;
@@ -8,7 +8,7 @@ namespace CashSquad.Game.Tests.Cards;
 /// <summary>Deck cards dragged with the pointer through the real camera: picked up, snapped, placed, returned, picked up again.</summary>
 public sealed class CardDragTests : MonsterTest
 {
-    public CardDragTests() => PlayerController.ResetStatics();
+    public CardDragTests() => StaticState.ResetAll();
 
     [Fact]
     public void A_card_dropped_on_a_free_base_is_placed_with_its_monster_and_counted_by_the_lane()

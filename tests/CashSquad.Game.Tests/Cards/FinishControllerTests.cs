@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Templates;
@@ -9,7 +10,7 @@ namespace CashSquad.Game.Tests.Cards;
 /// <summary>The finish: lanes fitted to the level, the time line from the road's end, the squad check, the battle status and the fight's sum.</summary>
 public sealed class FinishControllerTests : MonsterTest
 {
-    public FinishControllerTests() => PlayerController.ResetStatics();
+    public FinishControllerTests() => StaticState.ResetAll();
 
     [Theory]
     [InlineData(1, new[] { "Lane 1" })]
@@ -88,6 +89,31 @@ public sealed class FinishControllerTests : MonsterTest
             // Declared at 1.5 s after the road's end, announced 2 s later, with the card-failure flag.
             Assert.Equal(["finished False", "not enough cards"], scene.Journal.Where(static j => j is "finished False" or "not enough cards"));
         }
+    }
+
+    // A monster of a kind the squad holds joins just before the road's end: its merge ends, and the merged form rises,
+    // around the moment the hand is dealt (1.5 s after the end). The hand is the squad as it settles: three cards for
+    // three lanes, the merged form among them, and no loss for lack of cards.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.7f)]
+    public void A_merge_ending_as_the_hand_is_dealt_neither_shrinks_nor_doubles_the_hand(float joinedBeforeEnd)
+    {
+        var scene = new BattleScene(lanes: 3, squad: [FollowerType.Hulk, FollowerType.Thor, FollowerType.Joker]);
+        scene.Journal.Clear();
+        scene.EnterLastSpline();
+        scene.Squad.AddFollower(FollowerType.Hulk, null, false);
+        scene.Advance(joinedBeforeEnd);
+        PlayerController.RaiseRoadFinished();
+        scene.Advance(4.5f);
+
+        Assert.DoesNotContain("not enough cards", scene.Journal);
+        Assert.NotNull(scene.Finish.DeckObject);
+        Assert.Equal(
+            new[] { FollowerType.HulkMerged, FollowerType.Thor, FollowerType.Joker }.Order(),
+            scene.DeckObject.Cards.Select(static c => c.followerType).Order());
     }
 
     [Theory]

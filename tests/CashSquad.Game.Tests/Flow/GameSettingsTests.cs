@@ -121,6 +121,21 @@ public sealed class GameSettingsTests : GameStaticsTest
     }
 
     [Theory]
+    [InlineData(LevelDataReader.MaxStagePieces, true)]
+    [InlineData(LevelDataReader.MaxStagePieces + 1, false)]
+    [InlineData(20_000, false)]
+    public void A_stage_list_longer_than_a_road_may_join_refuses_the_level_with_the_reason(int pieces, bool read)
+    {
+        var stages = string.Join(", ", Enumerable.Repeat("Straight", pieces));
+        var json = $$"""{ "levelID": 5, "stageIDs": "{{stages}}" }""";
+
+        Assert.Equal(read, LevelDataReader.Read(json, "Levels/Level5.json") is not null);
+
+        Assert.Equal(read, !LogText.Contains("\"Levels/Level5.json\" is refused: its stage list names", StringComparison.Ordinal));
+        Assert.Equal(read, !LogText.Contains($"more than the {LevelDataReader.MaxStagePieces} a road may join", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("-1", "-1")]
     [InlineData("1e30", "1E+30")]
     [InlineData("1e400", "Infinity")]

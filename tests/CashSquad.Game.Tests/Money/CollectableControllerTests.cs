@@ -8,7 +8,7 @@ namespace CashSquad.Game.Tests.Money;
 
 public sealed class CollectableControllerTests : GameStaticsTest
 {
-    public CollectableControllerTests() => CurrencyController.ResetStatics();
+    public CollectableControllerTests() => StaticState.ResetAll();
 
     [Theory]
     [InlineData(5, 1.5f, 7)]

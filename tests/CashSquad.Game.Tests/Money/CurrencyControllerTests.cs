@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashSquad.Engine.Core;
 using CashSquad.Game.Money;
 using CashSquad.Game.Tests.Support;
 
@@ -8,7 +9,7 @@ public sealed class CurrencyControllerTests : GameStaticsTest
 {
     private readonly List<(double Time, int Balance)> _changes = [];
 
-    public CurrencyControllerTests() => CurrencyController.ResetStatics();
+    public CurrencyControllerTests() => StaticState.ResetAll();
 
     private MoneyScene Started(int money)
     {

@@ -11,7 +11,7 @@ public sealed class MoneyGunTests : GameStaticsTest
 {
     private readonly List<long> _shotFrames = [];
 
-    public MoneyGunTests() => CurrencyController.ResetStatics();
+    public MoneyGunTests() => StaticState.ResetAll();
 
     private MoneyScene Started(int money, bool holdForward = false)
     {
@@ -141,6 +141,84 @@ public sealed class MoneyGunTests : GameStaticsTest
         var z = note.Transform.Position.Z;
         Assert.InRange(z, 3f + 7f, 3f + 8f);
         Assert.InRange(note.Transform.Position.X, 0.5f, 1.5f);
+    }
+
+    // The road turns the runner any way; the body leans with the steering and the gun rides on it.
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(-90f, 30f, 0f)]
+    [InlineData(180f, -30f, 0f)]
+    [InlineData(35f, 10f, 20f)]
+    public void A_note_flies_ahead_along_the_runners_heading_level_whatever_the_body_leans(float roadYaw, float bodyLean, float roadPitch)
+    {
+        var scene = new MoneyScene(1000);
+        var runner = scene.Gun.Transform.Parent!;
+        runner.Rotation = EulerAngles.ToQuaternion(new Vector3(roadPitch, roadYaw, 0f));
+        var body = scene.World.CreateObject("Body", runner);
+        body.Transform.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0f, bodyLean, 0f));
+        scene.Gun.Transform.SetParent(body.Transform, keepWorldPose: false);
+        scene.Gun.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.5f);
+        scene.Gun.heading = runner;
+        scene.Gun.body = body.Transform;
+        Start(scene);
+
+        scene.Step();
+        var note = FlyingNotes(scene)[0];
+        var start = note.Transform.Position;
+        scene.Advance(0.375f);
+
+        var yaw = roadYaw * (MathF.PI / 180f);
+        var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var side = new Vector3(ahead.Z, 0f, -ahead.X);
+        var bodyLine = Vector3.Dot(body.Transform.Position - start, side);
+        var flown = note.Transform.Position - start;
+        Assert.InRange(Vector3.Dot(flown, ahead), 7f, 8f);
+        Assert.InRange(Vector3.Dot(flown, side) - bodyLine, -0.1f, 0.1f);
+        Assert.InRange(flown.Y, -0.25f, 0.25f);
+    }
+
+    [Fact]
+    public void A_note_leaves_the_muzzle_in_the_hand_and_turns_in_onto_the_bodys_line_within_its_first_stretch()
+    {
+        var scene = new MoneyScene(1000);
+        var runner = scene.Gun.Transform.Parent!;
+        var body = scene.World.CreateObject("Body", runner);
+        body.Transform.LocalPosition = new Vector3(-2f, 0f, 0f);
+        scene.Gun.Transform.LocalPosition = new Vector3(-1.4f, 1.2f, 0.8f);
+        scene.Gun.heading = runner;
+        scene.Gun.body = body.Transform;
+        Start(scene);
+
+        scene.Step();
+        var note = FlyingNotes(scene)[0];
+        Assert.Equal(new Vector3(-1.4f, 1.2f, 0.8f), note.Transform.Position);
+        Assert.True(scene.StepUntil(() => note.Transform.Position.Z >= 0.8f + SingleMoneyController.CloseInDistance, 1f));
+
+        Assert.InRange(note.Transform.Position.X, -2.02f, -1.98f);
+    }
+
+    [Fact]
+    public void A_gun_that_holds_forward_faces_along_the_heading()
+    {
+        var scene = new MoneyScene(1000);
+        var runner = scene.Gun.Transform.Parent!;
+        runner.Rotation = EulerAngles.ToQuaternion(new Vector3(0f, -90f, 0f));
+        scene.Gun.Transform.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0f, 30f, 0f));
+        scene.Gun.heading = runner;
+        scene.Gun.holdForward = true;
+        Start(scene);
+
+        scene.Step(2);
+
+        Assert.True(SameTurn(runner.Rotation, scene.Gun.Transform.Rotation));
+    }
+
+    private void Start(MoneyScene scene)
+    {
+        scene.Start();
+        scene.Advance(0.5f);
+        scene.Gameplay.StartGameplay();
     }
 
     private static bool SameTurn(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.99999f;

@@ -11,7 +11,7 @@ namespace CashSquad.Game.Tests.Money;
 
 public sealed class MoneyTemplateTests : GameStaticsTest
 {
-    public MoneyTemplateTests() => CurrencyController.ResetStatics();
+    public MoneyTemplateTests() => StaticState.ResetAll();
 
     [Theory]
     [InlineData(10, true, "+10$")]

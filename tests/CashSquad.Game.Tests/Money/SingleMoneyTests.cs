@@ -11,7 +11,7 @@ public sealed class SingleMoneyTests : GameStaticsTest
     private readonly Dictionary<SceneObject, double> _flightStarts = [];
     private readonly List<(SceneObject Note, double Start, double End)> _flights = [];
 
-    public SingleMoneyTests() => CurrencyController.ResetStatics();
+    public SingleMoneyTests() => StaticState.ResetAll();
 
     private static MoneyScene Started(int money)
     {

@@ -224,19 +224,24 @@ public sealed class FollowersControllerTests : MonsterTest
     [Theory]
     // When the last spline starts after the second Hulk was added: falling, waiting to walk, walking to its
     // partner, and the merged form still rising. Each merge ends in one merged follower that celebrates in the
-    // level where it stands, without a jump, and the squad ends with the merged kind alone.
+    // level where it stands, without a jump, and the squad ends with the merged kind alone. From the last spline
+    // on the squad stands in the level, so the merge ends one step ahead of where the partner stood then, not
+    // down the road where the runner went on to.
     [InlineData(0.3f)]
     [InlineData(0.9f)]
     [InlineData(1.45f)]
     [InlineData(1.95f)]
-    public void A_merge_under_way_when_the_last_spline_starts_ends_in_one_merged_follower_that_celebrates(float lastSplineAfter)
+    public void A_merge_under_way_when_the_last_spline_starts_ends_in_one_merged_follower_that_celebrates_where_its_partner_stood(float lastSplineAfter)
     {
         const float speed = 6f;
         Squad.AddFollower(FollowerType.Hulk, null, false);
         RunFor(1f, speed);
+        var partner = SquadMember(0);
         var start = Scene.Time;
         Squad.AddFollower(FollowerType.Hulk, null, false);
         RunFor((float)(start + lastSplineAfter - Scene.Time), speed);
+        var stood = partner.Transform.Position;
+        var ahead = Scene.Runner.tracker2!.Forward;
 
         RunnerEvents.RaiseEnteredLastSpline();
         var merged = (FollowerController?)null;
@@ -268,6 +273,8 @@ public sealed class FollowersControllerTests : MonsterTest
         Assert.True(largestStep <= (speed * MonsterScene.Frame) + 0.01f, $"the merged form jumped {largestStep} units in one frame");
         // Standing in the level: the runner ran on and left it behind.
         Assert.True(Scene.Runner.Transform.Position.Z - merged.Transform.Position.Z > 10f);
+        var off = Vector3.Distance(stood + ahead, merged.Transform.Position);
+        Assert.True(off < 0.05f, $"the merged form ended {off:0.00} units from the step ahead of where its partner stood");
     }
 
     private List<FollowerController> SquadMembers()
@@ -280,14 +287,7 @@ public sealed class FollowersControllerTests : MonsterTest
     private FollowerController SquadMember(int slot) => SquadMembers().Find(m => Squad.SlotOf(m) == slot)!;
 
     /// <summary>Steps frames while the runner runs straight on at <paramref name="speed"/> units per second.</summary>
-    private void RunFor(float seconds, float speed)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / MonsterScene.Frame); i++)
-        {
-            Scene.Runner.Transform.Position += new Vector3(0f, 0f, speed * MonsterScene.Frame);
-            Scene.World.Step(MonsterScene.Frame);
-        }
-    }
+    private void RunFor(float seconds, float speed) => Scene.Run(seconds, speed);
 
     private FollowerController? ActiveOfType(FollowerType type)
     {

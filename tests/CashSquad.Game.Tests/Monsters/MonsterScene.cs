@@ -62,6 +62,20 @@ public sealed class MonsterScene
     /// <summary>Steps until the game clock reads <paramref name="seconds"/> since <paramref name="start"/>.</summary>
     public void AdvanceTo(double start, float seconds) => Advance((float)(start + seconds - Time));
 
+    /// <summary>Steps whole frames for <paramref name="seconds"/> while the runner runs straight on at <paramref name="speed"/> units per second.</summary>
+    public void Run(float seconds, float speed)
+    {
+        var frames = (int)MathF.Round(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            Runner.Transform.Position += new Vector3(0f, 0f, speed * Frame);
+            World.Step(Frame);
+        }
+    }
+
+    /// <summary>Runs on at <paramref name="speed"/> until the game clock reads <paramref name="seconds"/> since <paramref name="start"/>.</summary>
+    public void RunTo(double start, float seconds, float speed) => Run((float)(start + seconds - Time), speed);
+
     /// <summary>Copies a monster of <paramref name="type"/> into the level, as a platform or stand would.</summary>
     public FollowerController Spawn(FollowerType type, Transform? parent = null) =>
         World.Instantiate(Row(type).prefab!, parent ?? LevelRoot);

@@ -1,4 +1,4 @@
-using CashSquad.Game.Monsters;
+using CashSquad.Engine.Core;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Monsters;
@@ -20,7 +20,6 @@ public abstract class MonsterTest : GameStaticsTest, IDisposable
 
     private static void ResetSignals()
     {
-        RunnerEvents.Reset();
-        FollowersController.ResetStatics();
+        StaticState.ResetAll();
     }
 }

@@ -101,6 +101,34 @@ public sealed class MonsterUnlockerTests : GameStaticsTest
     }
 
     [Theory]
+    // a hand edit that put the index under the floats (or wrote it as 1.0) is read, not reset by the next win
+    [InlineData("""{ "version": 1, "floats": { "MonsterUnlockIndex": 1.0, "MonsterUnlockPercent": 0.25 } }""")]
+    [InlineData("""{ "version": 1, "ints": { "MonsterUnlockIndex": 1.0 }, "floats": { "MonsterUnlockPercent": 0.25 } }""")]
+    public void An_unlock_index_saved_in_the_other_section_carries_on_after_a_win(string saved)
+    {
+        var folder = Directory.CreateTempSubdirectory("cashsquad-unlock-").FullName;
+        try
+        {
+            var path = Path.Join(folder, "prefs.json");
+            File.WriteAllText(path, saved);
+            var store = new CashSquad.Engine.Storage.PreferenceStore(path);
+            SavedProgress.Store = new StoredPreferences(store);
+            var scene = new UnlockScene((3, FollowerType.Godzilla), (4, FollowerType.KingKong));
+
+            scene.Win();
+            scene.Advance(2.25f);
+
+            Assert.Equal(scene.Unlocker.unlockableMonsters[1].sprite, scene.Picture.Sprite);
+            Assert.Equal("50%", scene.Text.Content);
+            Assert.Equal(1, new CashSquad.Engine.Storage.PreferenceStore(path).GetInt("MonsterUnlockIndex", -1));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     // the level number is saved when the level is won, so the share it adds must be saved with it: a game closed
     // or sent away during the fill keeps where the fill is going, and a full bar saves the next monster at 0
     [InlineData(false, 3, 0, 0.33333334f)]

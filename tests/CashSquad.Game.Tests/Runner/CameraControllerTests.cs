@@ -189,7 +189,7 @@ public sealed class CameraControllerTests : RunnerStaticsTest
         var scene = new RunnerScene([10f]).Start();
         var rig = WithDefaultSteps(scene.Cameras);
 
-        FollowersController.OnFollowerCountChanged?.Invoke(3);
+        FollowersController.RaiseFollowerCountChanged(3);
         scene.Advance(1f);
 
         Assert.Equal(3.4f, rig.gameCamera!.followOffset.Y, 1e-4f);
@@ -197,7 +197,7 @@ public sealed class CameraControllerTests : RunnerStaticsTest
 
         World.Destroy(rig.SceneObject);
         scene.Step();
-        Assert.Null(FollowersController.OnFollowerCountChanged);
+        Assert.Equal(0, FollowersController.CountSubscriberCount);
     }
 
     [Fact]

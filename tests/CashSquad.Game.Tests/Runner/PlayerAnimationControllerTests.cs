@@ -111,7 +111,7 @@ public sealed class PlayerAnimationControllerTests : RunnerStaticsTest
         var animator = scene.Animation.playerAnimator!;
         Assert.False(animator.IsTriggerSet(PlayerAnimationController.CollectParameter));
 
-        FollowersController.OnNewFollowerSpawned?.Invoke();
+        FollowersController.RaiseNewFollowerSpawned();
 
         Assert.True(animator.IsTriggerSet(PlayerAnimationController.CollectParameter));
     }

@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
@@ -230,9 +231,6 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
 
     private static void ResetSignals()
     {
-        PlayerCollisionHandler.ResetStatics();
-        FollowersController.ResetStatics();
-        RunnerEvents.Reset();
-        CurrencyController.ResetStatics();
+        StaticState.ResetAll();
     }
 }

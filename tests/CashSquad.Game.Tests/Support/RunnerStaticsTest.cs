@@ -1,3 +1,4 @@
+using CashSquad.Engine.Core;
 using CashSquad.Game.Runner;
 
 namespace CashSquad.Game.Tests.Support;
@@ -7,7 +8,7 @@ public abstract class RunnerStaticsTest : GameStaticsTest
 {
     protected RunnerStaticsTest()
     {
-        PlayerController.ResetStatics();
+        StaticState.ResetAll();
         InputHandler.ResetStatics();
     }
 }

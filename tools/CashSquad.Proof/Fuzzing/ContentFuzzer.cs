@@ -1,9 +1,12 @@
 using System.Diagnostics;
+using System.Drawing;
 using System.Text;
+using CashSquad.Desktop;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
 using CashSquad.Game.Services;
+using CashSquad.Game.Services.Analytics;
 
 namespace CashSquad.Proof.Fuzzing;
 
@@ -29,6 +32,19 @@ internal static class ContentFuzzer
 
     private const string UserSettings = "user " + ServiceSettings.FileName;
     private const string Progress = PreferenceStore.FileName;
+    private const string LockFile = DataFolderLock.FileName;
+    private const string Events = ServicesSetup.AnalyticsFileName;
+    private const string SentCount = ServicesSetup.AnalyticsFileName + ".sent";
+    private const string Window = WindowPlacement.FileName;
+
+    /// <summary>A port on the loopback address that nothing listens on: batches fail fast, and nothing leaves the machine.</summary>
+    private const string ClosedCollector = "http://127.0.0.1:9/collect";
+
+    /// <summary>The screen the remembered window is fitted onto, and the room left for a title bar.</summary>
+    private static readonly Rectangle Screen = new(0, 0, 1280, 1024);
+
+    /// <summary>The files the game keeps in its data folder beside the progress: they may also be something other than a file.</summary>
+    private static readonly HashSet<string> KeptFiles = new(StringComparer.Ordinal) { LockFile, Events, SentCount, Window };
 
     public static FuzzReport Run(int cases, int seed, TextWriter output, bool verbose = false, string? keepFolder = null)
     {
@@ -45,7 +61,7 @@ internal static class ContentFuzzer
             var targets = FindTargets(assets);
 
             // the files as shipped must load cleanly, or every refusal below would prove nothing
-            var (baseline, why) = RunCase(assets, data, targets[^1].Path, Encoding.UTF8.GetBytes(targets[^1].Original), seed, level: 3);
+            var (baseline, why) = RunCase(assets, data, targets[^1].Name, targets[^1].Path, Encoding.UTF8.GetBytes(targets[^1].Original), null, seed, level: 3);
             if (baseline != FuzzOutcome.Loaded)
             {
                 report.Add("baseline", FuzzOutcome.Escaped, $"the undamaged files do not load cleanly: {baseline} {why}");
@@ -55,15 +71,17 @@ internal static class ContentFuzzer
             for (var i = 0; i < cases; i++)
             {
                 var (name, path, original) = targets[i % targets.Count];
-                var mutator = new Mutator(new Random(unchecked((seed * 1_000_003) + i)));
-                var bytes = mutator.Mutate(original, out var mutation);
+                var random = new Random(unchecked((seed * 1_000_003) + i));
+                var entry = KeptFiles.Contains(name) && random.Next(5) == 0 ? OddEntry.Kinds[random.Next(OddEntry.Kinds.Length)] : null;
+                var bytes = new Mutator(random).Mutate(original, out var mutation);
+                mutation = entry ?? mutation;
                 if (keepFolder is not null)
                 {
                     Directory.CreateDirectory(keepFolder);
                     File.WriteAllBytes(Path.Join(keepFolder, $"case-{i}-{name.Replace('/', '-')}"), bytes);
                 }
 
-                var (outcome, detail) = RunCase(assets, data, path, bytes, seed + i, LevelFor(name, i));
+                var (outcome, detail) = RunCase(assets, data, name, path, bytes, entry, seed + i, LevelFor(name, i));
                 var failure = outcome is FuzzOutcome.Loaded or FuzzOutcome.Refused
                     ? null
                     : $"case {i} (seed {seed}): {name} after {mutation}: {outcome}: {detail}";
@@ -107,7 +125,12 @@ internal static class ContentFuzzer
         return name.StartsWith("Stage", StringComparison.Ordinal) ? 3 : 1 + (index % 3);
     }
 
-    private static (FuzzOutcome Outcome, string Detail) RunCase(string assets, string data, string path, byte[] bytes, int seed, int level)
+    /// <summary>
+    /// One case: a fresh data folder, the damaged file (or <paramref name="entry"/>, something other than a file, in its
+    /// place), the folder's lock taken as the game takes it, and the game played headless. The files kept in the data
+    /// folder must also leave the saved progress as it was, and a remembered window must be fitted onto the screen.
+    /// </summary>
+    private static (FuzzOutcome Outcome, string Detail) RunCase(string assets, string data, string name, string path, byte[] bytes, string? entry, int seed, int level)
     {
         if (Directory.Exists(data))
         {
@@ -115,20 +138,51 @@ internal static class ContentFuzzer
         }
 
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Join(data, PreferenceStore.FileName), $$"""{ "version": 1, "ints": { "Level": {{level}} } }""");
+        var progress = Path.Join(data, PreferenceStore.FileName);
+        File.WriteAllText(progress, $$"""{ "version": 1, "ints": { "Level": {{level}} } }""");
+        if (name is Events or SentCount)
+        {
+            // the bookkeeping file is read only by a sender
+            File.WriteAllText(Path.Join(data, ServiceSettings.FileName), $$"""{ "analyticsEndpoint": "{{ClosedCollector}}" }""");
+        }
 
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+        if (entry is null)
+        {
+            File.WriteAllBytes(path, bytes);
+        }
+        else
+        {
+            OddEntry.Make(entry, path, progress);
+        }
+
         using var capture = Log.Capture();
         Exception? escaped = null;
+        string? refusal = null;
         var worker = new Thread(() =>
         {
             try
             {
+                using var folderLock = DataFolderLock.TryAcquire(data, out refusal);
+                if (folderLock is null)
+                {
+                    return;
+                }
+
                 var game = HeadlessGame.Start(data, assets, seed);
                 for (var frame = 0; frame < FramesPerCase; frame++)
                 {
                     game.Step();
+                }
+
+                if (GameServices.Analytics is FileAnalytics analytics && !analytics.File.WaitIdle(CaseTimeout))
+                {
+                    throw new TimeoutException("the analytics writer did not finish");
+                }
+
+                if (name == Window)
+                {
+                    refusal = CheckWindow(path);
                 }
             }
             catch (Exception exception)
@@ -149,6 +203,11 @@ internal static class ContentFuzzer
             return (FuzzOutcome.Escaped, Log.Quote(escaped.GetType().Name + ": " + escaped.Message, 300));
         }
 
+        if (KeptFiles.Contains(name) && FindProgressDamage(data, progress, level) is { } damage)
+        {
+            return (FuzzOutcome.Escaped, damage);
+        }
+
         var entries = capture.Entries;
         var trace = entries.FirstOrDefault(e => e.Text.Contains("\n   at ", StringComparison.Ordinal));
         if (trace.Text is not null)
@@ -163,8 +222,50 @@ internal static class ContentFuzzer
             return (FuzzOutcome.Flood, $"{entries.Count} entries, {logged:N0} characters; longest {Log.Quote(longest.Text, 200)}");
         }
 
+        if (refusal is not null)
+        {
+            return (FuzzOutcome.Refused, Log.Quote(refusal, 300));
+        }
+
         var error = entries.FirstOrDefault(e => e.Level == LogLevel.Error);
         return error.Text is not null ? (FuzzOutcome.Refused, Log.Quote(error.Text, 300)) : (FuzzOutcome.Loaded, "");
+    }
+
+    /// <summary>The remembered window as the window reads it: used and fitted wholly onto the screen, or refused (why, in the log).</summary>
+    private static string? CheckWindow(string path)
+    {
+        using var capture = Log.CaptureThisThread();
+        if (WindowPlacement.Load(path) is not { } placement)
+        {
+            return capture.Entries.Count > 0 ? capture.Entries[0].Text : "the remembered window place is not used";
+        }
+
+        var fitted = placement.FitOnto([Screen], 0, WindowShell.ScreenMargin);
+        return Screen.Contains(new Rectangle(fitted.X, fitted.Y, fitted.Width, fitted.Height))
+            ? null
+            : throw new InvalidOperationException($"the window is restored at {fitted} on a screen of {Screen}");
+    }
+
+    /// <summary>Why the saved progress is not as the case left it (written through a link, moved aside), or null.</summary>
+    private static string? FindProgressDamage(string data, string progress, int level)
+    {
+        if (Directory.GetFiles(data, PreferenceStore.FileName + ".corrupt-*").Length > 0)
+        {
+            return "the saved progress was moved aside as corrupt";
+        }
+
+        var standardError = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        try
+        {
+            using var capture = Log.CaptureThisThread();
+            var saved = new PreferenceStore(progress).GetInt("Level", -1);
+            return saved == level && capture.Entries.Count == 0 ? null : $"the saved progress holds level {saved}, not {level}";
+        }
+        finally
+        {
+            Log.WriteToStandardError = standardError;
+        }
     }
 
     /// <summary>Every file the game reads, with its good text: the resources, the user's settings and the progress.</summary>
@@ -181,6 +282,17 @@ internal static class ContentFuzzer
             { "privacyPolicyUrl": "https://example.org/privacy", "adSdkKey": "", "interstitialAdUnitId": "0123456789abcdef",
               "rewardedAdUnitId": "fedcba9876543210", "bannerAdUnitId": "00112233445566ff" }
             """));
+        targets.Add((LockFile, Path.Join(data, DataFolderLock.FileName), "4242\n"));
+        targets.Add((Events, Path.Join(data, ServicesSetup.AnalyticsFileName), """
+            {"seq":1,"time":"2026-12-01T10:00:00.0000000Z","event":"session","name":"start"}
+            {"seq":2,"time":"2026-12-01T10:00:05.0000000Z","event":"progression","status":"Start","level":"1"}
+            {"seq":3,"time":"2026-12-01T10:01:05.0000000Z","event":"progression","status":"Complete","level":"1"}
+
+            """.ReplaceLineEndings("\n")));
+        targets.Add((SentCount, Path.Join(data, ServicesSetup.AnalyticsFileName + ".sent"), """{"sent":2}"""));
+        targets.Add((Window, Path.Join(data, WindowPlacement.FileName), """{"x":100,"y":40,"width":540,"height":960,"fullscreen":false}"""));
+
+        // the progress last: the undamaged baseline is played on it
         targets.Add((Progress, Path.Join(data, PreferenceStore.FileName), """
             {
               "version": 1,
@@ -194,7 +306,7 @@ internal static class ContentFuzzer
     private static void Restore(string path, string original, string name)
     {
         // the files in the data folder go with it before the next case
-        if (name is not (UserSettings or Progress))
+        if (name is not (UserSettings or Progress) && !KeptFiles.Contains(name))
         {
             File.WriteAllText(path, original, new UTF8Encoding(false));
         }

@@ -26,6 +26,8 @@ internal sealed partial class Mutator(Random random)
 
     private static readonly string[] WholeFiles = ["", " ", "null", "[]", "{}", "0", "\"text\"", "{", "}", "[{}]", "{\"a\":}"];
 
+    private const int MaxRepeatedChars = 16 << 20;
+
     private readonly Random _random = random;
 
     /// <summary>One to three mutations of <paramref name="original"/>; <paramref name="names"/> lists them.</summary>
@@ -104,6 +106,9 @@ internal sealed partial class Mutator(Random random)
         var lines = text.Split('\n');
         var at = _random.Next(lines.Length);
         var times = _random.Next(10) < 7 ? _random.Next(2, 10) : _random.Next(100, 2000);
+
+        // a huge line repeated stays a file a disk holds: 16 MB at most
+        times = Math.Min(times, Math.Max(2, MaxRepeatedChars / (lines[at].Length + 1)));
         var repeated = Enumerable.Repeat(lines[at], times);
         return string.Join('\n', lines.Take(at).Concat(repeated).Concat(lines.Skip(at + 1)));
     }

@@ -16,15 +16,18 @@ internal sealed class KillReport
 
     public int Lost { get; set; }
 
+    /// <summary>Kills after which the next copy could not take the data folder's lock at once.</summary>
+    public int LockRefused { get; set; }
+
     public List<string> Failures { get; } = [];
 
     public bool Passed => Trials > 0 && Failures.Count == 0;
 
     public void Write(TextWriter output, TimeSpan elapsed)
     {
-        output.WriteLine("| trials | saves confirmed | in-flight save kept | damaged files | gone backward | confirmed save lost |");
-        output.WriteLine("|---:|---:|---:|---:|---:|---:|");
-        output.WriteLine($"| {Trials} | {ConfirmedSaves:N0} | {InFlightLanded} | {Damaged} | {Backward} | {Lost} |");
+        output.WriteLine("| trials | saves confirmed | in-flight save kept | damaged files | gone backward | confirmed save lost | lock still held |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine($"| {Trials} | {ConfirmedSaves:N0} | {InFlightLanded} | {Damaged} | {Backward} | {Lost} | {LockRefused} |");
         output.WriteLine();
         output.WriteLine($"{Trials} hard kills in {elapsed.TotalSeconds:F0} s; {Failures.Count} failed.");
         foreach (var failure in Failures.Take(20))

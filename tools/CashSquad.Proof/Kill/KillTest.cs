@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using CashSquad.Desktop;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Storage;
+using CashSquad.Game.Services;
+using CashSquad.Game.Services.Analytics;
 
 namespace CashSquad.Proof.Kill;
 
@@ -10,7 +13,10 @@ namespace CashSquad.Proof.Kill;
 /// Hard-kills (SIGKILL, no clean-up of any kind) a copy of the game's saving code at random moments while it
 /// saves progress as fast as it can, then checks the progress file: whole, readable by the game without a
 /// complaint, holding at least every save the copy had confirmed, at most the one under way, and never a lower
-/// level than before the kill. The next trial starts from that file, as the player's next start would.
+/// level than before the kill. The files written beside it are checked the same way: the analytics events (whole
+/// lines in order, the confirmed level's event kept), the count of events sent and the remembered window (each read
+/// by the game without a complaint, never older than the confirmed level), and the lock, which the next copy must
+/// be able to take at once. The next trial starts from those files, as the player's next start would.
 /// </summary>
 internal static class KillTest
 {
@@ -38,7 +44,7 @@ internal static class KillTest
                 }
 
                 report.ConfirmedSaves += Math.Max(0, confirmed - before);
-                var problem = Check(file, folder, out var onDisk);
+                var problem = Check(file, folder, out var onDisk) ?? CheckKeptFiles(folder, confirmed, report);
                 if (problem is not null)
                 {
                     report.Damaged++;
@@ -136,6 +142,73 @@ internal static class KillTest
         child.WaitForExit(1000);
         problem = failed ? $"the saving copy reported a failed save: {Log.Quote(error.Result, 300)}" : null;
         return Volatile.Read(ref lastConfirmed);
+    }
+
+    /// <summary>
+    /// Null when the lock can be taken again at once and the analytics events, the sent count and the remembered
+    /// window are whole, read without a complaint and hold at least what <paramref name="confirmed"/> wrote.
+    /// </summary>
+    private static string? CheckKeptFiles(string folder, int confirmed, KillReport report)
+    {
+        using (var again = DataFolderLock.TryAcquire(folder, out var refused))
+        {
+            if (again is null)
+            {
+                report.LockRefused++;
+                return $"the lock is still held after the kill: {refused}";
+            }
+        }
+
+        var standardError = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        using var capture = Log.Capture();
+        try
+        {
+            var events = Path.Join(folder, ServicesSetup.AnalyticsFileName);
+            var sequences = new List<long>();
+            var lastLevel = 0;
+            foreach (var line in File.ReadAllLines(events))
+            {
+                using var json = JsonDocument.Parse(line);
+                sequences.Add(json.RootElement.GetProperty("seq").GetInt64());
+                lastLevel = int.Parse(json.RootElement.GetProperty("level").GetString()!, CultureInfo.InvariantCulture);
+            }
+
+            // a kill between an event and the trim it calls for leaves the file one line past its cap, trimmed when next read
+            if (sequences.Zip(sequences.Skip(1)).Any(p => p.Second != p.First + 1))
+            {
+                return $"the analytics file is not the newest events in order: {string.Join(",", sequences.Take(8))}…";
+            }
+
+            var file = new AnalyticsFile(events, SaveChild.EventsCap);
+            if (!file.WaitIdle(TimeSpan.FromSeconds(30)) || file.LastSequence != (sequences.Count > 0 ? sequences[^1] : 0) || new FileInfo(events).Length > SaveChild.EventsCap)
+            {
+                return "the game does not read the analytics file as it is";
+            }
+
+            var sent = AnalyticsSentFile.Read(events + ".sent");
+            var window = WindowPlacement.Load(WindowPlacement.PathIn(AppPaths.FromEnvironment(folder)));
+            if (capture.Entries.Count > 0)
+            {
+                return $"the game complains about a file beside the progress: {Log.Quote(capture.Entries[0].Text, 300)}";
+            }
+
+            if (confirmed > 0 && (lastLevel < confirmed || window is null || window.X < SaveChild.WindowX(confirmed) || sent < sequences[^1] - 1))
+            {
+                report.Lost++;
+                return $"level {confirmed} was confirmed but the files beside the progress hold the event of level {lastLevel}, the window of {window?.X}, {sent} sent of {sequences[^1]}";
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IOException)
+        {
+            return $"a file beside the progress is damaged: {ex.Message}";
+        }
+        finally
+        {
+            Log.WriteToStandardError = standardError;
+        }
+
+        return null;
     }
 
     /// <summary>Null when the file is whole and the game reads it without a complaint; its level in <paramref name="level"/>.</summary>

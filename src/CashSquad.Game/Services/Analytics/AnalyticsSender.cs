@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
-using System.Text.Json;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Diagnostics;
@@ -12,9 +12,14 @@ namespace CashSquad.Game.Services.Analytics;
 /// Sends the analytics file's events to the studio's collector in batches, as JSON lines over http or https. What was
 /// sent is remembered in a small file next to the events, written only once the collector answered with success, so
 /// events written while offline or while the collector is down stay on disk and go with a later batch. A failed batch
-/// waits 2, 4, 8 … up to 300 seconds (real time) before the next try. The request runs on a worker; its answer is taken
-/// on the main thread.
+/// waits 2, 4, 8 … up to 300 seconds (real time) before the next try. Reading the batch, the request and writing down
+/// what was sent run on a worker; only the answer is taken on the main thread.
 /// </summary>
+/// <remarks>
+/// Only a success answer counts as taken. A redirect that keeps the method and the body (307, 308) is followed, up to
+/// <see cref="MaxRedirects"/> times and never from https to http; any other redirect would turn the batch into a
+/// bodiless request elsewhere, so it is a failure to send.
+/// </remarks>
 public sealed class AnalyticsSender : WorldSystem
 {
     public const int BatchSize = 100;
@@ -28,6 +33,9 @@ public sealed class AnalyticsSender : WorldSystem
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public const float RequestTimeoutSeconds = 15f;
 
+    /// <summary>Redirects that keep the method and the body followed for one batch.</summary>
+    public const int MaxRedirects = 5;
+
     private AnalyticsFile? _file;
     private Uri? _endpoint;
     private HttpClient? _client;
@@ -36,17 +44,15 @@ public sealed class AnalyticsSender : WorldSystem
     private long _sent;
     private double _nextTry;
     private int _failures;
-    private Task<bool>? _request;
-    private long _requestLast;
-    private int _requestCount;
+    private Task<Outcome>? _request;
 
     public override FramePhase Phase => FramePhase.EndOfFrame;
 
     /// <summary>The sequence number of the last event the collector took.</summary>
     public long Sent => _sent;
 
-    /// <summary>The request on its way, for tests that wait for the collector's answer.</summary>
-    public Task<bool>? InFlight => _request;
+    /// <summary>The batch on its way, for tests that wait for the collector's answer.</summary>
+    public Task? InFlight => _request;
 
     /// <summary>Failed tries in a row.</summary>
     public int Failures => _failures;
@@ -67,12 +73,16 @@ public sealed class AnalyticsSender : WorldSystem
         _file = file;
         _endpoint = endpoint;
         _reachability = reachability;
-        _client = handler is null ? new HttpClient() : new HttpClient(handler);
-        _client.Timeout = TimeSpan.FromSeconds(RequestTimeoutSeconds);
+
+        _client = CreateClient(handler);
         _sentPath = file.Path + ".sent";
-        _sent = ReadSent(_sentPath);
+        _sent = AnalyticsSentFile.Read(_sentPath);
         return this;
     }
+
+    /// <summary>A client that follows no redirect itself: they are followed in <see cref="Post"/>, where the method and the body are known to be kept.</summary>
+    private static HttpClient CreateClient(HttpMessageHandler? handler) =>
+        new(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(RequestTimeoutSeconds) };
 
     public override void Step()
     {
@@ -90,7 +100,12 @@ public sealed class AnalyticsSender : WorldSystem
             }
 
             _request = null;
-            Finish(request.IsCompletedSuccessfully && request.Result, now);
+            Finish(request.IsCompletedSuccessfully ? request.Result : default, now);
+            return;
+        }
+
+        if (!_file.IsReady)
+        {
             return;
         }
 
@@ -112,48 +127,110 @@ public sealed class AnalyticsSender : WorldSystem
             return;
         }
 
-        var batch = _file.ReadAfter(_sent, BatchSize);
-        if (batch.Count == 0)
+        var file = _file;
+        var client = _client;
+        var endpoint = _endpoint;
+        var after = _sent;
+        var sentPath = _sentPath;
+        _request = Task.Run(() => SendBatch(file, client, endpoint, after, sentPath));
+    }
+
+    /// <summary>On a worker: reads the batch after <paramref name="after"/>, sends it and, once taken, writes down what was sent.</summary>
+    private static async Task<Outcome> SendBatch(AnalyticsFile file, HttpClient client, Uri endpoint, long after, string sentPath)
+    {
+        List<AnalyticsLine> batch;
+        try
         {
-            _sent = _file.LastSequence;
-            return;
+            batch = file.ReadAfter(after, BatchSize);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return default;
         }
 
-        _requestLast = batch[^1].Sequence;
-        _requestCount = batch.Count;
+        if (batch.Count == 0)
+        {
+            return new Outcome(Taken: true, Last: Math.Max(after, file.LastSequence), Count: 0);
+        }
+
         var body = new StringBuilder();
         foreach (var line in batch)
         {
             body.Append(line.Json).Append('\n');
         }
 
-        _request = Post(_client, _endpoint, body.ToString());
+        if (!await Post(client, endpoint, body.ToString()).ConfigureAwait(false))
+        {
+            return default;
+        }
+
+        var last = batch[^1].Sequence;
+        AnalyticsSentFile.Write(sentPath, last);
+        return new Outcome(Taken: true, Last: last, Count: batch.Count);
     }
 
     private static async Task<bool> Post(HttpClient client, Uri endpoint, string body)
     {
+        var target = endpoint;
         try
         {
-            using var content = new StringContent(body, Encoding.UTF8);
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/x-ndjson");
-            using var response = await client.PostAsync(endpoint, content).ConfigureAwait(false);
-            return response.IsSuccessStatusCode;
+            for (var hop = 0; hop <= MaxRedirects; hop++)
+            {
+                using var content = new StringContent(body, Encoding.UTF8);
+                content.Headers.ContentType = new MediaTypeHeaderValue("application/x-ndjson");
+                using var request = new HttpRequestMessage(HttpMethod.Post, target) { Content = content };
+                using var response = await client.SendAsync(request).ConfigureAwait(false);
+                if (response.IsSuccessStatusCode)
+                {
+                    return true;
+                }
+
+                if (response.StatusCode is not (HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect) ||
+                    RedirectTarget(target, response.Headers.Location) is not { } next)
+                {
+                    return false;
+                }
+
+                target = next;
+            }
         }
-        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
         {
             return false;
         }
+
+        return false;
     }
 
-    private void Finish(bool succeeded, double now)
+    /// <summary>Where a redirect points, when it may be followed: http or https, and never from https down to http.</summary>
+    private static Uri? RedirectTarget(Uri from, Uri? location)
     {
-        if (succeeded)
+        if (location is null)
+        {
+            return null;
+        }
+
+        var next = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+        {
+            return null;
+        }
+
+        return from.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps ? null : next;
+    }
+
+    private void Finish(Outcome outcome, double now)
+    {
+        if (outcome.Taken)
         {
             _failures = 0;
-            _sent = _requestLast;
+            _sent = Math.Max(_sent, outcome.Last);
             _nextTry = now + BatchIntervalSeconds;
-            WriteSent(_sentPath, _sent);
-            GameTrace.Report("AnalyticsSent", "count", _requestCount, "seq", _sent);
+            if (outcome.Count > 0)
+            {
+                GameTrace.Report("AnalyticsSent", "count", outcome.Count, "seq", _sent);
+            }
+
             return;
         }
 
@@ -166,36 +243,6 @@ public sealed class AnalyticsSender : WorldSystem
         Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Analytics batch not taken by the collector; next try in {wait} s."));
     }
 
-    private static long ReadSent(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > 256)
-            {
-                return 0;
-            }
-
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            return document.RootElement.TryGetProperty("sent", out var sent) && sent.TryGetInt64(out var value) && value >= 0 ? value : 0;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
-        {
-            return 0;
-        }
-    }
-
-    private static void WriteSent(string path, long sent)
-    {
-        try
-        {
-            var temporary = path + ".tmp";
-            File.WriteAllText(temporary, string.Create(CultureInfo.InvariantCulture, $"{{\"sent\":{sent}}}"));
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Analytics progress could not be saved: {LogText.Clean(exception.Message)}");
-        }
-    }
+    /// <summary>How a batch ended: taken (with the last sequence number it held and its size) or not.</summary>
+    private readonly record struct Outcome(bool Taken, long Last, int Count);
 }

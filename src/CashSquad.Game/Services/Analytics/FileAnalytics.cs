@@ -2,7 +2,7 @@ using CashSquad.Game.Diagnostics;
 
 namespace CashSquad.Game.Services.Analytics;
 
-/// <summary>The desktop's analytics: each event becomes a line of the analytics file, which a sender may pass on.</summary>
+/// <summary>The desktop's analytics: each event becomes a line of the analytics file (written off the game's thread), which a sender may pass on.</summary>
 public sealed class FileAnalytics : IAnalytics
 {
     private readonly AnalyticsFile _file;
@@ -16,20 +16,20 @@ public sealed class FileAnalytics : IAnalytics
     public void ProgressionEvent(ProgressionStatus status, string progression)
     {
         var statusText = status.ToString();
-        var sequence = _file.Append(w =>
+        _file.Append(w =>
         {
             w.WriteString("event", "progression");
             w.WriteString("status", statusText);
             w.WriteString("level", progression);
         });
-        GameTrace.Report("AnalyticsWritten", "event", "progression", "seq", sequence);
+        GameTrace.Report("AnalyticsWritten", "event", "progression");
     }
 
     public void ServiceEvent(string name, string detail) => Write("service", name, detail);
 
     private void Write(string kind, string name, string? detail)
     {
-        var sequence = _file.Append(w =>
+        _file.Append(w =>
         {
             w.WriteString("event", kind);
             w.WriteString("name", name);
@@ -38,6 +38,6 @@ public sealed class FileAnalytics : IAnalytics
                 w.WriteString("detail", detail);
             }
         });
-        GameTrace.Report("AnalyticsWritten", "event", name, "seq", sequence);
+        GameTrace.Report("AnalyticsWritten", "event", name);
     }
 }

@@ -35,6 +35,11 @@ public sealed class LevelCheckerTests : GameStaticsTest
             "level file \"Levels/Probe.json\": Level data \"Levels/Probe.json\" could not be read: enemyCards names \"Stickmen\", which is no monster kind"
         },
         {
+            "a road of more stage pieces than a level may join",
+            Level(stages: string.Join(", ", Enumerable.Repeat("Probe", 5_000))), Stage(),
+            "level file \"Levels/Probe.json\": Level data \"Levels/Probe.json\" is refused: its stage list names 5000 pieces, more than the 100 a road may join"
+        },
+        {
             "a road card of no monster kind",
             Level(stages: "Probe, CDS", more: """ "cardStageData": [ { "leftMonster": "Dragon", "rightMonster": "Hulk" } ], """), Stage(),
             "$.cardStageData[0].leftMonster"

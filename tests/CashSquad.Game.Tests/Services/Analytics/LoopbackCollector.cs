@@ -10,6 +10,7 @@ internal sealed class LoopbackCollector : IDisposable
     private readonly HttpListener _listener = new();
     private readonly Task _loop;
     private readonly List<string> _bodies = [];
+    private readonly List<string> _methods = [];
 
     public LoopbackCollector()
     {
@@ -29,6 +30,23 @@ internal sealed class LoopbackCollector : IDisposable
     public bool Down { get; set; }
 
     public int Refused { get; private set; }
+
+    /// <summary>When set, every request is answered with this redirect status, pointing at <see cref="RedirectTo"/>.</summary>
+    public int? RedirectStatus { get; set; }
+
+    public Uri? RedirectTo { get; set; }
+
+    /// <summary>The method of every request that came, in order.</summary>
+    public List<string> Methods
+    {
+        get
+        {
+            lock (_bodies)
+            {
+                return [.. _methods];
+            }
+        }
+    }
 
     /// <summary>Every event line taken, in order.</summary>
     public List<string> Lines
@@ -71,7 +89,17 @@ internal sealed class LoopbackCollector : IDisposable
 
             using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
             var body = await reader.ReadToEndAsync().ConfigureAwait(false);
-            if (Down)
+            lock (_bodies)
+            {
+                _methods.Add(context.Request.HttpMethod);
+            }
+
+            if (RedirectStatus is { } redirect)
+            {
+                context.Response.StatusCode = redirect;
+                context.Response.RedirectLocation = RedirectTo!.AbsoluteUri;
+            }
+            else if (Down)
             {
                 Refused++;
                 context.Response.StatusCode = 503;
