@@ -72,6 +72,7 @@ internal static class CurvePlot
         {
             var divider = plot.Add.VerticalLine(orderedCount + 0.5, 1, Colors.Gray, LinePattern.Dashed);
             divider.Text = "random pool";
+            divider.LabelOppositeAxis = true;
         }
 
         plot.Title("Level curve: careless bot's win rate per level");
