@@ -1,9 +1,5 @@
 using CashSquad.Engine.Core;
-using CashSquad.Engine.Resources;
-using CashSquad.Engine.Storage;
-using CashSquad.Game.Autoplay;
 using CashSquad.Game.Flow;
-using CashSquad.Game.Scenes;
 
 namespace CashSquad.Benchmarks;
 
@@ -40,12 +36,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         var folder = Directory.CreateTempSubdirectory("cashsquad-bench-").FullName;
         try
         {
-            AppPaths.Current = AppPaths.FromEnvironment(folder);
-            AppPaths.Current.CreateFolders();
-            PreferenceStore.ResetCurrent();
-            var world = new World();
-            GameScenes.Start(world, new LaunchSettings { Seed = 1, Autoplay = true }, Assets.Default, AppPaths.Current);
-            world.GetSystem<AutoplayDriver>();
+            var world = BenchGame.Start(folder);
 
             // Launch, intro, loading, menu and the first seconds of the road.
             for (var i = 0; i < 600 && !(GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay); i++)
@@ -76,9 +67,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         }
         finally
         {
-            GameScenes.ResetStatics();
-            PreferenceStore.ResetCurrent();
-            Directory.Delete(folder, recursive: true);
+            BenchGame.End(folder);
         }
     }
 

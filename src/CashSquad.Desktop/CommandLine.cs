@@ -55,6 +55,12 @@ public static class CommandLine
           --msaa                  Ask for 4x multisampling (off by default: on software drawing it halves the
                                   frame rate and smooths nothing).
           --no-msaa               No 4x multisampling (the default).
+          --record FILE           Write the run's recording to FILE when it closes (see docs/recording.md).
+          --replay FILE           Play a recording back frame for frame (in the window, or with --headless), check
+                                  every signal against it, say where it first departs and exit 1 if it does.
+          --play-on               With --replay in the window: once the recording has played to its end, go on
+                                  with your own input (keep the whole run with --record).
+          --dump-recording FILE   Print a recording as JSON lines (header, each frame's input and signals), then exit.
           --export-sounds DIR     Write every sound and music loop as a WAV file into DIR, then exit.
           --version               Print the version and exit.
           --help, -h              Show this text and exit.
@@ -134,6 +140,9 @@ public static class CommandLine
                 case "--fixed-step":
                     options = options with { FixedStep = true };
                     continue;
+                case "--play-on":
+                    options = options with { PlayOn = true };
+                    continue;
                 case "--check-levels":
                     options = options with { CheckLevels = true };
                     continue;
@@ -146,7 +155,7 @@ public static class CommandLine
                 case "--msaa":
                     options = options with { Msaa = true };
                     continue;
-                case "--export-sounds" or "--data-dir" or "--ads" or "--level" or "--level-map" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
+                case "--record" or "--replay" or "--dump-recording" or "--export-sounds" or "--data-dir" or "--ads" or "--level" or "--level-map" or "--seed" or "--width" or "--height" or "--frames" or "--screenshot" or "--screenshot-frame" or "--frame-log" or "--fps-cap":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Run with --help to see the options.";
@@ -178,6 +187,20 @@ public static class CommandLine
                     }
 
                     options = arg == "--data-dir" ? options with { DataDirectory = value } : options with { ExportSoundsFolder = value };
+                    break;
+                case "--record" or "--replay" or "--dump-recording":
+                    if (string.IsNullOrWhiteSpace(value) || value.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 || value.EndsWith('/') || Directory.Exists(value))
+                    {
+                        error = $"{arg}: {Log.Quote(value, MaxShown)} is not a file path.";
+                        return null;
+                    }
+
+                    options = arg switch
+                    {
+                        "--record" => options with { RecordPath = value },
+                        "--replay" => options with { ReplayPath = value },
+                        _ => options with { DumpRecordingPath = value },
+                    };
                     break;
                 case "--ads":
                     Game.Services.Ads.AdsMode? mode = value switch
@@ -253,6 +276,18 @@ public static class CommandLine
             }
         }
 
+        if (options.ReplayPath is not null && ReplayConflict(args) is { } conflict)
+        {
+            error = $"--replay takes the run's settings from the recording: it cannot take {conflict}.";
+            return null;
+        }
+
+        if (options.PlayOn && (options.ReplayPath is null || options.Headless))
+        {
+            error = "--play-on goes on from a --replay in the window (not --headless).";
+            return null;
+        }
+
         if (options.ScreenshotFrame is not null && options.ScreenshotPath is null)
         {
             error = "--screenshot-frame needs --screenshot PATH.";
@@ -286,8 +321,23 @@ public static class CommandLine
         return options;
     }
 
+    /// <summary>The first option that a replay takes from its recording instead, or null.</summary>
+    private static string? ReplayConflict(IReadOnlyList<string> args)
+    {
+        foreach (var arg in args)
+        {
+            var name = arg.IndexOf('=', StringComparison.Ordinal) is var eq and > 0 ? arg[..eq] : arg;
+            if (name is "--autoplay" or "--play-badly" or "--careless" or "--level" or "--seed" or "--offline" or "--ads" or "--width" or "--height" or "--bench" or "--showcase" or "--gallery" or "--card-gallery" or "--check-levels" or "--level-map" or "--export-sounds")
+            {
+                return name;
+            }
+        }
+
+        return null;
+    }
+
     private static bool IsFlag(string arg) =>
-        arg is "--help" or "--version" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--careless" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--check-levels" or "--no-vsync" or "--no-msaa" or "--msaa";
+        arg is "--help" or "--version" or "--play-on" or "--headless" or "--offline" or "--bench" or "--autoplay" or "--play-badly" or "--careless" or "--trace" or "--showcase" or "--gallery" or "--card-gallery" or "--fixed-step" or "--check-levels" or "--no-vsync" or "--no-msaa" or "--msaa";
 
     /// <summary>One line per option and its value, for the log.</summary>
     public static string Describe(DesktopOptions options)
@@ -323,6 +373,16 @@ public static class CommandLine
         if (options.Ads != Game.Services.Ads.AdsMode.Normal)
         {
             text.Append(CultureInfo.InvariantCulture, $", ads {options.Ads}");
+        }
+
+        if (options.ReplayPath is { } replay)
+        {
+            text.Append(CultureInfo.InvariantCulture, $", replaying {Log.Quote(replay, MaxShown)}");
+        }
+
+        if (options.RecordPath is { } record)
+        {
+            text.Append(CultureInfo.InvariantCulture, $", recording to {Log.Quote(record, MaxShown)}");
         }
 
         return text.ToString();

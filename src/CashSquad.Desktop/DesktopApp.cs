@@ -6,6 +6,13 @@ namespace CashSquad.Desktop;
 /// <summary>Reads the command line and starts the run it asks for: help, headless, the benchmark or the window.</summary>
 public static class DesktopApp
 {
+    /// <summary>The game's version without its build part (what a recording says it was made by).</summary>
+    public static string Version { get; } = GameVersion.Current.Split('+')[0];
+
+    /// <summary>The build's own id (the revision after the version's "+"), or "local".</summary>
+    public static string Build { get; } =
+        GameVersion.Current.IndexOf('+', StringComparison.Ordinal) is var plus and >= 0 ? GameVersion.Current[(plus + 1)..] : "local";
+
     public static int Run(IReadOnlyList<string> args, ISceneSetup scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -33,6 +40,11 @@ public static class DesktopApp
             return Audio.SoundExport.Run(soundFolder);
         }
 
+        if (options.DumpRecordingPath is { } dump)
+        {
+            return Replay.RecordingDump.Run(dump, Console.Out);
+        }
+
         if (options.CheckLevels)
         {
             return LevelCheckRun.Run(Console.Out);
@@ -58,6 +70,7 @@ public static class DesktopApp
 
         using var signals = ExitSignals.Listen();
         AppDomain.CurrentDomain.UnhandledException += LogUnhandled;
+        CrashReports.AssertionListener.Install();
         try
         {
             if (options.Headless)
@@ -96,6 +109,7 @@ public static class DesktopApp
         }
 
         Log.Exception(exception, "Cash Squad stopped on an error");
+        CrashReports.CrashReporter.Write(exception, CrashReports.CrashReporter.Unhandled);
         return true;
     }
 
@@ -104,6 +118,7 @@ public static class DesktopApp
         if (e.ExceptionObject is Exception exception)
         {
             Log.Exception(exception, "Cash Squad stopped on an error on another thread");
+            CrashReports.CrashReporter.Write(exception, CrashReports.CrashReporter.OtherThread);
         }
 
         Log.Close();

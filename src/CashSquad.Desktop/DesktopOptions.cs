@@ -23,7 +23,7 @@ public sealed record DesktopOptions
     public bool SizeGiven { get; init; }
 
     /// <summary>A run a person plays: no frame count, no screenshot, no benchmark, no self-play. Only such runs remember the window.</summary>
-    public bool IsInteractive => Frames is null && ScreenshotPath is null && !Bench && !Autoplay;
+    public bool IsInteractive => Frames is null && ScreenshotPath is null && !Bench && !Autoplay && ReplayPath is null;
 
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
@@ -90,6 +90,18 @@ public sealed record DesktopOptions
 
     /// <summary>Writes a top-down map of the N-th level of the level order to the screenshot path and exits, or null.</summary>
     public int? LevelMap { get; init; }
+
+    /// <summary>Where to write the run's recording when it closes (--record), or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of the player (--replay), or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With a replay in the window: once the recording has played to its end, the player's input takes over.</summary>
+    public bool PlayOn { get; init; }
+
+    /// <summary>A recording to print as JSON lines, then exit (--dump-recording), or null.</summary>
+    public string? DumpRecordingPath { get; init; }
 
     public bool ShowHelp { get; init; }
 

@@ -1,49 +1,87 @@
+using CashSquad.Desktop.CrashReports;
+using CashSquad.Desktop.Replay;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
 using CashSquad.Game;
+using CashSquad.Game.Diagnostics;
 
 namespace CashSquad.Desktop;
 
 /// <summary>
 /// One run of the game, the same with and without a window: the folders, the data folder's lock, the log file,
-/// the world and its scene. Disposing it saves the preferences, closes the log and gives the folder back,
-/// however the run ended.
+/// the world and its scene, and the run's recording (always kept, so a fault report can replay it). Disposing it
+/// saves the preferences, closes the recording and the log and gives the folder back, however the run ended.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "cashsquad.log";
 
     private readonly DataFolderLock _lock;
+    private readonly int? _crashAtFrame;
+    private RecordingSpill? _spill;
+    private bool _disposed;
+    private InputTap? _tap;
 
-    /// <exception cref="StartupProblem">A folder cannot be used, or another copy plays from the data folder.</exception>
+    /// <exception cref="StartupProblem">A folder cannot be used, another copy plays from the data folder, or a recording to replay cannot be read.</exception>
     public GameSession(DesktopOptions options, ISceneSetup setup, Action<World>? beforeBuild = null)
     {
+        Replay = options.ReplayPath is null ? null : ReplayPlayer.Open(options);
+        // a run's randomness is always seeded, so that its recording can replay it
+        options = Replay?.Options ?? (options.Seed is null ? options with { Seed = Random.Shared.Next() } : options);
         Options = options;
-        var paths = PreparePaths(options);
-        _lock = DataFolderLock.TryAcquire(paths.DataFolder, out var lockProblem, out var heldByAnother)
+        Paths = PreparePaths(options);
+        _lock = DataFolderLock.TryAcquire(Paths.DataFolder, out var lockProblem, out var heldByAnother)
             ?? throw new StartupProblem(lockProblem!, heldByAnother ? ExitCodes.AlreadyRunning : ExitCodes.Failure);
         try
         {
-            AppPaths.Current = paths;
+            AppPaths.Current = Paths;
             // a store opened for an earlier session of this process belongs to that session's folder
             PreferenceStore.ResetCurrent();
-            Log.OpenFile(Path.Join(paths.StateFolder, LogFileName));
-            Log.Info($"Cash Squad {GameVersion.Current} starting: {CommandLine.Describe(options)}; data in {Log.Quote(paths.DataFolder, 240)}.");
+            if (Replay is null)
+            {
+                CrashReporter.CollectLeftover(Paths);
+            }
+
+            Log.OpenFile(Path.Join(Paths.StateFolder, LogFileName));
+            Log.Info($"Cash Squad {GameVersion.Current} starting: {CommandLine.Describe(options)}; data in {Log.Quote(Paths.DataFolder, 240)}.");
             if (_lock.CannotWriteReason is { } readOnly)
             {
                 // nothing can be written there, so no other copy can save over this one's progress either
-                PreferenceStore.Current = new PreferenceStore(Path.Join(paths.DataFolder, PreferenceStore.FileName), readOnly);
+                PreferenceStore.Current = new PreferenceStore(Path.Join(Paths.DataFolder, PreferenceStore.FileName), readOnly);
             }
 
+            if (Replay is null && CrashReporter.TakeUnshown(Paths) is { } report)
+            {
+                FaultNotice = $"The last run ended with a fault. Its report is in {report}";
+                Log.Warning($"The last run ended with a fault; its report is in {Log.Quote(report, 240)}.");
+            }
+
+            _crashAtFrame = Replay is null ? ForcedCrashException.FrameFromEnvironment() : Replay.Recording.Header.CrashAtFrame;
+            Recorder = new RunRecorder(RecordingHeader.Capture(options, Paths, _crashAtFrame)) { Checker = Replay };
+            GameTrace.HashListener = Recorder;
+            _spill = RecordingSpill.Open(Paths.StateFolder);
+            CrashReporter.Attach(this);
             World.Screen.Width = options.Width;
             World.Screen.Height = options.Height;
             beforeBuild?.Invoke(World);
             setup.Build(World, options);
+            _tap = World.GetSystem<InputTap>();
+            _tap.Recorder = Recorder;
+            _tap.Replay = Replay;
+            Replay?.AfterBuild(World);
+            Recorder.EndBuild();
         }
-        catch
+        catch (Exception exception)
         {
+            if (exception is not StartupProblem && Recorder is not null)
+            {
+                // the game's build failed: the recording holds what it was built from
+                CrashReporter.Write(exception, CrashReporter.Unhandled);
+            }
+
+            Detach();
             _lock.Dispose();
             throw;
         }
@@ -51,13 +89,42 @@ internal sealed class GameSession : IDisposable
 
     public DesktopOptions Options { get; }
 
+    public AppPaths Paths { get; }
+
     public World World { get; } = new();
 
+    /// <summary>The run's recording, kept from its start.</summary>
+    public RunRecorder Recorder { get; }
+
+    /// <summary>The recording this run plays back (--replay), or null for a run that is played.</summary>
+    public ReplayPlayer? Replay { get; }
+
+    /// <summary>What the game says once at its start when the last run ended with a fault, or null.</summary>
+    public string? FaultNotice { get; }
+
+    /// <summary>The hash of the saved progress file once the session was closed.</summary>
+    public ulong ProgressHash { get; private set; }
+
     public static string AssetsRoot => Assets.Default.RootFolder;
+
+    /// <summary>Steps one frame of <paramref name="seconds"/>, recording it; the crash test hook raises its exception here.</summary>
+    public void Step(float seconds)
+    {
+        Recorder.BeginFrame(seconds, World.Screen.Width, World.Screen.Height);
+        if (Recorder.Frames + 1 == _crashAtFrame)
+        {
+            throw ForcedCrashException.AtFrame(Recorder.Frames + 1);
+        }
+
+        World.Step(seconds);
+        Recorder.EndFrame();
+        _spill?.Update(Recorder);
+    }
 
     /// <summary>The application lost or got back the focus: tell the scene (unless not asked to), and save while it is away.</summary>
     public void SetPaused(bool paused, bool tellGame = true)
     {
+        Recorder.Focus(paused, tellGame);
         if (tellGame)
         {
             World.SetApplicationPaused(paused);
@@ -69,8 +136,30 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>The replay has played to its end and the player goes on (--play-on); the run is still recorded.</summary>
+    public void PlayOn()
+    {
+        Replay?.PlayOn();
+        Recorder.Checker = null;
+        _tap!.Replay = null;
+    }
+
+    /// <summary>A fault report holds the run now: the state folder's copy goes.</summary>
+    public void DropSpill()
+    {
+        _spill?.Dispose();
+        _spill = null;
+    }
+
+    /// <summary>Closes the run once; a second call (a runner that closed it early to report on it) does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         World.NotifyApplicationQuit();
         // a store that may not save over its file said so when it was opened, and a failed save says so itself
         if (PreferenceStore.CurrentIfOpen is { CanSave: true } store)
@@ -78,9 +167,56 @@ internal sealed class GameSession : IDisposable
             store.Save();
         }
 
+        var progress = BoundedFile.Read(Path.Join(Paths.DataFolder, PreferenceStore.FileName), 1024 * 1024);
+        ProgressHash = progress.IsRead ? HashOf(progress.Bytes) : 0;
+        Recorder.End(ProgressHash);
+        if (Options.RecordPath is { } path)
+        {
+            SaveRecording(path);
+        }
+
+        Detach();
+        DropSpill();
         Log.Info("Cash Squad closing.");
         Log.Close();
         _lock.Dispose();
+    }
+
+    private void SaveRecording(string path)
+    {
+        try
+        {
+            Recorder.SaveTo(path);
+            Log.Info($"Recorded {Recorder.Frames} frames ({Recorder.Buffer.Length:N0} bytes, trace hash {Recorder.TraceHash:x16}) to {Log.Quote(path, 240)}.");
+            if (Recorder.Buffer.Full)
+            {
+                Log.Warning($"The recording reached its cap of {Recorder.Buffer.Capacity / (1024 * 1024)} MiB and stops before the run's end.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"The recording could not be written to {Log.Quote(path, 240)} ({ex.GetType().Name}).");
+        }
+    }
+
+    private void Detach()
+    {
+        CrashReporter.Detach(this);
+        if (GameTrace.HashListener == Recorder)
+        {
+            GameTrace.HashListener = null;
+        }
+    }
+
+    private static ulong HashOf(byte[] bytes)
+    {
+        var hash = SignalHash.Empty;
+        foreach (var b in bytes)
+        {
+            hash = (hash ^ b) * 1099511628211UL;
+        }
+
+        return hash;
     }
 
     /// <summary>

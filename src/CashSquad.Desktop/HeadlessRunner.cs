@@ -5,8 +5,8 @@ using CashSquad.Engine.Diagnostics;
 namespace CashSquad.Desktop;
 
 /// <summary>
-/// Steps the game with no window at a fixed 1/60 s, as fast as the machine goes. It calls nothing of the window
-/// library, so it runs where no display and no graphics driver exist.
+/// Steps the game with no window at a fixed 1/60 s, as fast as the machine goes (or a recording's own steps,
+/// with --replay). It calls nothing of the window library, so it runs where no display and no graphics driver exist.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -14,17 +14,33 @@ internal static class HeadlessRunner
 
     public static int Run(DesktopOptions options, ISceneSetup setup)
     {
-        using var session = new GameSession(options, setup);
+        var session = new GameSession(options, setup);
+        var replay = session.Replay;
         var frames = options.Frames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
         var stepped = 0;
-        for (; stepped < frames && !ExitSignals.Requested; stepped++)
+        using (session)
         {
-            session.World.Input.BeginFrame();
-            session.World.Step(FixedStep);
+            for (; stepped < frames && !ExitSignals.Requested; stepped++)
+            {
+                if (replay is not null)
+                {
+                    if (!replay.StepNext(session))
+                    {
+                        break;
+                    }
+
+                    continue;
+                }
+
+                session.World.Input.BeginFrame();
+                session.Step(FixedStep);
+            }
+
+            replay?.StopEarly();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Stepped {stepped} frames headless in {clock.Elapsed.TotalSeconds:0.00} s{(ExitSignals.Requested ? ", stopped by a signal" : "")}."));
         }
 
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Stepped {stepped} frames headless in {clock.Elapsed.TotalSeconds:0.00} s{(ExitSignals.Requested ? ", stopped by a signal" : "")}."));
-        return ExitCodes.Success;
+        return replay?.Report(Console.Out, session.ProgressHash, session.Recorder.TraceHash) ?? ExitCodes.Success;
     }
 }

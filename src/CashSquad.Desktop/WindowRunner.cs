@@ -53,6 +53,7 @@ internal static class WindowRunner
                 return ExitCodes.Failure;
             }
 
+            CrashReports.MachineInfo.ReadGlRenderer();
             using var session = new GameSession(options, setup, world => world.GetSystem<UICanvases>().TextMeasurer = new FontMeasurer(fonts, painter));
 
             // The scene has put its stand-in services in place by now; the window's sound replaces them.
@@ -77,7 +78,8 @@ internal static class WindowRunner
                 }
             }
 
-            return ExitCodes.Success;
+            session.Dispose();
+            return session.Replay?.Report(Console.Out, session.ProgressHash, session.Recorder.TraceHash) ?? ExitCodes.Success;
         }
         finally
         {
@@ -144,7 +146,8 @@ internal static class WindowRunner
     {
         var world = session.World;
         var options = session.Options;
-        using var serverButtons = options.Autoplay ? null : XInputButtons.Open();
+        var replay = session.Replay;
+        using var serverButtons = options.Autoplay || (replay is not null && !options.PlayOn) ? null : XInputButtons.Open();
         var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
@@ -152,6 +155,7 @@ internal static class WindowRunner
         var appliedRate = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
         var shotTaken = false;
+        var notice = session.FaultNotice is { } faultText ? new CrashReports.FaultNotice(faultText, renderer.Fonts.ForSize(18f)) : null;
         var started = Stopwatch.GetTimestamp();
         var frameEnd = started;
         for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !ExitSignals.Requested; frame++)
@@ -163,22 +167,46 @@ internal static class WindowRunner
                 appliedRate = rate;
             }
 
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            var stepStart = Stopwatch.GetTimestamp();
+            var replayed = false;
+            if (replay is not null)
             {
-                focused = nowFocused;
-                // The bot plays on whatever has the focus; a player's game pauses when they look away.
-                session.SetPaused(!focused, tellGame: !options.Autoplay);
+                // The recording decides focus, size, steps and input; the window only shows them.
+                replayed = replay.StepNext(session, static (width, height) => Raylib.SetWindowSize(width, height));
+                if (!replayed)
+                {
+                    if (!options.PlayOn || !replay.Finished)
+                    {
+                        break;
+                    }
+
+                    // the player takes over in this very frame; what was clicked while the recording played is not theirs
+                    session.PlayOn();
+                    replay = null;
+                    serverButtons?.Read();
+                }
             }
 
-            var stepStart = Stopwatch.GetTimestamp();
-            StepFrame(world, input, options.FixedStep ? HeadlessRunner.FixedStep : Raylib.GetFrameTime());
+            if (!replayed)
+            {
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    // The bot plays on whatever has the focus; a player's game pauses when they look away.
+                    session.SetPaused(!focused, tellGame: !options.Autoplay);
+                }
+
+                StepFrame(session, input, options.FixedStep ? HeadlessRunner.FixedStep : Replay.RunRecorder.ToWholeMicroseconds(Raylib.GetFrameTime()));
+                shell.HandleKeys(world.Input);
+            }
+
             audio?.Update();
-            shell.HandleKeys(world.Input);
             var submitStart = Stopwatch.GetTimestamp();
             portraits.RenderPending(world, renderer);
             Raylib.BeginDrawing();
             DrawFrame(world, renderer, ui, canvases);
+            notice?.Draw(world.Screen.Width);
             var submitEnd = Stopwatch.GetTimestamp();
             if (frame == shotFrame)
             {
@@ -208,6 +236,7 @@ internal static class WindowRunner
             }
         }
 
+        replay?.StopEarly();
         if (options.ScreenshotPath is not null && !shotTaken)
         {
             Log.Warning("The window closed before the screenshot frame.");
@@ -219,10 +248,22 @@ internal static class WindowRunner
     /// <summary>Takes the window's size and input into the world and steps it by <paramref name="seconds"/>.</summary>
     internal static void StepFrame(World world, InputBridge input, float seconds)
     {
+        FeedFrame(world, input);
+        world.Step(seconds);
+    }
+
+    /// <summary>As <see cref="StepFrame(World, InputBridge, float)"/>, through the session, which records the frame.</summary>
+    private static void StepFrame(GameSession session, InputBridge input, float seconds)
+    {
+        FeedFrame(session.World, input);
+        session.Step(seconds);
+    }
+
+    private static void FeedFrame(World world, InputBridge input)
+    {
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         input.Feed(world);
-        world.Step(seconds);
     }
 
     /// <summary>Draws the scene and the UI over it; call between Begin and End drawing, after rendering pending portraits.</summary>

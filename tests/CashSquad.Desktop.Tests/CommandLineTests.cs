@@ -24,7 +24,7 @@ public class CommandLineTests
         var options = CommandLine.Parse(
             ["--data-dir", "/tmp/cs", "--level=4", "--seed", "-17", "--width", "720", "--height=1280", "--frames", "30",
              "--screenshot", "out/shot.png", "--screenshot-frame", "12", "--offline", "--autoplay", "--trace", "--msaa", "--no-vsync",
-             "--frame-log", "out/frames.tsv", "--fps-cap=0"],
+             "--frame-log", "out/frames.tsv", "--fps-cap=0", "--record=out/run.csrec"],
             out var error);
 
         Assert.Null(error);
@@ -41,6 +41,17 @@ public class CommandLineTests
         Assert.False(options.VSync);
         Assert.Equal("out/frames.tsv", options.FrameLogPath);
         Assert.Equal(0, options.FpsCap);
+        Assert.Equal("out/run.csrec", options.RecordPath);
+    }
+
+    [Fact]
+    public void A_replay_takes_the_ways_of_showing_it_and_nothing_the_recording_decides()
+    {
+        var options = CommandLine.Parse(["--replay", "run.csrec", "--headless", "--frames", "90", "--trace", "--data-dir", "/tmp/r"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal("run.csrec", options!.ReplayPath);
+        Assert.True(options.Headless && options.Trace && !options.IsInteractive);
     }
 
     [Theory]
@@ -122,6 +133,14 @@ public class CommandLineTests
     [InlineData("--frame-log", "/tmp")]
     [InlineData("--frame-log", "log\0.tsv")]
     [InlineData("--headless", "--frame-log", "a.tsv")]
+    [InlineData("--replay", "run.csrec", "--seed", "3")]
+    [InlineData("--replay", "run.csrec", "--autoplay")]
+    [InlineData("--replay", "run.csrec", "--width=600")]
+    [InlineData("--play-on")]
+    [InlineData("--replay", "run.csrec", "--headless", "--play-on")]
+    [InlineData("--replay")]
+    [InlineData("--record", "/tmp/")]
+    [InlineData("--dump-recording", " ")]
     public void Bad_arguments_are_refused_with_a_message_that_names_them(params string[] args)
     {
         var options = CommandLine.Parse(args, out var error);

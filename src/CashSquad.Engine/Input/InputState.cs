@@ -9,7 +9,8 @@ namespace CashSquad.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 32;
+    /// <summary>Room for this many keys; every <see cref="Key"/> fits.</summary>
+    public const int KeyCount = 32;
     private readonly Touch[] _touches = new Touch[10];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -84,6 +85,27 @@ public sealed class InputState
         var i = (int)key;
         _pressed[i] = true;
         _released[i] = true;
+    }
+
+    /// <summary>
+    /// Puts back the pointer exactly as a recorded frame saw it, one-frame flags included (a replay feeds this
+    /// instead of <see cref="SetPointer"/>, so a frame is the same whatever the frame before it held).
+    /// </summary>
+    public void RestorePointer(Vector2 position, bool held, bool pressed, bool released)
+    {
+        PointerPosition = position;
+        PointerHeld = held;
+        PointerPressed = pressed;
+        PointerReleased = released;
+    }
+
+    /// <summary>Puts back one key exactly as a recorded frame saw it.</summary>
+    public void RestoreKey(Key key, bool held, bool pressed, bool released)
+    {
+        var i = (int)key;
+        _held[i] = held;
+        _pressed[i] = pressed;
+        _released[i] = released;
     }
 
     public void SetKey(Key key, bool held)

@@ -9,7 +9,8 @@ namespace CashSquad.Game.Diagnostics;
 /// naming the signal, its arguments and the moment it was raised, for example
 /// <c>{"frame":412,"t":6.87,"rt":6.87,"signal":"OnGameStateChanged","old":"Menu","new":"Gameplay"}</c>.
 /// Off by default; a report costs one check then. Argument names are the signal's parameter names. The
-/// <see cref="Listener"/>, when set, hears every signal too, trace or not (the game's sound follows it).
+/// <see cref="Listener"/>, when set, hears every signal too, trace or not (the game's sound follows it); the
+/// <see cref="HashListener"/> hears each as a hash of its name and all its arguments, after its line was written.
 /// </summary>
 public static class GameTrace
 {
@@ -23,7 +24,10 @@ public static class GameTrace
     /// <summary>Hears every signal as it is reported, whether or not the trace is written.</summary>
     public static IGameSignalListener? Listener { get; set; }
 
-    // A new game starts with no trace and no listener.
+    /// <summary>Hears the hash of every signal (the run's recording keeps them); not cleared by <see cref="End"/>.</summary>
+    public static ISignalHashListener? HashListener { get; set; }
+
+    // A new game starts with no trace and no listener; the hash listener belongs to the host that records the run.
     private static readonly StaticReset s_reset = new(static () =>
     {
         End();
@@ -46,72 +50,71 @@ public static class GameTrace
     public static void Report(string signal)
     {
         Listener?.OnSignal(signal, false, false, false);
-        if (_writeLine is null)
+        if (_writeLine is not null)
         {
-            return;
+            Close(Open(signal));
         }
 
-        var writer = Open(signal);
-        Close(writer);
+        HashListener?.OnSignal(signal, SignalHash.Of(signal));
     }
 
     public static void Report<T1>(string signal, string name1, T1 value1)
     {
         Listener?.OnSignal(signal, value1, false, false);
-        if (_writeLine is null)
+        if (_writeLine is not null)
         {
-            return;
+            var writer = Open(signal);
+            WriteValue(writer, name1, value1);
+            Close(writer);
         }
 
-        var writer = Open(signal);
-        WriteValue(writer, name1, value1);
-        Close(writer);
+        HashListener?.OnSignal(signal, SignalHash.AddValue(SignalHash.Of(signal), value1));
     }
 
     public static void Report<T1, T2>(string signal, string name1, T1 value1, string name2, T2 value2)
     {
         Listener?.OnSignal(signal, value1, value2, false);
-        if (_writeLine is null)
+        if (_writeLine is not null)
         {
-            return;
+            var writer = Open(signal);
+            WriteValue(writer, name1, value1);
+            WriteValue(writer, name2, value2);
+            Close(writer);
         }
 
-        var writer = Open(signal);
-        WriteValue(writer, name1, value1);
-        WriteValue(writer, name2, value2);
-        Close(writer);
+        HashListener?.OnSignal(signal, SignalHash.AddValue(SignalHash.AddValue(SignalHash.Of(signal), value1), value2));
     }
 
     public static void Report<T1, T2, T3>(string signal, string name1, T1 value1, string name2, T2 value2, string name3, T3 value3)
     {
         Listener?.OnSignal(signal, value1, value2, value3);
-        if (_writeLine is null)
+        if (_writeLine is not null)
         {
-            return;
+            var writer = Open(signal);
+            WriteValue(writer, name1, value1);
+            WriteValue(writer, name2, value2);
+            WriteValue(writer, name3, value3);
+            Close(writer);
         }
 
-        var writer = Open(signal);
-        WriteValue(writer, name1, value1);
-        WriteValue(writer, name2, value2);
-        WriteValue(writer, name3, value3);
-        Close(writer);
+        HashListener?.OnSignal(signal, SignalHash.AddValue(SignalHash.AddValue(SignalHash.AddValue(SignalHash.Of(signal), value1), value2), value3));
     }
 
     public static void Report<T1, T2, T3, T4>(string signal, string name1, T1 value1, string name2, T2 value2, string name3, T3 value3, string name4, T4 value4)
     {
         // The listener hears the first three values, as it does for every other signal.
         Listener?.OnSignal(signal, value1, value2, value3);
-        if (_writeLine is null)
+        if (_writeLine is not null)
         {
-            return;
+            var writer = Open(signal);
+            WriteValue(writer, name1, value1);
+            WriteValue(writer, name2, value2);
+            WriteValue(writer, name3, value3);
+            WriteValue(writer, name4, value4);
+            Close(writer);
         }
 
-        var writer = Open(signal);
-        WriteValue(writer, name1, value1);
-        WriteValue(writer, name2, value2);
-        WriteValue(writer, name3, value3);
-        WriteValue(writer, name4, value4);
-        Close(writer);
+        HashListener?.OnSignal(signal, SignalHash.AddValue(SignalHash.AddValue(SignalHash.AddValue(SignalHash.AddValue(SignalHash.Of(signal), value1), value2), value3), value4));
     }
 
     private static Utf8JsonWriter Open(string signal)

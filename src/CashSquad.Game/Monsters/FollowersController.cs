@@ -20,6 +20,9 @@ public sealed class FollowersController : Component
     /// <summary>Seconds of a walk to a merge partner, and of a walk back home when nothing else says how long.</summary>
     private const float WalkSeconds = 0.5f;
 
+    /// <summary>The words that pop over the squad when a monster merges or joins; none in a squad without them.</summary>
+    public SquadPop? squadPop;
+
     /// <summary>The slots, in slot order; children sharing the frame of the runner's follower carrier.</summary>
     public List<Transform> followerPositions = [];
 
@@ -299,6 +302,7 @@ public sealed class FollowersController : Component
         s_onFollowerCountChanged.Handlers?.Invoke(count);
         if (gathered)
         {
+            squadPop?.Play(follower.Transform.Position, merge: false);
             GameTrace.Report(nameof(OnNewFollowerSpawned), "type", follower.followerData.type);
             s_onNewFollowerSpawned.Handlers?.Invoke();
         }
@@ -383,6 +387,10 @@ public sealed class FollowersController : Component
         }
 
         GameTrace.Report("OnFollowersMerged", "type", follower.followerData.type, "mergedType", mergedType, "slot", slot);
+        if (merged is not null)
+        {
+            squadPop?.Play(merged.Transform.Position, merge: true);
+        }
         _followers.Remove(existing);
         _slots.Remove(existing);
         _homes.Remove(existing);

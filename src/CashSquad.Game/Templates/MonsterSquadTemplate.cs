@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Rendering;
 using CashSquad.Game.Monsters;
 using static CashSquad.Game.Monsters.FollowerController;
 
@@ -39,7 +40,26 @@ public static class MonsterSquadTemplate
         }
 
         squad.followerData = catalogue;
+        squad.squadPop = AddPop(runnerRoot, followerCarrier);
         return squad;
+    }
+
+    /// <summary>The words that pop over the squad as it grows: three labels that ride with it, taking turns.</summary>
+    private static SquadPop AddPop(SceneObject runnerRoot, Transform followerCarrier)
+    {
+        var pop = runnerRoot.AddComponent<SquadPop>();
+        for (var i = 0; i < 3; i++)
+        {
+            var holder = new SceneObject($"SquadPop{i}");
+            holder.Transform.SetParent(followerCarrier, keepWorldPose: false);
+            var label = holder.AddComponent<WorldText>();
+            label.FontSize = 0.75f;
+            label.OutlineColor = Color.FromHex("#17264A");
+            label.OutlineWidth = 0.12f;
+            pop.labels.Add(label);
+        }
+
+        return pop;
     }
 
     /// <summary>

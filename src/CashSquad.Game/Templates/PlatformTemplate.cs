@@ -32,6 +32,7 @@ public static class PlatformTemplate
         PhysicsLayers.RegisterGameLayers();
         var root = new SceneObject("MonsterPlatform") { Layer = Layers.IndexOf(PhysicsLayers.Platform) };
         var platform = root.AddComponent<PlatformController>();
+        root.AddComponent<PlatformWarning>();
         var collider = root.AddComponent<BoxCollider>();
         collider.isTrigger = true;
         collider.center = new Vector3(0f, 0.8f, 0f);
