@@ -17,24 +17,7 @@ internal static class LevelCurve
     public const int SeedsToJudge = 20;
 
     /// <summary>Targets by level id; an entry that is no whole number from 0 to 100 is left out.</summary>
-    public static Dictionary<int, int> Targets()
-    {
-        var targets = new Dictionary<int, int>();
-        if (!File.Exists(Path))
-        {
-            return targets;
-        }
-
-        using var document = JsonDocument.Parse(File.ReadAllText(Path));
-        foreach (var entry in document.RootElement.EnumerateObject())
-        {
-            if (int.TryParse(entry.Name, out var id) && entry.Value.ValueKind == JsonValueKind.Number
-                && entry.Value.TryGetInt32(out var target) && target is >= 0 and <= 100)
-            {
-                targets[id] = target;
-            }
-        }
-
-        return targets;
-    }
+    public static Dictionary<int, int> Targets() => IdTable.Read(
+        Path,
+        static value => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var target) && target is >= 0 and <= 100 ? (true, target) : (false, 0));
 }

@@ -66,23 +66,7 @@ internal static class LevelTable
     }
 
     /// <summary>What each level teaches, by level id.</summary>
-    public static Dictionary<int, string> Teaches()
-    {
-        var teaches = new Dictionary<int, string>();
-        if (!File.Exists(TeachesPath))
-        {
-            return teaches;
-        }
-
-        using var document = JsonDocument.Parse(File.ReadAllText(TeachesPath));
-        foreach (var entry in document.RootElement.EnumerateObject())
-        {
-            if (int.TryParse(entry.Name, out var id) && entry.Value.ValueKind == JsonValueKind.String)
-            {
-                teaches[id] = entry.Value.GetString()!;
-            }
-        }
-
-        return teaches;
-    }
+    public static Dictionary<int, string> Teaches() => IdTable.Read(
+        TeachesPath,
+        static value => value.ValueKind == JsonValueKind.String ? (true, value.GetString()!) : (false, ""));
 }
