@@ -71,6 +71,22 @@ public static class CommandLine
                                   no-connection screen.
           F11, Alt+Enter          Fullscreen on and off.
           Mouse click             Tap.
+          Up/Down, Tab/Shift+Tab  Move the focus (the ring) between a screen's buttons.
+          Enter, Space            Press the focused button.
+          1-9                     At the battle: take the hand's first to ninth card.
+          Page Up/Page Down       At the battle: the card before or after the chosen one.
+          Left/Right              At the battle: choose the lane.
+          Enter                   At the battle: place the chosen card on the chosen lane.
+          Backspace               At the battle: take the last placed card back into the hand.
+          F                       At the battle: FIGHT!
+
+        Pad buttons (any pad, plugged in at any time):
+          Left stick, d-pad       Steer; the d-pad also moves the focus and chooses the lane.
+          A                       Press the focused button; at the battle, place the card.
+          B                       Back (as Escape).
+          Start                   Pause and resume (as Escape).
+          LB/RB                   At the battle: the card before or after the chosen one.
+          Y                       At the battle: FIGHT!
 
         Exit codes: 0 done, 1 failure, 2 bad arguments, 3 no display to open a window on,
         4 another copy of the game is playing from the same data folder.

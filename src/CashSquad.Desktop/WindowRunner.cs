@@ -7,6 +7,7 @@ using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
+using CashSquad.Engine.Storage;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
@@ -64,6 +65,8 @@ internal static class WindowRunner
             }
 
             GameServices.Haptics = new SoundHaptics();
+            GameServices.Clipboard = new RaylibClipboard();
+            GameServices.KeyBindings = new DesktopKeyBindings(PreferenceStore.Current);
             SoundSettings.Apply();
             Loop(session, renderer, portraits, ui, frameLog, setup as ISceneCounts, audio, shell);
             shell.Save();
@@ -148,7 +151,7 @@ internal static class WindowRunner
         var options = session.Options;
         var replay = session.Replay;
         using var serverButtons = options.Autoplay || (replay is not null && !options.PlayOn) ? null : XInputButtons.Open();
-        var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons);
+        var input = new InputBridge(feedMouse: !options.Autoplay, serverButtons, new RaylibPads(), GameServices.KeyBindings as DesktopKeyBindings);
         var canvases = world.GetSystem<UICanvases>();
         var frames = options.Frames ?? int.MaxValue;
         var shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;

@@ -51,7 +51,8 @@ internal sealed class WindowShell(DesktopOptions options)
     /// <summary>F11 or Alt+Enter switch fullscreen; call after the frame's input was fed.</summary>
     public void HandleKeys(InputState input)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt pressed and let go within the frame of the Enter still counts: a quick Alt+Enter is as sure as F11.
+        var alt = input.IsKeyHeld(Key.Alt) || input.WasKeyPressed(Key.Alt);
         if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter)))
         {
             ToggleFullscreen();

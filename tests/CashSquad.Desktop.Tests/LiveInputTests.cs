@@ -41,7 +41,7 @@ public class LiveInputTests(ITestOutputHelper output)
         Assert.True(game.ExitCode == 0, game.Errors);
         var image = PngImage.Load(shot);
         // The settings' blue header, where the menu shows the sky and the title.
-        var (r, g, b) = image[270, 175];
+        var (r, g, b) = image[270, 130];
         Assert.True(b > 200 && r < 60 && g is > 90 and < 130, $"({r}, {g}, {b}) is not the settings' header");
     }
 

@@ -47,7 +47,7 @@ internal readonly struct RenderView
         if (world.MainCamera is Camera { IsActiveAndEnabled: true } camera)
         {
             var t = camera.Transform;
-            return new RenderView(t.Position, t.Rotation, camera.fieldOfView, MathF.Max(camera.nearClip, 1e-3f), camera.farClip, aspect);
+            return new RenderView(t.Position, t.Rotation, camera.FieldOfViewFor(aspect), MathF.Max(camera.nearClip, 1e-3f), camera.farClip, aspect);
         }
 
         return LookingAt(new Vector3(0f, 6f, -9f), Vector3.Zero, 50f, aspect);

@@ -18,9 +18,9 @@ internal struct RecordedFrame
 
     public Vector2 Pointer;
     public byte PointerFlags;
-    public uint KeysHeld;
-    public uint KeysPressed;
-    public uint KeysReleased;
+    public ulong KeysHeld;
+    public ulong KeysPressed;
+    public ulong KeysReleased;
     public int TouchStart;
     public int TouchCount;
     public int SignalStart;

@@ -51,7 +51,7 @@ internal sealed class Recording
         input.RestorePointer(frame.Pointer, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
         for (var i = 0; i < InputState.KeyCount; i++)
         {
-            var bit = 1u << i;
+            var bit = 1UL << i;
             input.RestoreKey((Key)i, (frame.KeysHeld & bit) != 0, (frame.KeysPressed & bit) != 0, (frame.KeysReleased & bit) != 0);
         }
     }
@@ -275,7 +275,7 @@ internal sealed class Recording
                     return false;
                 }
 
-                (frame.KeysHeld, frame.KeysPressed, frame.KeysReleased) = ((uint)held, (uint)pressed, (uint)released);
+                (frame.KeysHeld, frame.KeysPressed, frame.KeysReleased) = (held, pressed, released);
                 return true;
             case RecordingTag.Touch:
                 return ReadTouch(ref reader, ref frame, previousPointer, out problem);

@@ -25,9 +25,9 @@ internal sealed class RunRecorder : ISignalHashListener
     private Vector2 _pointer;
     private Vector2 _framePointer;
     private byte _pointerFlags;
-    private uint _held;
-    private uint _pressed;
-    private uint _released;
+    private ulong _held;
+    private ulong _pressed;
+    private ulong _released;
     private bool _itemsThisFrame;
     private long _quietFrames;
     private bool _closed;
@@ -128,10 +128,10 @@ internal sealed class RunRecorder : ISignalHashListener
             _pointerFlags = flags;
         }
 
-        uint held = 0, pressed = 0, released = 0;
+        ulong held = 0, pressed = 0, released = 0;
         for (var i = 0; i < InputState.KeyCount; i++)
         {
-            var bit = 1u << i;
+            var bit = 1UL << i;
             var key = (Key)i;
             held |= input.IsKeyHeld(key) ? bit : 0;
             pressed |= input.WasKeyPressed(key) ? bit : 0;

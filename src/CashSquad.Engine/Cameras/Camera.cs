@@ -25,6 +25,13 @@ public sealed class Camera : Component, IScreenRaySource
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
 
+    /// <summary>
+    /// The narrowest width over height that keeps <see cref="fieldOfView"/>; 0 for none. On a narrower (taller)
+    /// screen the vertical field grows so that the horizontal field stays what it is at this aspect: nothing at the
+    /// sides is lost, and more is seen above and below. A wider screen keeps the vertical field and sees more at the sides.
+    /// </summary>
+    public float minAspect;
+
     /// <summary>Distance of the near clip plane in world units.</summary>
     public float nearClip = 0.3f;
 
@@ -58,7 +65,20 @@ public sealed class Camera : Component, IScreenRaySource
 
     private ScreenInfo Screen => World?.Screen ?? TemplateScreen;
 
-    private float FieldOfViewRadians => Math.Clamp(fieldOfView, 1f, 179f) * (MathF.PI / 180f);
+    private float FieldOfViewRadians => FieldOfViewFor(Aspect) * (MathF.PI / 180f);
+
+    /// <summary>The vertical field of view in degrees this camera draws with on a screen of the given aspect.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        var fov = Math.Clamp(fieldOfView, 1f, 179f);
+        if (!(minAspect > 0f) || !(aspect > 0f) || aspect >= minAspect || !float.IsFinite(minAspect))
+        {
+            return fov;
+        }
+
+        var halfHeight = MathF.Tan(fov * 0.5f * (MathF.PI / 180f)) * minAspect / aspect;
+        return Math.Clamp(2f * MathF.Atan(halfHeight) * (180f / MathF.PI), 1f, 179f);
+    }
 
     /// <summary>
     /// A world point as a screen point: x, y in pixels (y down) and z the depth in world units in front of the

@@ -9,8 +9,8 @@ namespace CashSquad.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>Room for this many keys; every <see cref="Key"/> fits.</summary>
-    public const int KeyCount = 32;
+    /// <summary>Room for this many keys; every <see cref="Key"/> fits (a recording keeps them as the bits of a 64-bit number).</summary>
+    public const int KeyCount = 64;
     private readonly Touch[] _touches = new Touch[10];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -85,6 +85,18 @@ public sealed class InputState
         var i = (int)key;
         _pressed[i] = true;
         _released[i] = true;
+    }
+
+    /// <summary>
+    /// A key held by a second device (a pad) on top of what <see cref="SetKey"/> fed: held this frame, and pressed
+    /// when <paramref name="pressedNow"/> (the device's button just went down).
+    /// </summary>
+    public void AddHeldKey(Key key, bool pressedNow)
+    {
+        var i = (int)key;
+        _pressed[i] |= pressedNow;
+        _released[i] = false;
+        _held[i] = true;
     }
 
     /// <summary>

@@ -25,4 +25,21 @@ public enum Key
 
     P,
     F11,
+
+    // Playing without a pointer: focus moves with Tab (Shift+Tab back), the battle takes cards by number.
+    Tab,
+    Shift,
+    Alt,
+    F,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    PageUp,
+    PageDown,
 }

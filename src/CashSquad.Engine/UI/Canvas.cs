@@ -8,7 +8,9 @@ namespace CashSquad.Engine.UI;
 /// (1080×1920, portrait) and scaled to the screen by <see cref="ScaleMode"/>. With the default
 /// <see cref="CanvasScaleMode.Fit"/> the whole reference rectangle is shown, centred, in any window: a landscape
 /// desktop window gets bars at the sides (pillarbox), a phone taller than 9:16 bars above and below (letterbox),
-/// so no button ever falls outside the window. Canvas units have y up; screen pixels have y down.
+/// so no button ever falls outside the window. <see cref="CanvasScaleMode.Expand"/> fits the reference the same way
+/// but grows the canvas to the whole window, so edge-hung elements reach the window's edges and backdrops cover it.
+/// Canvas units have y up; screen pixels have y down.
 /// Canvases with a higher <see cref="SortingOrder"/> are drawn above and take the pointer first.
 /// </summary>
 public sealed class Canvas : Component
@@ -157,6 +159,12 @@ public sealed class Canvas : Component
         var screenSize = new Vector2(MathF.Max(1, width), MathF.Max(1, height));
         _scale = ComputeScale(screenSize, _referenceResolution, _scaleMode, _matchWidthOrHeight);
         _size = _scaleMode == CanvasScaleMode.Fit ? _referenceResolution : screenSize / _scale;
+        if (_scaleMode == CanvasScaleMode.Expand)
+        {
+            // never narrower or lower than the reference, whatever rounding did
+            _size = Vector2.Max(_size, _referenceResolution);
+        }
+
         var pixels = _size * _scale;
         _screenRect = new Rect((screenSize.X - pixels.X) * 0.5f, (screenSize.Y - pixels.Y) * 0.5f, pixels.X, pixels.Y);
         _layoutVersion++;

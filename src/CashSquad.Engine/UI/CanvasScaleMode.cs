@@ -9,6 +9,13 @@ public enum CanvasScaleMode
     /// </summary>
     Fit,
 
+    /// <summary>
+    /// The whole reference rectangle fits the screen, as with <see cref="Fit"/>, but the canvas grows to the whole
+    /// window: it is wider than the reference on a wide window and taller on a tall one. Elements hung on an edge
+    /// sit on the window's real edge, and stretched ones (backdrops, dimming) cover the whole window.
+    /// </summary>
+    Expand,
+
     /// <summary>The reference width fills the screen width; the canvas is as tall as the screen allows.</summary>
     MatchWidth,
 

@@ -17,6 +17,8 @@ public abstract class Selectable : Component
     [Stored] private Color _pressedColor = new(0.78f, 0.78f, 0.78f);
     [Stored] private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     [Stored] private float _pressedScale = 1f;
+    [Stored] private bool _focusable = true;
+    [Stored] private bool _focusFirst;
 
     public bool Interactable
     {
@@ -61,6 +63,29 @@ public abstract class Selectable : Component
     {
         get => _pressedScale;
         set => _pressedScale = value;
+    }
+
+    /// <summary>Whether keys and a pad can move the focus onto this control (see <see cref="FocusNavigator"/>).</summary>
+    public bool Focusable
+    {
+        get => _focusable;
+        set => _focusable = value;
+    }
+
+    /// <summary>When its screen opens, this control takes the focus before any other, wherever it sits.</summary>
+    public bool FocusFirst
+    {
+        get => _focusFirst;
+        set => _focusFirst = value;
+    }
+
+    /// <summary>Works the control as a tap on it would (a key or a pad button pressed it), if it is interactable.</summary>
+    public void Submit()
+    {
+        if (IsInteractableInHierarchy)
+        {
+            OnRelease(GetComponent<UIRect>()?.ScreenRect.Center ?? Vector2.Zero, overThis: true);
+        }
     }
 
     /// <summary>Interactable itself and under no canvas group that turns interaction off.</summary>

@@ -16,6 +16,12 @@ public sealed class Text : Graphic
     [Stored] private Color? _shadowColor;
     [Stored] private Vector2 _shadowOffset = new(2f, -2f);
 
+    /// <summary>
+    /// The smallest size a text is drawn at on the screen, in pixels, however small the window: below it letters
+    /// stop being readable. A text asked for smaller than this in canvas units keeps its own size.
+    /// </summary>
+    public const float MinFontPixels = 12f;
+
     public string Content
     {
         get => _content;
@@ -107,7 +113,7 @@ public sealed class Text : Graphic
     {
         UIRect.GetScreenBox(UIRect.LocalRect, out item.Center, out item.Size, out item.RotationDegrees);
         item.Text = _content;
-        item.FontSizePixels = _fontSize * item.CanvasScale;
+        item.FontSizePixels = MathF.Max(_fontSize * item.CanvasScale, MathF.Min(_fontSize, MinFontPixels));
         item.Alignment = _alignment;
         item.Wrap = _wrap;
         item.Bold = _bold;

@@ -20,6 +20,9 @@ public sealed class UIEventSystem : WorldSystem
 
     public override int Order => -100;
 
+    /// <summary>Every enabled control, in the order they were enabled.</summary>
+    internal List<Selectable> Selectables => _selectables;
+
     /// <summary>The control a held press began on, or null.</summary>
     public Selectable? PressedControl => _pressed;
 
@@ -109,7 +112,7 @@ public sealed class UIEventSystem : WorldSystem
     }
 
     /// <summary>The nearest control on the hit graphic's object or above it; a control that cannot be worked still stops the search.</summary>
-    private static Selectable? FindControl(Graphic hit)
+    internal static Selectable? FindControl(Graphic hit)
     {
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {

@@ -263,7 +263,7 @@ public sealed partial class CardController : Component, IMoneyTarget
     /// <summary>The body flashes in <see cref="hitColor"/> for a moment, then turns white again.</summary>
     public void FlashCardColor()
     {
-        if (OwnBodyMaterial() is not { } material)
+        if (MotionSettings.IsReducedMotion || OwnBodyMaterial() is not { } material)
         {
             return;
         }

@@ -77,6 +77,9 @@ public sealed class CurrencyController : Component, ILevelWallet
 
     public int GetMoneyHeld() => _currencyAmount;
 
+    /// <summary>True while the balance is being set to a level's start money: a change that was neither won nor paid.</summary>
+    public bool IsSettingStartMoney { get; private set; }
+
     public void SetStartAmount(int amount) => startAmount = amount;
 
     /// <summary>Counts the balance down by <paramref name="amount"/>, 1 per step, the first on the next update, evenly over 1.2 s.</summary>
@@ -206,7 +209,9 @@ public sealed class CurrencyController : Component, ILevelWallet
         world.Tweens.Kill(this);
         _camera = world.FindFirst<CameraBrain>()?.OutputCamera ?? world.MainCamera as Camera;
         MoneyTexts.Prepare(Math.Max(startAmount, 0) + 1000);
+        IsSettingStartMoney = true;
         UpdateMoneyHeld(startAmount);
+        IsSettingStartMoney = false;
     }
 
     private void UpdateMoneyHeld(int amount)

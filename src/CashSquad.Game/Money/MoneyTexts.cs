@@ -13,11 +13,16 @@ internal static class MoneyTexts
 
     private static readonly Cache s_amounts = new(static amount => amount.ToString(CultureInfo.InvariantCulture));
     private static readonly Cache s_prices = new(static amount => amount.ToString(CultureInfo.InvariantCulture) + "$");
+    private static readonly Cache s_gains = new(static amount => "+" + amount.ToString(CultureInfo.InvariantCulture) + "$");
+    private static readonly Cache s_spendings = new(static amount => "-" + amount.ToString(CultureInfo.InvariantCulture) + "$");
 
     public static string Of(int amount) => s_amounts.Get(amount);
 
     /// <summary>A price as platforms and stands show it: the number followed by "$".</summary>
     public static string Price(int amount) => s_prices.Get(amount);
+
+    /// <summary>A change of the wallet as it shows under the counter: "+30$" for a gain, "-35$" for money spent.</summary>
+    public static string Change(int amount) => amount >= 0 ? s_gains.Get(amount) : s_spendings.Get(-amount);
 
     /// <summary>Makes the texts from 0 to <paramref name="upTo"/> ahead of play.</summary>
     public static void Prepare(int upTo)

@@ -6,6 +6,7 @@ using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using static CashSquad.Game.Monsters.FollowerController;
 
@@ -120,7 +121,7 @@ public sealed class PlatformController : Component, IMoneyTarget
 
     private void FlashPlatformColor(TweenRunner tweens)
     {
-        if (_flashMaterial is null)
+        if (_flashMaterial is null || MotionSettings.IsReducedMotion)
         {
             return;
         }

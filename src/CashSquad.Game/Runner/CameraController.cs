@@ -111,7 +111,7 @@ public sealed class CameraController : Component, IGameCameraShaker
     /// <summary>Shakes the game camera at <paramref name="intensity"/> for <paramref name="time"/> real seconds; a request during a shake is dropped.</summary>
     public void ShakeGameCamera(float intensity, float time)
     {
-        if (_isShaking || _shakeGameCamera is null)
+        if (_isShaking || _shakeGameCamera is null || MotionSettings.IsReducedMotion)
         {
             return;
         }

@@ -151,6 +151,7 @@ public sealed class MainScene
         canvasObject.AddComponent<UIRect>();
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = ScreenStyle.ReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = CurrencySortingOrder;
         var panelTemplate = MoneyCounterTemplates.CreateCurrencyPanel();
         panelTemplate.Transform.SetParent(canvasObject.Transform, keepWorldPose: false);

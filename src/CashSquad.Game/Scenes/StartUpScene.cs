@@ -29,7 +29,9 @@ public static class StartUpScene
     {
         var canvasObject = new SceneObject("Splash Canvas");
         canvasObject.AddComponent<UIRect>();
-        canvasObject.AddComponent<Canvas>().ReferenceResolution = ReferenceResolution;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         Backdrop(canvasObject.Transform, "Background", SkyDeep, raycast: false);
         Coin(canvasObject.Transform, "Coin", Middle, new Vector2(0f, 170f), 220f);
         Label(canvasObject.Transform, "Title", SplashText, TitleFontSize * 0.8f, Paper, Middle, new Vector2(0f, -60f), new Vector2(1000f, 220f));

@@ -25,6 +25,10 @@ public static class GameServices
 
     public static ISound Sound { get; set; } = new SilentSound();
 
+    public static IClipboard Clipboard { get; set; } = new NoClipboard();
+
+    public static IKeyBindings KeyBindings { get; set; } = new FixedKeyBindings();
+
     public static void Reset()
     {
         Analytics = new LoggingAnalytics();
@@ -35,5 +39,7 @@ public static class GameServices
         AppServices = new LocalAppServices();
         WebOpener = new SystemWebOpener();
         Sound = new SilentSound();
+        Clipboard = new NoClipboard();
+        KeyBindings = new FixedKeyBindings();
     }
 }

@@ -111,6 +111,10 @@ public static class MoneyCounterTemplates
         text.OutlineColor = MoneyLook.NoteDeepGreen;
         text.OutlineWidth = 4f;
 
+        var change = counter.AddComponent<WalletChange>();
+        change.gainText = ChangeLabel(counter, "Gain", 0f, MoneyLook.GainGreen);
+        change.spendText = ChangeLabel(counter, "Spent", 150f, MoneyLook.SpendRed);
+
         var burst = CreateArrivalBurst(icon.Transform);
         burst.Transform.SetParent(counter.Transform, keepWorldPose: false);
 
@@ -129,6 +133,22 @@ public static class MoneyCounterTemplates
         wallet.scaleEase = Curve.EaseInOut(0f, 0f, 1f, 1f);
         wallet.test = 220;
         return panel;
+    }
+
+    /// <summary>A label hung under the counter, <paramref name="x"/> canvas units in from its left, clear until it shows a change.</summary>
+    private static Text ChangeLabel(SceneObject counter, string name, float x, Color color)
+    {
+        var holder = Child(counter, name, new Vector2(150f, 50f));
+        var rect = holder.GetComponent<UIRect>()!;
+        rect.AnchorMin = new Vector2(0f, 0f);
+        rect.AnchorMax = new Vector2(0f, 0f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(x + 10f, -6f);
+        var text = Label(holder, "", 52f, color.WithAlpha(0f));
+        text.Alignment = TextAlignment.Left;
+        text.OutlineColor = MoneyLook.NoteDeepGreen;
+        text.OutlineWidth = 3f;
+        return text;
     }
 
     private static UIRect Rect(SceneObject target, Vector2 size)

@@ -15,6 +15,12 @@ public static class MoneyLook
     public static readonly Color BombBlack = Color.FromHex("#2A2226");
     public static readonly Color Spark = Color.FromHex("#FFE27A");
 
+    /// <summary>A gain under the money counter.</summary>
+    public static readonly Color GainGreen = Color.FromHex("#7CF29A");
+
+    /// <summary>Money spent, under the money counter.</summary>
+    public static readonly Color SpendRed = Color.FromHex("#FF6B5E");
+
     public static Material NotePaper { get; } = new("Note paper", NoteGreen);
 
     public static Material NoteBand { get; } = new("Note band", NotePaleGreen);

@@ -65,6 +65,9 @@ public static class RunnerCameraRig
         real.Transform.Position = GameCameraOffset;
         var camera = real.AddComponent<Camera>();
         camera.fieldOfView = 55f;
+
+        // The road and the battle's lanes are framed for a 9:16 phone; a taller window sees more road, never less width.
+        camera.minAspect = ScreenStyle.ReferenceResolution.X / ScreenStyle.ReferenceResolution.Y;
         camera.farClip = 400f;
         camera.background = new Color(0.55f, 0.8f, 0.98f);
         var brain = real.AddComponent<CameraBrain>();

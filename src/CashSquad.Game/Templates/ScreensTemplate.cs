@@ -28,6 +28,13 @@ public static class ScreensTemplate
     public const string MusicText = "MUSIC";
     public const string PrivacyPolicyText = "PRIVACY POLICY";
     public const string BackText = "BACK";
+    public const string ReducedMotionText = "REDUCED MOTION";
+    public const string AdConsentText = "AD CHOICES";
+    public const string KeysText = "KEYS";
+    public const string SteerLeftText = "STEER LEFT";
+    public const string SteerRightText = "STEER RIGHT";
+    public const string PauseText = "PAUSE";
+    public const string ResetKeysText = "RESET";
     public const string SuccessTitle = "LEVEL COMPLETE!";
     public const string SuccessPassText = "CONTINUE";
     public const string FailTitle = "LEVEL FAILED";
@@ -61,6 +68,7 @@ public static class ScreensTemplate
         ArgumentNullException.ThrowIfNull(gameManager);
         ArgumentNullException.ThrowIfNull(options);
         var template = Build(options);
+        world.GetSystem<FocusNavigator>();
         var manager = template.GetComponent<UIManager>()!;
         manager.gameManager = gameManager;
         var copy = world.Instantiate(template, parent);
@@ -79,6 +87,9 @@ public static class ScreensTemplate
         manager.introPanel = BuildIntro(screens);
         manager.loadingPanel = BuildLoading(screens);
         manager.menuPanel = BuildMenu(screens, options);
+        var earlyTap = manager.loadingPanel.SceneObject.AddComponent<EarlyStartTap>();
+        earlyTap.loading = manager.loadingPanel;
+        earlyTap.menu = manager.menuPanel;
         manager.gameplayPanel = BuildGameplay(screens);
         manager.finishSuccessPanel = BuildSuccess(screens);
         manager.finishFailPanel = BuildFail(screens);
@@ -99,6 +110,7 @@ public static class ScreensTemplate
         canvasObject.AddComponent<UIRect>();
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = sortingOrder;
         return canvasObject.Transform;
     }
@@ -142,6 +154,7 @@ public static class ScreensTemplate
 
         var start = Button(t, "Tap To Start Button", TapToStartText, GreenButton, BottomMiddle, new Vector2(0f, 330f), BigButtonSize);
         start.SceneObject.AddComponent<PulseScale>();
+        start.FocusFirst = true;
         panel.tapToStartButton = start;
 
         var message = Label(t, "No Level Text", "", BodyFontSize, Paper, Middle, new Vector2(0f, 80f), new Vector2(900f, 420f));
@@ -154,27 +167,67 @@ public static class ScreensTemplate
 
     private static SettingsPanel BuildSettings(Transform menu, ScreenOptions options)
     {
-        var panel = Panel<SettingsPanel>(menu, "Settings");
-        var group = panel.GetComponent<CanvasGroup>()!;
-
         // The settings panel starts hidden; the menu's gear opens it.
+        var panel = HiddenDialog<SettingsPanel>(menu, "Settings", SettingsTitle, 1500f, out var card);
+        panel.privacyPolicyUrl = options.privacyPolicyUrl;
+
+        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 475f);
+        panel.musicToggle = SwitchRow(card, "Music", MusicText, 315f);
+        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, 155f);
+        panel.reducedMotionToggle = SwitchRow(card, "Reduced Motion", ReducedMotionText, -5f);
+
+        var half = new Vector2(380f, 120f);
+        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(-200f, -175f), half, 38f);
+        panel.adConsentButton = Button(card, "Ad Consent Button", AdConsentText, BlueButton, Middle, new Vector2(200f, -175f), half, 38f);
+        panel.controlsButton = Button(card, "Keys Button", KeysText, BlueButton, Middle, new Vector2(0f, -335f), new Vector2(660f, 120f), 50f);
+        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -495f), new Vector2(660f, 130f), 58f);
+        var address = Label(card, "Privacy Address", "", 30f, InkSoft, Middle, new Vector2(0f, -640f), new Vector2(800f, 110f), outlined: false);
+        address.SceneObject.SetActive(false);
+        panel.privacyAddressText = address;
+        panel.controlsPanel = BuildControls(menu);
+        return panel;
+    }
+
+    /// <summary>
+    /// A panel that starts hidden: a dim over the whole window and a white card <paramref name="height"/> tall with a
+    /// blue header and its title, on which the caller puts the panel's rows.
+    /// </summary>
+    private static T HiddenDialog<T>(Transform parent, string name, string title, float height, out Transform card)
+        where T : UIPanel, new()
+    {
+        var panel = Panel<T>(parent, name);
+        var group = panel.GetComponent<CanvasGroup>()!;
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
-        panel.privacyPolicyUrl = options.privacyPolicyUrl;
 
         var t = panel.Transform;
         Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1320f)).Transform;
+        card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, height)).Transform;
         Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
-        Label(card, "Title", SettingsTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        Label(card, "Title", title, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
+        return panel;
+    }
 
-        panel.soundToggle = SwitchRow(card, "Sound", SoundText, 320f);
-        panel.musicToggle = SwitchRow(card, "Music", MusicText, 140f);
-        panel.vibrationToggle = SwitchRow(card, "Haptics", HapticsText, -40f);
+    /// <summary>The keys panel over the settings: a row per action with the key it is on, RESET and BACK.</summary>
+    private static ControlsPanel BuildControls(Transform menu)
+    {
+        var panel = HiddenDialog<ControlsPanel>(menu, "Keys", KeysText, 1240f, out var card);
+        string[] names = [SteerLeftText, SteerRightText, PauseText, FightText];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var y = 345f - (i * 160f);
+            Shape(card, names[i] + " Row", Rounded, PaperShade, Middle, new Vector2(0f, y), new Vector2(740f, 140f));
+            var label = Label(card, names[i] + " Label", names[i], BodyFontSize, Ink, Middle, new Vector2(-175f, y), new Vector2(360f, 100f), outlined: false);
+            label.Alignment = TextAlignment.Left;
+            var key = Button(card, names[i] + " Key", "", WhiteButton, Middle, new Vector2(185f, y), new Vector2(330f, 110f));
+            var text = Label(key.Transform, "Key Name", "", 40f, SkyDeep, Middle, new Vector2(0f, 4f), new Vector2(320f, 100f), outlined: false);
+            panel.keyButtons.Add(key);
+            panel.keyTexts.Add(text);
+        }
 
-        panel.privacyPolicyButton = Button(card, "Privacy Policy Button", PrivacyPolicyText, BlueButton, Middle, new Vector2(0f, -250f), new Vector2(660f, 140f), 54f);
-        panel.backButton = Button(card, "Back Button", BackText, OrangeButton, Middle, new Vector2(0f, -450f), new Vector2(660f, 140f), 58f);
+        panel.resetButton = Button(card, "Reset Keys Button", ResetKeysText, BlueButton, Middle, new Vector2(-180f, -400f), new Vector2(320f, 120f), 48f);
+        panel.backButton = Button(card, "Keys Back Button", BackText, OrangeButton, Middle, new Vector2(180f, -400f), new Vector2(320f, 120f), 52f);
         return panel;
     }
 
@@ -206,7 +259,11 @@ public static class ScreensTemplate
         var fight = Button(t, "Fight Button", FightText, PinkButton, TopMiddle, BattleSlot, new Vector2(480f, 160f), 84f);
         fight.SceneObject.AddComponent<PulseScale>();
         fight.SceneObject.SetActive(false);
+
+        // F (or the pad's Y) fights; Enter belongs to placing the chosen card.
+        fight.Focusable = false;
         panel.fightButton = fight;
+        BattleMarkers(panel);
 
         var tip = Shape(t, "Tutorial Tip", Rounded, Ink.WithAlpha(0.78f), Middle, new Vector2(0f, 330f), new Vector2(960f, 230f));
         panel.roadTipPlace = new(Middle, new Vector2(0f, 330f), new Vector2(960f, 230f));
@@ -218,6 +275,22 @@ public static class ScreensTemplate
         panel.swipeTutorial = SwipeTutorial(t, out panel.swipeTutorialAnimator, out panel.swipeTutorialText);
         panel.cardPlacementTutorial = CardPlacementTutorial(t);
         return panel;
+    }
+
+    /// <summary>The battle without a pointer: a ring over the chosen card, an arrow over the chosen lane.</summary>
+    private static void BattleMarkers(GameplayPanel panel)
+    {
+        var keys = panel.SceneObject.AddComponent<BattleKeys>();
+        keys.panel = panel;
+        var card = Shape(panel.Transform, "Chosen Card Marker", Ring, Gold, Middle, Vector2.Zero, new Vector2(200f, 200f));
+        card.SceneObject.SetActive(false);
+        keys.cardMarker = card.UIRect;
+        var lane = Node(panel.Transform, "Chosen Lane Marker", Middle, Vector2.Zero, new Vector2(120f, 120f));
+        var arrow = Shape(lane.Transform, "Arrow", Triangle, Gold, Middle, new Vector2(0f, 150f), new Vector2(110f, 90f));
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        Shape(lane.Transform, "Ring", Ring, Gold, Middle, Vector2.Zero, new Vector2(220f, 220f));
+        lane.SceneObject.SetActive(false);
+        keys.laneMarker = lane;
     }
 
     /// <summary>A hand swiping left and right along a track under the runner, as the drag steers it.</summary>
@@ -270,8 +343,11 @@ public static class ScreensTemplate
         Coin(t, "Coin 2", Middle, new Vector2(370f, 40f), 70f);
         BankNote(t, "Note 1", Middle, new Vector2(-330f, 680f), 170f, 18f);
         BankNote(t, "Note 2", Middle, new Vector2(350f, 700f), 150f, -22f);
-        panel.passButton = Button(t, "Pass Button", SuccessPassText, GreenButton, BottomMiddle, new Vector2(0f, 380f), BigButtonSize);
-        UnlockBarTemplate.Build(t, new Vector2(0f, -300f));
+        // The unlock card stands on the pass button, so that a banner that raises the button raises the card too.
+        var pass = new Vector2(0f, 320f);
+        panel.passButton = Button(t, "Pass Button", SuccessPassText, GreenButton, BottomMiddle, pass, BigButtonSize);
+        var gap = 40f;
+        UnlockBarTemplate.Build(t, BottomMiddle, pass + new Vector2(0f, (BigButtonSize.Y + UnlockBarTemplate.Size.Y) * 0.5f + gap));
         return panel;
     }
 
@@ -317,18 +393,10 @@ public static class ScreensTemplate
 
     private static PausePanel BuildPause(Transform canvas, ScreenOptions options)
     {
-        var panel = Panel<PausePanel>(canvas, "Pause");
-        var group = panel.GetComponent<CanvasGroup>()!;
-        group.Alpha = 0f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-
+        var panel = HiddenDialog<PausePanel>(canvas, "Pause", PausedTitle, 1080f, out var card);
         var t = panel.Transform;
-        Backdrop(t, "Dim", Dim, raycast: true);
-        var card = CardBox(t, "Card", new Vector2(0f, 40f), new Vector2(860f, 1080f)).Transform;
-        Shape(card, "Header", Card, SkyDeep, TopMiddle, new Vector2(0f, -90f), new Vector2(860f, 180f)).UIRect.Pivot = Middle;
-        Label(card, "Title", PausedTitle, HeadingFontSize, Paper, TopMiddle, new Vector2(0f, -92f), new Vector2(800f, 140f));
         panel.resumeButton = Button(card, "Resume Button", ResumeText, GreenButton, Middle, new Vector2(0f, 250f), new Vector2(660f, 150f), 62f);
+        panel.resumeButton.FocusFirst = true;
         panel.restartButton = Button(card, "Restart Button", RestartText, OrangeButton, Middle, new Vector2(0f, 60f), new Vector2(660f, 140f), 58f);
         panel.settingsButton = Button(card, "Pause Settings Button", SettingsTitle, BlueButton, Middle, new Vector2(0f, -130f), new Vector2(660f, 140f), 58f);
         panel.menuButton = Button(card, "Menu Button", MenuText, PinkButton, Middle, new Vector2(0f, -320f), new Vector2(660f, 140f), 58f);

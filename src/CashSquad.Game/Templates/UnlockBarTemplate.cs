@@ -16,10 +16,16 @@ public static class UnlockBarTemplate
     public const string RootName = "Monster Unlocker";
     public const string Caption = "NEXT MONSTER";
 
-    public static MonsterUnlocker Build(Transform panel, Vector2 position)
+    /// <summary>The card's size in canvas units.</summary>
+    public static readonly Vector2 Size = new(880f, 270f);
+
+    /// <summary>The card hung on <paramref name="anchor"/> of the panel, its centre at <paramref name="position"/> from it.</summary>
+    public static MonsterUnlocker Build(Transform panel, Vector2 anchor, Vector2 position)
     {
-        var size = new Vector2(880f, 270f);
+        var size = Size;
         var card = CardBox(panel, RootName, position, size);
+        card.AnchorMin = anchor;
+        card.AnchorMax = anchor;
         var group = card.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.Interactable = false;

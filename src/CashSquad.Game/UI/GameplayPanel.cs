@@ -64,6 +64,7 @@ public sealed class GameplayPanel : UIPanel
     private LevelController? _levels;
     private Action<int>? _hideVSImage;
     private Action? _showVSImage;
+    private bool _isVersusUp;
     private Action? _showCardPlacementTutorial;
     private Action? _openCardPlacementTutorial;
     private Action<bool>? _setFightButton;
@@ -147,6 +148,7 @@ public sealed class GameplayPanel : UIPanel
     private void HideVSImage(int level)
     {
         VSImage?.SceneObject.SetActive(false);
+        _isVersusUp = false;
         _isFightStarted = false;
         World?.Tweens.Kill(this);
 
@@ -169,6 +171,7 @@ public sealed class GameplayPanel : UIPanel
         VSImage.Color = VSImage.Color.WithAlpha(0f);
         tweens.FromTo(VSImage, static (i, a) => i.Color = i.Color.WithAlpha(a), 0f, 1f, VersusFadeSeconds);
         VSImage.SceneObject.SetActive(true);
+        _isVersusUp = true;
     }
 
     private void ShowCardPlacementTutorial()
@@ -237,6 +240,13 @@ public sealed class GameplayPanel : UIPanel
 
     private void SetFightButton(bool isReady)
     {
-        fightButton?.SceneObject.SetActive(isReady && !_isFightStarted);
+        var show = isReady && !_isFightStarted;
+        fightButton?.SceneObject.SetActive(show);
+
+        // The button stands where the versus image is: one of the two at a time.
+        if (_isVersusUp && VSImage is not null)
+        {
+            VSImage.SceneObject.SetActive(!show);
+        }
     }
 }

@@ -25,6 +25,21 @@ public sealed class SettingsPanel : UIPanel
     /// <summary>On while the music plays; saved with the preferences.</summary>
     public Toggle? musicToggle;
 
+    /// <summary>On while the camera keeps still and nothing flashes; saved with the preferences.</summary>
+    public Toggle? reducedMotionToggle;
+
+    /// <summary>Opens the keys panel.</summary>
+    public Button? controlsButton;
+
+    /// <summary>The keys panel, over this one.</summary>
+    public UIPanel? controlsPanel;
+
+    /// <summary>Asks the ad consent question again.</summary>
+    public Button? adConsentButton;
+
+    /// <summary>Where the privacy-policy address is written once its button was pressed, for a window no browser opens from.</summary>
+    public Text? privacyAddressText;
+
     /// <summary>The maker's privacy-policy page; the scene takes it from the service settings file.</summary>
     public string privacyPolicyUrl = "";
 
@@ -61,18 +76,34 @@ public sealed class SettingsPanel : UIPanel
         }
 
         soundToggle?.OnValueChanged.AddListener(static enabled => SoundSettings.IsSoundEnabled = enabled);
+        reducedMotionToggle?.OnValueChanged.AddListener(static reduced => MotionSettings.IsReducedMotion = reduced);
+        adConsentButton?.OnClick.AddListener(AskConsentAgain);
+        controlsButton?.OnClick.AddListener(OpenControls);
         musicToggle?.OnValueChanged.AddListener(static enabled => SoundSettings.IsMusicEnabled = enabled);
     }
 
     protected override void OnShowPanel()
     {
         ShowVibrationSetting();
+        privacyAddressText?.SceneObject.SetActive(false);
         base.OnShowPanel();
+    }
+
+    /// <summary>The keys panel goes with the settings, however they were closed.</summary>
+    protected override void OnHidePanel(bool faded)
+    {
+        if (controlsPanel is { IsShown: true })
+        {
+            controlsPanel.HidePanel(false);
+        }
+
+        base.OnHidePanel(faded);
     }
 
     protected override void OnUpdate()
     {
-        if (IsShown && World!.Input.WasKeyPressed(Key.Escape))
+        // Escape over the keys panel is the keys panel's
+        if (IsShown && controlsPanel is not { IsShown: true } && World!.Input.WasKeyPressed(Key.Escape))
         {
             Back();
         }
@@ -80,11 +111,46 @@ public sealed class SettingsPanel : UIPanel
 
     private void Back() => HidePanel(true);
 
-    private void OpenPrivacyPolicy() => GameServices.WebOpener.Open(privacyPolicyUrl);
+    private void OpenControls()
+    {
+        if (controlsPanel is null)
+        {
+            return;
+        }
+
+        controlsPanel.SceneObject.SetActive(true);
+        controlsPanel.ShowPanel();
+    }
+
+    /// <summary>
+    /// Opens the page, and writes its address on the panel and copies it: a browser may open nowhere to be seen, or
+    /// not at all, and the player must still be able to read the policy.
+    /// </summary>
+    private void OpenPrivacyPolicy()
+    {
+        var opened = GameServices.WebOpener.Open(privacyPolicyUrl);
+        if (privacyAddressText is null || privacyPolicyUrl.Length == 0)
+        {
+            return;
+        }
+
+        var copied = GameServices.Clipboard.SetText(privacyPolicyUrl);
+        privacyAddressText.Content = (opened ? "Opening " : "No browser opened. Visit ") + privacyPolicyUrl +
+            (copied ? "\n(the address is copied)" : "");
+        privacyAddressText.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Forgets the saved answer and asks the ad consent question again; the dialog covers the panel.</summary>
+    private static void AskConsentAgain()
+    {
+        AdConsent.Forget();
+        GameServices.Ads.ShowConsentDialog();
+    }
 
     private void ShowVibrationSetting()
     {
         soundToggle?.SetIsOnWithoutNotify(SoundSettings.IsSoundEnabled);
+        reducedMotionToggle?.SetIsOnWithoutNotify(MotionSettings.IsReducedMotion);
         musicToggle?.SetIsOnWithoutNotify(SoundSettings.IsMusicEnabled);
 
         if (vibrationToggle is not null && GameManager.HasInstance)

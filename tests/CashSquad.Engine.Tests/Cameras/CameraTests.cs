@@ -29,6 +29,36 @@ public class CameraTests
     };
 
     [Theory]
+    // as wide as the framing or wider: the vertical field stays
+    [InlineData(540, 960, 60f)]
+    [InlineData(1920, 1080, 60f)]
+    // narrower: the vertical field grows so that the sides stay in view
+    [InlineData(333, 977, 0f)]
+    [InlineData(300, 900, 0f)]
+    public void A_window_narrower_than_the_framing_keeps_the_sides_in_view(int width, int height, float expectedFov)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        camera.minAspect = 540f / 960f;
+        camera.World!.Screen.Width = width;
+        camera.World.Screen.Height = height;
+
+        // a point on the right edge of the view in the 540×960 framing, far ahead
+        var halfWidth = MathF.Tan(30f * MathF.PI / 180f) * (540f / 960f) * 20f;
+        var edge = camera.WorldToScreenPoint(new Vector3(halfWidth, 0f, 20f));
+
+        Assert.InRange(edge.X, 0f, width + 0.01f);
+        if (expectedFov > 0f)
+        {
+            Assert.Equal(expectedFov, camera.FieldOfViewFor((float)width / height), 3);
+        }
+        else
+        {
+            Assert.Equal(width, edge.X, 1);
+            Assert.True(camera.FieldOfViewFor((float)width / height) > 60f);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Placements))]
     public void World_to_screen_and_back_returns_the_point(Vector3 position, Vector3 euler, Vector3 point)
     {

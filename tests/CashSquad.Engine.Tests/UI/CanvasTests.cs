@@ -15,6 +15,10 @@ public class CanvasTests
     // matching the width on the tall phone uses the whole screen and a taller canvas
     [InlineData(1080, 2400, CanvasScaleMode.MatchWidth, 1f, 0f, 0f, 1080f, 2400f)]
     [InlineData(1920, 1080, CanvasScaleMode.MatchHeight, 0.5625f, 0f, 0f, 1920f, 1080f)]
+    // expanding: the whole reference still fits, and the canvas reaches every edge of a wide or a tall window
+    [InlineData(1920, 1080, CanvasScaleMode.Expand, 0.5625f, 0f, 0f, 1920f, 1080f)]
+    [InlineData(1080, 2400, CanvasScaleMode.Expand, 1f, 0f, 0f, 1080f, 2400f)]
+    [InlineData(333, 977, CanvasScaleMode.Expand, 0.30833333f, 0f, 0f, 333f, 977f)]
     public void Canvas_scales_the_reference_rectangle_to_the_screen(
         int width, int height, CanvasScaleMode mode, float scale, float x, float y, float w, float h)
     {
@@ -28,6 +32,24 @@ public class CanvasTests
         Assert.Equal(w, rect.Width, 2);
         Assert.Equal(h, rect.Height, 2);
         Assert.Equal(rect.Size / scale, scene.Canvas.Size);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
+    [InlineData(1200, 300)]
+    public void An_expanded_canvas_holds_the_whole_reference_and_hangs_edge_elements_on_the_window_edges(int width, int height)
+    {
+        var scene = new UIScene(width, height);
+        scene.Canvas.ScaleMode = CanvasScaleMode.Expand;
+        var top = scene.Box("Top", Vector2.Zero, new Vector2(100f, 100f)).GetComponent<UIRect>()!;
+        top.AnchorMin = top.AnchorMax = top.Pivot = new Vector2(0.5f, 1f);
+        var dim = scene.Box("Dim", Vector2.Zero, Vector2.Zero).GetComponent<UIRect>()!;
+        dim.StretchToParent();
+
+        Assert.True(scene.Canvas.Size.X >= 1080f - 0.01f && scene.Canvas.Size.Y >= 1920f - 0.01f);
+        Assert.Equal(0f, top.ScreenRect.Y, 2);
+        Assert.Equal(new Rect(0f, 0f, width, height), Round(dim.ScreenRect));
     }
 
     [Fact]
@@ -54,4 +76,6 @@ public class CanvasTests
         Assert.Equal(1080f - (210f * 0.5625f), rect.Y, 2);
         Assert.True(rect.Y + rect.Height <= 1080f);
     }
+
+    private static Rect Round(Rect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
 }

@@ -243,7 +243,7 @@ public sealed class MonsterUnlockerTests : GameStaticsTest
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<UIRect>();
             canvas.AddComponent<Canvas>();
-            var template = UnlockBarTemplate.Build(canvas.Transform, default);
+            var template = UnlockBarTemplate.Build(canvas.Transform, ScreenWidgets.Middle, default);
             foreach (var (levels, type) in track)
             {
                 template.unlockableMonsters.Add(new MonsterUnlocker.UnlockableMonster

@@ -92,7 +92,8 @@ public sealed class LocalAdNetworkTests : GameStaticsTest
 
     [Theory]
     [InlineData(540, 960, 84f)]
-    [InlineData(1800, 1100, 165f)]
+    // a wide window gets the banner of a portrait window of its height
+    [InlineData(1800, 1100, 96f)]
     public void The_banner_shows_once_loaded_at_most_15_percent_high_and_the_screens_make_room_for_it(int width, int height, float pixels)
     {
         _world.Screen.Width = width;

@@ -78,6 +78,9 @@ public static class AdOverlayTemplate
         background.RaycastTarget = true;
 
         var creative = Button(strip.Transform, "Ad Banner Install", "", GoldButtonColors, Middle, Vector2.Zero, new Vector2(900f, 130f));
+
+        // keys and pads work the game, never an ad's own offer
+        creative.Focusable = false;
         var label = Label(creative.Transform, "Label", BannerText, 46f, Ink, Middle, Vector2.Zero, new Vector2(900f, 100f), outlined: false);
         label.UIRect.StretchToParent();
         overlay.bannerStrip = strip;
@@ -98,6 +101,7 @@ public static class AdOverlayTemplate
         Coin(card, "Coin Right", Middle, new Vector2(340f, 340f), 90f);
         Label(card, "Tagline", InterstitialTagline, 66f, Paper, Middle, new Vector2(0f, -300f), new Vector2(860f, 200f));
         overlay.installButton = Button(card, "Ad Install", InstallText, GreenButton, Middle, new Vector2(0f, -540f), BigButtonSize);
+        overlay.installButton.Focusable = false;
         AdTag(t);
 
         var badge = Node(t, "Countdown", TopRight, new Vector2(-110f, -110f), s_cornerButton);

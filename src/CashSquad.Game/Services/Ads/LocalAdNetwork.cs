@@ -94,9 +94,16 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
 
     private double Now => World.Time.UnscaledTime;
 
-    /// <summary>The banner's height for a window: a standard banner's shape across the width, at most 15 % of the height.</summary>
+    /// <summary>
+    /// The banner's height for a window: a standard banner's shape across the width of a phone-shaped (9:16) part of
+    /// the window, at most 15 % of the height. A wide window gets the banner a portrait one of its height would, not a
+    /// strip as tall as its width allows that would hide the bottom of the road and the hand of cards.
+    /// </summary>
     public static float BannerHeightFor(int width, int height) =>
-        MathF.Floor(MathF.Min(width / BannerAspect, height * MaxBannerShare));
+        MathF.Floor(MathF.Min(MathF.Min(width, height * PortraitAspect) / BannerAspect, height * MaxBannerShare));
+
+    /// <summary>Width over height of the phone the game is laid out for.</summary>
+    private const float PortraitAspect = 9f / 16f;
 
     /// <summary>Takes the settings; call once, before the game starts the network.</summary>
     public LocalAdNetwork Configure(LocalAdSettings settings)
