@@ -14,7 +14,7 @@ public class LevelsProofTests(ITestOutputHelper output)
         using var text = new StringWriter();
         var levels = LevelsProof.AllLevels();
 
-        var report = LevelsProof.Run(levels, CarelessSeeds, Math.Max(2, Environment.ProcessorCount / 2), text);
+        var report = LevelsProof.Run(levels, CarelessSeeds, Math.Clamp(Environment.ProcessorCount / 2, 2, 4), text);
 
         output.WriteLine(text.ToString());
         Assert.True(levels.Count >= 31, $"only {levels.Count} levels in the play order");

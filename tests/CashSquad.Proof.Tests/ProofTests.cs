@@ -18,7 +18,8 @@ public class ProofTests(ITestOutputHelper output)
     {
         using var text = new StringWriter();
 
-        var report = ContentFuzzer.Run(cases: 72, seed: 7, text);
+        // one case for every file at least: the content files come first, the data folder's last
+        var report = ContentFuzzer.Run(cases: 96, seed: 7, text);
 
         output.WriteLine(text.ToString());
         Assert.True(report.Passed, text.ToString());

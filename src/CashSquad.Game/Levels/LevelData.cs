@@ -41,6 +41,9 @@ public sealed class LevelData
 
     public List<CardStageData> cardStageData = [];
 
+    /// <summary>This level's own changes to the road objects of its pieces, applied in order when it is built.</summary>
+    public List<LevelRoadObject> objects = [];
+
     /// <summary>
     /// The theme the level is played in, by its name in the theme table; null (the usual case) lets the level take
     /// the theme of its place in the level order.

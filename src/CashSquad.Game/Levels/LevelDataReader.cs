@@ -32,7 +32,8 @@ public static class LevelDataReader
             data.stageIDs ??= "";
             data.cardStageData ??= [];
             data.enemyCards ??= [];
-            if ((FindNumberFault(data) ?? FindStageCountFault(data) ?? FindThemeFault(data)) is { } fault)
+            data.objects ??= [];
+            if ((FindNumberFault(data) ?? FindStageCountFault(data) ?? FindThemeFault(data) ?? FindObjectFault(data)) is { } fault)
             {
                 Log.Error($"Level data {Log.Quote(sourceName)} is refused: {fault}.");
                 return null;
@@ -54,6 +55,56 @@ public static class LevelDataReader
 
     /// <summary>The most battle lanes a finish can lay out.</summary>
     public const int MaxFinishLanes = 10;
+
+    /// <summary>The most road-object changes one level may make.</summary>
+    public const int MaxLevelObjects = 500;
+
+    /// <summary>
+    /// The level's own road objects on their own: each names a piece of its road, a name, and numbers in range. Whether
+    /// the piece has that object, and whether the values suit it, is checked by the builder against the piece.
+    /// </summary>
+    private static string? FindObjectFault(LevelData data)
+    {
+        if (ContentNumbers.Check("the number of objects", data.objects.Count, 0, MaxLevelObjects) is { } count)
+        {
+            return count;
+        }
+
+        var pieces = data.stageIDs.Split(',').Length;
+        for (var i = 0; i < data.objects.Count; i++)
+        {
+            var item = data.objects[i];
+            if (item is null)
+            {
+                return $"its object {i} is empty";
+            }
+
+            var problem = ContentNumbers.Check($"objects[{i}].piece", item.piece, 1, pieces)
+                ?? (item.position is { } position ? ContentNumbers.Check($"objects[{i}].position", position.ToVector3(), StageTemplateLoader.MaxCoordinate) : null)
+                ?? (item.yaw is { } yaw ? ContentNumbers.Check($"objects[{i}].yaw", yaw, -3600f, 3600f) : null);
+            if (problem is not null)
+            {
+                return problem;
+            }
+
+            if (string.IsNullOrWhiteSpace(item.name) || item.name.Length > StageTemplateLoader.MaxObjectName)
+            {
+                return $"its object {i} needs a name of 1 to {StageTemplateLoader.MaxObjectName} characters";
+            }
+
+            if (item.template is not null && (item.remove || item.position is null))
+            {
+                return $"its object {i} ({Log.Quote(item.name, 60)}) places a new {Log.Quote(item.template, 60)}: it needs a position and cannot be removed";
+            }
+
+            if (item.remove && (item.position is not null || item.yaw is not null || item.fields is not null))
+            {
+                return $"its object {i} ({Log.Quote(item.name, 60)}) is removed and changed at once";
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// The most stage pieces a level's road may join: every piece is built and kept while the level is played, so a

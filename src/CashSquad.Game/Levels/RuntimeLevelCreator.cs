@@ -83,7 +83,7 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
         {
             for (var i = 0; i < tokens.Length; i++)
             {
-                InstantiateRoad(parts[i].Template, root.Transform, parts[i].IsCardStage);
+                InstantiateRoad(parts[i].Template, root.Transform, parts[i].IsCardStage, parts[i].Objects);
             }
 
             PlaceFinish(world, root);
@@ -184,8 +184,8 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
         }
     }
 
-    /// <summary>One piece of the road to come: its template and whether it is a card stage.</summary>
-    private readonly record struct Part(SceneObject Template, bool IsCardStage);
+    /// <summary>One piece of the road to come: its template, whether it is a card stage, and its road objects in this level when the level changes them.</summary>
+    private readonly record struct Part(SceneObject Template, bool IsCardStage, List<StageObjectSpawner.Placement>? Objects);
 
     /// <summary>
     /// Every piece's template, found before anything is made, so that a level that cannot be built leaves
@@ -233,7 +233,7 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
                 cardStages++;
             }
 
-            parts[i] = new Part(template, isCardStage);
+            parts[i] = new Part(template, isCardStage, LevelObjects(levelData, i + 1, token, template));
         }
 
         var records = levelData.cardStageData?.Count ?? 0;
@@ -244,6 +244,19 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
         }
 
         return parts;
+    }
+
+    /// <summary>The piece's road objects with the level's changes, or null when the level changes none of them.</summary>
+    private List<StageObjectSpawner.Placement>? LevelObjects(LevelData levelData, int piece, string token, SceneObject template)
+    {
+        if (levelData.objects is not { Count: > 0 } || !levelData.objects.Exists(o => o.piece == piece))
+        {
+            return null;
+        }
+
+        var own = template.GetComponent<StageObjectSpawner>()
+            ?? throw new LevelRefusedException($"Level {levelData.levelID}: piece {piece} {Log.Quote(token)} places no road objects, so the level cannot change them.");
+        return LevelObjectEditor.Apply(levelData, piece, token, own.placements, Loader);
     }
 
     private void CreateEmptyRoad(World world, LevelData levelData)
@@ -268,9 +281,9 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
     }
 
     /// <summary>Appends one piece under <paramref name="parent"/>, joined to the piece before it, and returns it.</summary>
-    private SceneObject InstantiateRoad(SceneObject template, Transform parent, bool isCardStage)
+    private SceneObject InstantiateRoad(SceneObject template, Transform parent, bool isCardStage, List<StageObjectSpawner.Placement>? objects)
     {
-        var copy = RequireWorld().Instantiate(template);
+        var copy = objects is null ? RequireWorld().Instantiate(template) : InstantiateWith(template, objects);
         copy.Transform.Position = GetStartPoint();
         copy.Transform.SetParent(parent, keepWorldPose: true);
         var spline = copy.GetComponent<Spline>()!;
@@ -299,6 +312,22 @@ public sealed class RuntimeLevelCreator : Component, ILevelBuilder
         }
 
         return copy;
+    }
+
+    /// <summary>A copy of the piece that places <paramref name="objects"/> instead of the piece's own road objects.</summary>
+    private SceneObject InstantiateWith(SceneObject template, List<StageObjectSpawner.Placement> objects)
+    {
+        var spawner = template.GetComponent<StageObjectSpawner>()!;
+        var own = spawner.placements;
+        spawner.placements = objects;
+        try
+        {
+            return RequireWorld().Instantiate(template);
+        }
+        finally
+        {
+            spawner.placements = own;
+        }
     }
 
     private Vector3 GetStartPoint() => _lastSpline is null ? Vector3.Zero : _lastSpline.PositionAt(1.0);

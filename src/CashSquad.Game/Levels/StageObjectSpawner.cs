@@ -12,9 +12,12 @@ namespace CashSquad.Game.Levels;
 public sealed class StageObjectSpawner : Component
 {
     /// <summary>One road object of the piece, in the piece's frame, with the field values of its own.</summary>
-    public sealed class Placement(string template, Vector3 position, float yawDegrees, IReadOnlyList<PlacedField>? fields = null)
+    public sealed class Placement(string template, Vector3 position, float yawDegrees, IReadOnlyList<PlacedField>? fields = null, string? name = null)
     {
         public string Template { get; } = template;
+
+        /// <summary>The object's name in its piece (a level's own objects name it).</summary>
+        public string Name { get; } = name ?? template;
 
         public Vector3 Position { get; } = position;
 

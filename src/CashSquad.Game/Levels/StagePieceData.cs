@@ -43,6 +43,12 @@ public sealed class StagePieceData
     /// </summary>
     public sealed class RoadObject
     {
+        /// <summary>
+        /// The object's name in the piece, by which a level changes it; null names it after its template's last part
+        /// and its number among the piece's objects of that template ("MoneyBomb10#2").
+        /// </summary>
+        public string? name;
+
         public string template = "";
         public Vector3 position;
 

@@ -41,6 +41,9 @@ public sealed class StageTemplateLoader
 
     public const int MaxRoadObjects = 200;
 
+    /// <summary>The longest name a road object may have.</summary>
+    public const int MaxObjectName = 60;
+
     private const float MaxTurn = 3600f;
     private const float MaxPropScale = 100f;
 
@@ -103,26 +106,26 @@ public sealed class StageTemplateLoader
         }
 
         var placements = new List<StageObjectSpawner.Placement>(data.objects.Count);
+        var names = ObjectNames(data.objects);
         for (var i = 0; i < data.objects.Count; i++)
         {
             var roadObject = data.objects[i];
-            var fields = PlacedFields(roadObject, out fault);
+            var fields = PlacedFields(roadObject.template, roadObject.fields, [], out fault);
             if (fault is not null)
             {
                 fault = $"the stage piece \"{path}\" is faulty: its road object {i} (\"{roadObject.template}\") {fault}";
                 return null;
             }
 
-            placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw, fields));
+            placements.Add(new StageObjectSpawner.Placement(roadObject.template, roadObject.position, roadObject.yaw, fields, names[i]));
         }
 
         var template = StageTemplate.Create(data, name);
-        if (placements.Count > 0)
-        {
-            var spawner = template.AddComponent<StageObjectSpawner>();
-            spawner.resources = Assets;
-            spawner.placements.AddRange(placements);
-        }
+
+        // every piece has its spawner, empty or not, so a level can place objects of its own on any piece
+        var spawner = template.AddComponent<StageObjectSpawner>();
+        spawner.resources = Assets;
+        spawner.placements.AddRange(placements);
 
         CheckPromises(data, template.GetComponent<Spline>()!, path);
         if (template.Transform.Find(StageTemplate.LeftCardMarker) is not null && template.Transform.Find(StageTemplate.RightCardMarker) is not null)
@@ -140,23 +143,28 @@ public sealed class StageTemplateLoader
     /// field, a value of the wrong type, or values a component refuses (<see cref="IPlacementCheck"/>). Values for a
     /// template that is not registered are not looked at: that object is left out of every copy.
     /// </summary>
-    private List<PlacedField>? PlacedFields(StagePieceData.RoadObject roadObject, out string? fault)
+    /// <remarks>
+    /// <paramref name="inherited"/> are values the object has already (a piece's, when a level changes some of
+    /// them): a value of <paramref name="values"/> takes the place of the inherited one of the same field, and the
+    /// components are asked about all of them together.
+    /// </remarks>
+    internal List<PlacedField>? PlacedFields(string templatePath, Dictionary<string, JsonElement>? values, IReadOnlyList<PlacedField> inherited, out string? fault)
     {
         fault = null;
-        if (roadObject.fields is not { Count: > 0 } values)
+        if (values is not { Count: > 0 })
         {
-            return null;
+            return inherited.Count == 0 ? null : [.. inherited];
         }
 
         // Without its template the object is left out when the piece is copied (and that is reported there).
-        if (Assets.LoadTemplate(roadObject.template) is not { } template)
+        if (Assets.LoadTemplate(templatePath) is not { } template)
         {
             return null;
         }
 
         var components = new List<Component>();
         template.GetComponents(components);
-        var fields = new List<PlacedField>(values.Count);
+        var fields = new List<PlacedField>(values.Count + inherited.Count);
         foreach (var (fieldName, value) in values)
         {
             var owner = components.Find(c => FieldOf(c.GetType(), fieldName) is not null);
@@ -178,6 +186,14 @@ public sealed class StageTemplateLoader
             }
 
             fields.Add(field);
+        }
+
+        foreach (var kept in inherited)
+        {
+            if (!fields.Exists(f => f.Field == kept.Field))
+            {
+                fields.Add(kept);
+            }
         }
 
         fault = CheckPlaced(components, fields);
@@ -321,6 +337,11 @@ public sealed class StageTemplateLoader
                 return "a road object names no template";
             }
 
+            if (roadObject.name is { Length: > MaxObjectName })
+            {
+                return $"the road object name {Log.Quote(roadObject.name, 60)} is longer than {MaxObjectName} characters";
+            }
+
             try
             {
                 Assets.CheckPath(roadObject.template);
@@ -331,12 +352,39 @@ public sealed class StageTemplateLoader
             }
         }
 
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var objectName in ObjectNames(data.objects))
+        {
+            if (!names.Add(objectName))
+            {
+                return $"two of its road objects are named {Log.Quote(objectName, 60)}; a level tells them apart by name";
+            }
+        }
+
         if (data.scatter is { } scatter && (scatter.count < 0 || scatter.near < 0f || scatter.far < scatter.near || scatter.kinds is null))
         {
             return "its scatter needs a count of 0 or more, a list of kinds and 0 ≤ near ≤ far";
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The names of a piece's road objects in their order: the name written, or the template's last part with the
+    /// object's number among those of its template ("MoneyBomb10#2").
+    /// </summary>
+    public static List<string> ObjectNames(IReadOnlyList<StagePieceData.RoadObject> objects)
+    {
+        var names = new List<string>(objects.Count);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var roadObject in objects)
+        {
+            var leaf = roadObject.template[(roadObject.template.LastIndexOf('/') + 1)..];
+            var number = counts[leaf] = counts.GetValueOrDefault(leaf) + 1;
+            names.Add(string.IsNullOrWhiteSpace(roadObject.name) ? $"{leaf}#{number}" : roadObject.name.Trim());
+        }
+
+        return names;
     }
 
     /// <summary>

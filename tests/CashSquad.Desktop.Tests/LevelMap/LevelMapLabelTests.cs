@@ -47,6 +47,21 @@ public class LevelMapLabelTests
         Assert.Equal(expected.Order(StringComparer.Ordinal), labels.Select(l => $"{l.Kind} {l.Text}").Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData("""{ "piece": 1, "name": "PlatformHulk50#1", "fields": { "cost": 70, "followerType": "Thor" } }""", "Platform platform Thor 70$")]
+    [InlineData("""{ "piece": 1, "name": "MoneyPickup10#1", "fields": { "amount": 30 } }""", "PickUp +45")]
+    [InlineData("""{ "piece": 2, "name": "more", "template": "Road/MoneyBomb10", "position": { "x": 0, "y": 0, "z": 5 } }""", "Bomb bomb -15$")]
+    public void The_map_labels_the_levels_own_objects_as_the_level_changes_them(string change, string expected)
+    {
+        using var content = new LevelMapContent();
+        content.Edit("Levels/MapProbe.json", "\"finishLaneCount\"", $"\"objects\": [ {change} ], \"finishLaneCount\"");
+        using var subject = BuildProbe(content);
+
+        var labels = MapLabels.From(subject.Level, subject.Data).Select(l => $"{l.Kind} {l.Text}").ToList();
+
+        Assert.Contains(expected, labels);
+    }
+
     [Fact]
     public void Labels_stand_on_their_objects_and_a_stage_label_at_the_left_edge_where_its_piece_begins()
     {

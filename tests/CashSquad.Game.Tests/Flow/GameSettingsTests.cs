@@ -26,7 +26,9 @@ public sealed class GameSettingsTests : GameStaticsTest
         }
 
         scene.Start();
-        Assert.Equal(scene.Levels.levelData.Count, scene.Levels.OrderedLevelData.Count);
+        // every level is played: in the order, in the random pool after it, or both
+        Assert.All(scene.Levels.levelData, level => Assert.True(
+            scene.Levels.OrderedLevelData.Contains(level) || scene.Levels.RandomLevelData.Contains(level), $"level {level.levelID} is never played"));
         Assert.DoesNotContain(scene.Levels.RandomLevelData, static level => level.isTutorial);
     }
 

@@ -73,12 +73,14 @@ internal static class LevelPlay
     }
 
     /// <summary>
-    /// The shipped content with random play switched off, copied once per process: a game started at the last
-    /// ordered level would otherwise pick that level from the random pool.
+    /// The shipped content with random play switched off and the pool's levels put after the ordered ones, copied
+    /// once per process: a game started at the last ordered level would otherwise pick that level from the random
+    /// pool, and a pool level gets a place of its own to start at.
     /// </summary>
     private static readonly Lazy<string> OrderedAssets = new(() =>
     {
-        var copy = AssetsCopy.Make(Assets.Default.RootFolder, ("isRandomActive", "false"));
+        var order = "\"" + string.Join(", ", LevelsProof.PlayedIds()) + "\"";
+        var copy = AssetsCopy.Make(Assets.Default.RootFolder, ("isRandomActive", "false"), ("levelOrder", order));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => AssetsCopy.Delete(copy);
         return copy;
     });

@@ -20,18 +20,21 @@ internal static class LevelsProof
     public const int CarefulSeed = 1;
 
     /// <summary>
-    /// Plays <paramref name="levels"/> (places in the play order; null for all) carefully with seed
-    /// <see cref="CarefulSeed"/> and carelessly with seeds 1 to <paramref name="carelessSeeds"/>, using
-    /// <paramref name="jobs"/> child processes.
+    /// Plays <paramref name="levels"/> (places in the play order, the random pool's levels after it; null for all)
+    /// carefully with seeds <see cref="CarefulSeed"/> to <paramref name="carefulSeeds"/> and carelessly with seeds 1 to
+    /// <paramref name="carelessSeeds"/>, using <paramref name="jobs"/> child processes.
     /// </summary>
-    public static LevelsReport Run(IReadOnlyList<int>? levels, int carelessSeeds, int jobs, TextWriter output, bool verbose = false)
+    public static LevelsReport Run(IReadOnlyList<int>? levels, int carelessSeeds, int jobs, TextWriter output, bool verbose = false, int carefulSeeds = CarefulSeed)
     {
         var clock = Stopwatch.StartNew();
         var places = levels ?? AllLevels();
         var plays = new List<(int Level, int Seed, bool Careless)>();
-        foreach (var level in places)
+        for (var seed = CarefulSeed; seed <= Math.Max(carefulSeeds, CarefulSeed); seed++)
         {
-            plays.Add((level, CarefulSeed, false));
+            foreach (var level in places)
+            {
+                plays.Add((level, seed, false));
+            }
         }
 
         for (var seed = 1; seed <= carelessSeeds; seed++)
@@ -80,7 +83,7 @@ internal static class LevelsProof
             }
         });
 
-        report.Check(places, carelessSeeds, plays.Count);
+        report.Check(places, carelessSeeds, plays.Count, LevelCurve.Targets());
         report.Write(output, clock.Elapsed);
         return report;
     }
@@ -102,13 +105,10 @@ internal static class LevelsProof
         return 0;
     }
 
-    /// <summary>Places 1 to the number of ids in the shipped play order.</summary>
+    /// <summary>Places 1 to the number of ids in the shipped play order followed by the random pool.</summary>
     public static List<int> AllLevels()
     {
-        var settings = GameSettings.Read(Assets.Default.LoadText(MainScene.SettingsResource) ?? "{}", MainScene.SettingsResource);
-        var ids = new List<int>();
-        LevelController.ParseLevels(settings.levelOrder, ids);
-        var count = ids.Count;
+        var count = PlayedIds().Count;
         var places = new List<int>(count);
         for (var i = 1; i <= count; i++)
         {
@@ -116,6 +116,37 @@ internal static class LevelsProof
         }
 
         return places;
+    }
+
+    /// <summary>
+    /// The ids of the shipped play order, then those of the random pool that the order does not hold: the order the
+    /// proof plays them in, so that a pool level has a place of its own after the ordered ones.
+    /// </summary>
+    public static List<int> PlayedIds()
+    {
+        var settings = GameSettings.Read(Assets.Default.LoadText(MainScene.SettingsResource) ?? "{}", MainScene.SettingsResource);
+        var ids = new List<int>();
+        LevelController.ParseLevels(settings.levelOrder, ids);
+        var pool = new List<int>();
+        LevelController.ParseLevels(settings.repeatingLevels, pool);
+        foreach (var id in pool)
+        {
+            if (!ids.Contains(id))
+            {
+                ids.Add(id);
+            }
+        }
+
+        return ids;
+    }
+
+    /// <summary>How many of <see cref="PlayedIds"/> are in the play order; the rest are the pool's.</summary>
+    public static int OrderedCount()
+    {
+        var settings = GameSettings.Read(Assets.Default.LoadText(MainScene.SettingsResource) ?? "{}", MainScene.SettingsResource);
+        var ids = new List<int>();
+        LevelController.ParseLevels(settings.levelOrder, ids);
+        return ids.Count;
     }
 
     private static List<LevelOutcome> RunChild(List<string> batch, out string? problem)

@@ -79,6 +79,16 @@ public sealed class LevelCheckerTests : GameStaticsTest
             Level(more: """ "startMoney": 20, """), Stage(Object("Road/MoneyPickup30", 5f) + ", " + Object("Road/PlatformHulk50", 20f, """{ "cost": 5000 }""")),
             "level 99 (\"Levels/Probe.json\"), stage 1 \"Probe\", platform \"MonsterPlatform Hulk 50\": its price 5000 is more than the 50 the road can have given by then (start money 20, pick-ups 30)"
         },
+        {
+            "a level's own object that names no object of its piece",
+            Level(more: """ "objects": [ { "piece": 1, "name": "MoneyPickup30#2", "fields": { "amount": 40 } } ], """), Stage(Object("Road/MoneyPickup30", 5f)),
+            "level 99 (\"Levels/Probe.json\"): Level 99: piece 1 \"Probe\", object \"MoneyPickup30#2\": the piece has no object of that name (its objects: MoneyPickup30#1)"
+        },
+        {
+            "a level's own price that no money on its road can pay",
+            Level(more: """ "startMoney": 20, "objects": [ { "piece": 1, "name": "MoneyPickup30#1", "remove": true } ], """), Stage(Object("Road/MoneyPickup30", 5f) + ", " + Object("Road/PlatformHulk50", 20f)),
+            "level 99 (\"Levels/Probe.json\"), stage 1 \"Probe\", platform \"MonsterPlatform Hulk 50\": its price 50 is more than the 20 the road can have given by then (start money 20, pick-ups 0)"
+        },
     };
 
     [Theory]
