@@ -1,13 +1,14 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 
 namespace CashSquad.Game.Monsters;
 
 /// <summary>
 /// Warns the player in time: while the runner heads straight into this platform and the money it holds, with the
-/// notes already flying, cannot pay what is left, the price turns red and pulses. It goes back as soon as the runner
+/// notes already flying, cannot pay what is left, the price turns red and pulses (it only turns red with reduced motion). It goes back as soon as the runner
 /// steers off, picks up enough, or the platform is paid.
 /// </summary>
 public sealed class PlatformWarning : Component
@@ -31,6 +32,7 @@ public sealed class PlatformWarning : Component
     private Color _calmColor;
     private Vector3 _calmScale;
     private bool _warning;
+    private bool _pulse;
     private float _phase;
 
     /// <summary>True while the price is red for a platform the runner cannot pay.</summary>
@@ -59,6 +61,8 @@ public sealed class PlatformWarning : Component
         {
             _warning = warn;
             _phase = 0f;
+            // With reduced motion the price turns red and stays still.
+            _pulse = !MotionSettings.IsReducedMotion;
             if (!warn && _text is not null)
             {
                 _text.Color = _calmColor;
@@ -71,7 +75,7 @@ public sealed class PlatformWarning : Component
             _phase += RequireWorld().Time.DeltaTime * pulseRate;
             var beat = 0.5f + (0.5f * MathF.Sin(_phase * MathF.Tau));
             _text.Color = warningColor;
-            _text.Transform.LocalScale = _calmScale * (1f + (0.25f * beat));
+            _text.Transform.LocalScale = _pulse ? _calmScale * (1f + (0.25f * beat)) : _calmScale;
         }
     }
 

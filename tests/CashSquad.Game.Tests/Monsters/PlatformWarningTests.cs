@@ -1,3 +1,4 @@
+using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Runner;
@@ -37,5 +38,21 @@ public sealed class PlatformWarningTests : RunnerStaticsTest
         scene.Step(2);
         Assert.False(warning.IsWarning);
         Assert.Equal(calm, platform.costText.Color);
+    }
+
+    [Fact]
+    public void With_reduced_motion_the_price_turns_red_but_keeps_still()
+    {
+        MotionSettings.IsReducedMotion = true;
+        var scene = new CollisionScene(startMoney: 0);
+        scene.Step();
+        var platform = scene.AtRunner(PlatformTemplate.Create(FollowerType.Hulk, 60));
+        platform.Transform.Position += scene.Player.Transform.Forward * 8f;
+        var calm = platform.costText!.Transform.LocalScale;
+
+        scene.Step(12);
+
+        Assert.True(platform.GetComponent<PlatformWarning>()!.IsWarning);
+        Assert.Equal(calm, platform.costText.Transform.LocalScale);
     }
 }
