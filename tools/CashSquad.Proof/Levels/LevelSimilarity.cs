@@ -19,10 +19,7 @@ internal static class LevelSimilarity
     /// <summary>The most alike two levels of the game may be.</summary>
     public const double Limit = 0.5;
 
-    /// <summary>
-    /// Every listed level's road as its list of pieces and objects, by level id; a tutorial is left out (it is played
-    /// once, never from the pool, and its road is made for its tips).
-    /// </summary>
+    /// <summary>Every listed level's road as its list of pieces and objects, by level id, the tutorial's too.</summary>
     public static SortedDictionary<int, List<string>> Roads(Assets assets)
     {
         var settings = GameSettings.Read(assets.LoadText(MainScene.SettingsResource) ?? "{}", MainScene.SettingsResource);
@@ -30,11 +27,6 @@ internal static class LevelSimilarity
         using var scene = new LevelCheckScene(assets, settings.useIPSafeMaterialsOnMonsters);
         foreach (var data in settings.LoadLevelData(assets.LoadText))
         {
-            if (data.isTutorial)
-            {
-                continue;
-            }
-
             roads[data.levelID] = Road(data, scene);
         }
 
