@@ -196,19 +196,7 @@ public sealed class GameManager : Component
         OnGameStateChanged?.Invoke(oldState, newState);
     }
 
-    private bool CheckIsFade(GameState oldState, GameState newState)
-    {
-        for (var i = 0; i < fadeTransitionList.Count; i++)
-        {
-            var transition = fadeTransitionList[i];
-            if (transition.oldState == oldState && transition.newState == newState)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool CheckIsFade(GameState oldState, GameState newState) => PanelTransition.IsListed(fadeTransitionList, oldState, newState);
 
     private void GameplayController_OnGameplayFinished(bool success) =>
         ChangeCurrentGameState(success ? GameState.FinishSuccess : GameState.FinishFail);

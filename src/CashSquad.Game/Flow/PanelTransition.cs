@@ -11,4 +11,19 @@ public record struct PanelTransition
         this.oldState = oldState;
         this.newState = newState;
     }
+
+    /// <summary>Whether the change from <paramref name="oldState"/> to <paramref name="newState"/> is one of <paramref name="faded"/>.</summary>
+    public static bool IsListed(List<PanelTransition> faded, GameState oldState, GameState newState)
+    {
+        ArgumentNullException.ThrowIfNull(faded);
+        for (var i = 0; i < faded.Count; i++)
+        {
+            if (faded[i].oldState == oldState && faded[i].newState == newState)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

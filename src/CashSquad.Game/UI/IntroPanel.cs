@@ -3,22 +3,13 @@ using CashSquad.Game.Flow;
 namespace CashSquad.Game.UI;
 
 /// <summary>The first screen: shown at once, it hands over to the loading screen one second of game time later.</summary>
-public sealed class IntroPanel : UIPanel
+public sealed class IntroPanel : TimedPanel
 {
-    /// <summary>Seconds of game time the intro stays before loading begins.</summary>
-    public const float ShowSeconds = 1f;
-
-    protected override void OnCreated() => isFaded = false;
-
-    protected override void OnShowPanel()
+    protected override void HandOver()
     {
-        base.OnShowPanel();
-        RequireWorld().Tweens.DelayedCall(ShowSeconds, static () =>
+        if (GameManager.HasInstance)
         {
-            if (GameManager.HasInstance)
-            {
-                GameManager.Instance.ShowLoading();
-            }
-        });
+            GameManager.Instance.ShowLoading();
+        }
     }
 }

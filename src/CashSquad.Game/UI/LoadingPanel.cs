@@ -3,22 +3,13 @@ using CashSquad.Game.Flow;
 namespace CashSquad.Game.UI;
 
 /// <summary>The loading screen: shown at once, it opens the menu one second of game time later.</summary>
-public sealed class LoadingPanel : UIPanel
+public sealed class LoadingPanel : TimedPanel
 {
-    /// <summary>Seconds of game time the loading screen stays before the menu opens.</summary>
-    public const float ShowSeconds = 1f;
-
-    protected override void OnCreated() => isFaded = false;
-
-    protected override void OnShowPanel()
+    protected override void HandOver()
     {
-        base.OnShowPanel();
-        RequireWorld().Tweens.DelayedCall(ShowSeconds, static () =>
+        if (GameManager.HasInstance)
         {
-            if (GameManager.HasInstance)
-            {
-                GameManager.Instance.OpenMenu();
-            }
-        });
+            GameManager.Instance.OpenMenu();
+        }
     }
 }

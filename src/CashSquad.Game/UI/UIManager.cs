@@ -138,19 +138,7 @@ public sealed class UIManager : Component
         }
     }
 
-    private bool CheckIsFade(GameState oldState, GameState newState)
-    {
-        for (var i = 0; i < fadeTransitionList.Count; i++)
-        {
-            var transition = fadeTransitionList[i];
-            if (transition.oldState == oldState && transition.newState == newState)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool CheckIsFade(GameState oldState, GameState newState) => PanelTransition.IsListed(fadeTransitionList, oldState, newState);
 
     private void OpenNewPanel(GameState newGameState)
     {
