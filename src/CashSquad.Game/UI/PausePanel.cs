@@ -89,6 +89,12 @@ public sealed class PausePanel : UIPanel
             return;
         }
 
+        // Escape steps back one screen at a time: the keys panel over the settings closes first, by itself.
+        if (settingsPanel is SettingsPanel { HasKeysOnTop: true })
+        {
+            return;
+        }
+
         // The settings may have closed themselves on this same Escape earlier in the frame.
         if (settingsPanel is { IsShown: true } || _settingsWasShown)
         {

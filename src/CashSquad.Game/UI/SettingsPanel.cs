@@ -50,6 +50,8 @@ public sealed class SettingsPanel : UIPanel
     /// <summary>The maker's privacy-policy page; the scene takes it from the service settings file.</summary>
     public string privacyPolicyUrl = "";
 
+    private bool _keysWereShown;
+
     protected override void OnCreated()
     {
         if (privacyPolicyButton is null)
@@ -108,14 +110,21 @@ public sealed class SettingsPanel : UIPanel
         base.OnHidePanel(faded);
     }
 
+    /// <summary>
+    /// The keys panel is open, or was at the end of the last frame: an Escape of this frame is the keys panel's, which
+    /// may have closed itself on it already.
+    /// </summary>
+    public bool HasKeysOnTop => controlsPanel is { IsShown: true } || _keysWereShown;
+
     protected override void OnUpdate()
     {
-        // Escape over the keys panel is the keys panel's
-        if (IsShown && controlsPanel is not { IsShown: true } && World!.Input.WasKeyPressed(Key.Escape))
+        if (IsShown && !HasKeysOnTop && World!.Input.WasKeyPressed(Key.Escape))
         {
             Back();
         }
     }
+
+    protected override void OnLateUpdate() => _keysWereShown = controlsPanel is { IsShown: true };
 
     private void Back() => HidePanel(true);
 

@@ -125,7 +125,7 @@ public sealed class PausePanelTests : GameStaticsTest
     }
 
     [Fact]
-    public void Escape_closes_the_pause_settings_first_then_the_pause()
+    public void Escape_closes_the_keys_then_the_pause_settings_then_the_pause()
     {
         var ui = new UITestScene().WalkTo(GameState.Gameplay);
         var pause = PauseOf(ui);
@@ -134,6 +134,17 @@ public sealed class PausePanelTests : GameStaticsTest
         ui.Click(pause.settingsButton!);
         Assert.True(pause.settingsPanel!.IsShown);
         Assert.Equal(1f, pause.settingsPanel.CanvasGroup.Alpha);
+
+        // The keys panel over the settings goes first, alone.
+        var settings = Assert.IsType<SettingsPanel>(pause.settingsPanel);
+        ui.Click(settings.controlsButton!);
+        ui.Advance(1f);
+        Assert.True(settings.controlsPanel!.IsShown);
+        ui.PressKey(Key.Escape);
+        ui.Advance(1f);
+        Assert.False(settings.controlsPanel.IsShown);
+        Assert.True(settings.IsShown);
+        Assert.True(pause.IsShown);
 
         ui.PressKey(Key.Escape);
         Assert.False(pause.settingsPanel.IsShown);
