@@ -16,7 +16,7 @@ internal sealed partial class FrameHold
 {
     /// <summary>
     /// Behind a screen, with the camera still, one frame in this many is drawn: at 3 the idle menu costs about a
-    /// quarter of a core on the software rasteriser, at 2 a third (README, performance).
+    /// quarter of a core on the software rasteriser, at 2 a third (docs/performance.md).
     /// </summary>
     public const int ScreenFrameInterval = 3;
 

@@ -17,7 +17,7 @@ public static class RenderScaleSetting
 
     /// <summary>
     /// What a player gets until they choose: the whole window. On the software rasteriser, stretching a smaller
-    /// view over the window costs about what its fewer pixels save at three quarters (see the README's
+    /// view over the window costs about what its fewer pixels save at three quarters (see docs/performance.md for the
     /// measurements), so a smaller scale is for machines that need every bit of it.
     /// </summary>
     public const int DefaultPercent = 100;
