@@ -73,10 +73,10 @@ check_build() {
   [ -f "$folder/CashSquad.Desktop.dll" ] && [ -f "$folder/CashSquad.Game.dll" ] && [ -f "$folder/CashSquad.Engine.dll" ] ||
     fail "$rid: the game's assemblies are missing"
   [ -f "$folder/$runtime" ] || fail "$rid: not self-contained (no $runtime)"
-  local spec name pattern library="no window library"
-  spec="$(native_library "$rid")"
-  name="${spec%%|*}"
-  pattern="${spec#*|}"
+  local entry name pattern library="no window library"
+  entry="$(native_library "$rid")"
+  name="${entry%%|*}"
+  pattern="${entry#*|}"
   if [ "${3:-}" != without-window-library ]; then
     [ -f "$folder/$name" ] || fail "$rid: no window library $name"
     file -b "$folder/$name" | grep -Eq "$pattern" || fail "$rid: $name is not for $rid: $(file -b "$folder/$name")"

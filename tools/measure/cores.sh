@@ -32,8 +32,8 @@ if [[ -z "$frames" ]]; then
     if [[ "$case" == play ]]; then frames=3000; else frames=900; fi
 fi
 [[ "$frames" =~ ^[1-9][0-9]{2,5}$ ]] || { echo "cores.sh: --frames takes 100..999999" >&2; exit 2; }
-for spec in "${builds[@]}"; do
-    b="${spec%%:*}"
+for entry in "${builds[@]}"; do
+    b="${entry%%:*}"
     [[ -x "$b/CashSquad.Desktop" ]] || { echo "cores.sh: no CashSquad.Desktop in '$b'" >&2; exit 2; }
 done
 
@@ -45,10 +45,10 @@ settle=4
 
 # One run: prints "<cores> <late frames> <frames counted>".
 run() {
-    local spec="$1" build extra=() args environment=() given=() a
-    build="${spec%%:*}"
-    if [[ "$spec" == *:* ]]; then
-        IFS=',' read -r -a given <<<"${spec#*:}"
+    local entry="$1" build extra=() args environment=() given=() a
+    build="${entry%%:*}"
+    if [[ "$entry" == *:* ]]; then
+        IFS=',' read -r -a given <<<"${entry#*:}"
     fi
     for a in "${given[@]}"; do
         if [[ "$a" =~ ^[A-Z_]+=.*$ ]]; then environment+=("$a"); else extra+=("$a"); fi

@@ -34,8 +34,8 @@ if [[ ${#builds[@]} -eq 0 ]]; then
     dotnet build -c Release "$root/src/CashSquad.Desktop" -v q -nologo >/dev/null
     builds=("$root/src/CashSquad.Desktop/bin/Release/net10.0")
 fi
-for spec in "${builds[@]}"; do
-    b="${spec%%:*}"
+for entry in "${builds[@]}"; do
+    b="${entry%%:*}"
     [[ -x "$b/CashSquad.Desktop" ]] || { echo "frame-rate.sh: no CashSquad.Desktop in '$b'" >&2; exit 2; }
 done
 
@@ -45,10 +45,10 @@ trap 'rm -rf "$work"' EXIT
 # One run: prints "<busiest fps> <worst ms during play> <frames over 33 ms during play>"; the log line also names
 # how many levels the main scene built.
 run() {
-    local spec="$1" level="$2" out="$work/out" build extra=()
-    build="${spec%%:*}"
-    if [[ "$spec" == *:* ]]; then
-        IFS=',' read -r -a extra <<<"${spec#*:}"
+    local entry="$1" level="$2" out="$work/out" build extra=()
+    build="${entry%%:*}"
+    if [[ "$entry" == *:* ]]; then
+        IFS=',' read -r -a extra <<<"${entry#*:}"
     fi
     rm -rf "$work/data"
     xvfb-run -a -s "-screen 0 1280x1024x24" "$build/CashSquad.Desktop" --autoplay --fixed-step --seed 1 \

@@ -173,15 +173,11 @@ public sealed class MonsterUnlocker : Component
             return;
         }
 
-        var percent = AddShare(_percent, unlockableMonsters[_index].levelsToUnlock);
-        GameTrace.Report("UnlockProgress", "index", _index, "type", unlockableMonsters[_index].type, "percent", percent);
-        if (percent >= 1f)
-        {
-            GameTrace.Report("MonsterUnlocked", "index", _index, "type", unlockableMonsters[_index].type);
-        }
+        _percent = AddShare(_percent, unlockableMonsters[_index].levelsToUnlock);
+        GameTrace.Report("UnlockProgress", "index", _index, "type", unlockableMonsters[_index].type, "percent", _percent);
 
-        (_index, _percent) = TrackAfter(_index, percent);
-        Save((_index, _percent));
+        // Where a fill would have ended: the same unlock, the same step along the track, the same save.
+        FillDone();
         ShowPicture();
         Show(_percent);
     }

@@ -28,6 +28,7 @@ public sealed class PlatformWarning : Component
     private Transform? _runner;
     private Transform? _body;
     private Runner.PlayerController? _player;
+    private CurrencyController? _wallet;
     private WorldText? _text;
     private Color _calmColor;
     private Vector3 _calmScale;
@@ -49,6 +50,7 @@ public sealed class PlatformWarning : Component
         }
 
         _player = SquadLinks.Levels?.playerController as Runner.PlayerController;
+        _wallet = CurrencyController.FromGameManager();
         _runner = _player?.Transform;
         // The root follows the road's middle; the body is what steers sideways and runs into things.
         _body = _player?.player ?? _runner;
@@ -93,8 +95,7 @@ public sealed class PlatformWarning : Component
             return false;
         }
 
-        var wallet = CurrencyController.FromGameManager();
-        var money = wallet?.GetMoneyHeld() ?? 0;
+        var money = _wallet?.GetMoneyHeld() ?? 0;
         return money + NotesInFlight() < platform.RemainingCost;
     }
 
