@@ -113,7 +113,7 @@ public static class MoneyCounterTemplates
 
         var change = counter.AddComponent<WalletChange>();
         change.gainText = ChangeLabel(counter, "Gain", 0f, MoneyLook.GainGreen);
-        change.spendText = ChangeLabel(counter, "Spent", 150f, MoneyLook.SpendRed);
+        change.spendText = ChangeLabel(counter, "Spent", 210f, MoneyLook.SpendRed);
 
         var burst = CreateArrivalBurst(icon.Transform);
         burst.Transform.SetParent(counter.Transform, keepWorldPose: false);
@@ -135,7 +135,7 @@ public static class MoneyCounterTemplates
         return panel;
     }
 
-    /// <summary>A label hung under the counter, <paramref name="x"/> canvas units in from its left, clear until it shows a change.</summary>
+    /// <summary>A label hung just under the counter's panel, <paramref name="x"/> canvas units in from its left, clear until it shows a change.</summary>
     private static Text ChangeLabel(SceneObject counter, string name, float x, Color color)
     {
         var holder = Child(counter, name, new Vector2(150f, 50f));
@@ -143,8 +143,8 @@ public static class MoneyCounterTemplates
         rect.AnchorMin = new Vector2(0f, 0f);
         rect.AnchorMax = new Vector2(0f, 0f);
         rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x + 10f, -6f);
-        var text = Label(holder, "", 52f, color.WithAlpha(0f));
+        rect.AnchoredPosition = new Vector2(x + 10f, -36f);
+        var text = Label(holder, "", 60f, color.WithAlpha(0f));
         text.Alignment = TextAlignment.Left;
         text.OutlineColor = MoneyLook.NoteDeepGreen;
         text.OutlineWidth = 3f;
