@@ -99,6 +99,37 @@ internal sealed unsafe class TextPainter
         }
     }
 
+    /// <summary>
+    /// The box, from the pen position given to <see cref="Draw"/>, of the glyph quads the library draws for code
+    /// points [start, start + count) (each glyph's picture with the atlas's padding round it); empty when none shows.
+    /// </summary>
+    public Rectangle GlyphBounds(Font font, int start, int count, float size, float spacing)
+    {
+        var scale = size / font.BaseSize;
+        var padding = font.GlyphPadding * scale;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        var pen = 0f;
+        for (var i = start; i < start + count; i++)
+        {
+            var codepoint = _codepoints[i];
+            var index = Raylib.GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var corner = new Vector2(pen + (glyph.OffsetX * scale) - padding, (glyph.OffsetY * scale) - padding);
+                min = Vector2.Min(min, corner);
+                max = Vector2.Max(max, corner + (new Vector2(rec.Width + (2f * font.GlyphPadding), rec.Height + (2f * font.GlyphPadding)) * scale));
+            }
+
+            // As the library moves its pen (which differs from Advance only for glyphs without an advance).
+            pen += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale) + spacing;
+        }
+
+        return float.IsFinite(min.X) ? new Rectangle(min, max - min) : default;
+    }
+
     private void AddLine(Font font, float size, float spacing, int start, int count) =>
         _lines.Add(new TextLine(start, count, Measure(font, start, count, size, spacing)));
 

@@ -3,19 +3,21 @@ using System.Runtime.CompilerServices;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
 using Raylib_cs;
-using EngineColor = CashSquad.Engine.Core.Color;
-using EngineTextAlignment = CashSquad.Engine.UI.TextAlignment;
 
 namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Draws the screen UI over the 3D view from the engine's draw list: images (solid, rounded, shapes, pictures,
-/// radial fills), raw images (files and rendered portraits) and texts with outline and shadow. The list is in
+/// radial fills), raw images (files and rendered portraits) and texts with outline and shadow (<see cref="UITextDrawer"/>). The list is in
 /// draw order, so the fade curtain on the top canvas lands above everything.
 /// </summary>
 internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits)
 {
     private readonly List<UIDrawItem> _items = [];
+    private readonly UITextDrawer _text = new(scene);
+
+    /// <summary>The texts' drawer and their kept pictures, for tests.</summary>
+    public UITextDrawer Text => _text;
 
     public void Draw(UICanvases canvases)
     {
@@ -63,9 +65,16 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
     /// <summary>Draws the list <see cref="Prepare"/> took, in order.</summary>
     public void DrawPrepared()
     {
+        _text.Prepare(_items);
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if (item.Kind == UIDrawKind.Text && _text.DrawPicture(i, in item))
+            {
+                continue;
+            }
+
+            _text.EndPictures();
             Rlgl.PushMatrix();
             Rlgl.Translatef(item.Center.X, item.Center.Y, 0f);
             if (item.RotationDegrees != 0f)
@@ -84,13 +93,14 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
                     DrawRawImage(in item, box);
                     break;
                 default:
-                    DrawText(in item, box);
+                    _text.Draw(in item, box);
                     break;
             }
 
             Rlgl.PopMatrix();
         }
 
+        _text.EndPictures();
         _items.Clear();
     }
 
@@ -208,76 +218,4 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
 
         Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, color);
     }
-
-    private void DrawText(in UIDrawItem item, Rectangle box)
-    {
-        var size = item.FontSizePixels;
-        if (size < 1f || item.Text is null)
-        {
-            return;
-        }
-
-        var font = scene.Fonts.ForSize(size);
-        var painter = scene.Painter;
-        painter.Load(item.Text);
-        painter.BreakLines(font, size, 0f, item.Wrap ? box.Width : 0f);
-        var lines = painter.Lines;
-        var lineHeight = size * FontMeasurer.LineHeight;
-        var blockHeight = lines.Count * lineHeight;
-        var (column, row) = Place(item.Alignment);
-        var top = row switch
-        {
-            0 => box.Y,
-            2 => box.Y + box.Height - blockHeight,
-            _ => box.Y + ((box.Height - blockHeight) * 0.5f),
-        };
-        // Glyphs sit a little high in their line; centre them on it.
-        top += (lineHeight - size) * 0.5f;
-        var alpha = item.Color.A;
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            var x = column switch
-            {
-                0 => box.X,
-                2 => box.X + box.Width - line.Width,
-                _ => box.X + ((box.Width - line.Width) * 0.5f),
-            };
-            var at = new Vector2(MathF.Round(x), MathF.Round(top + (l * lineHeight)));
-            if (item.ShadowColor is { } shadow)
-            {
-                painter.Draw(font, line.Start, line.Count, at + item.ShadowOffsetPixels, size, 0f, Faded(shadow, alpha));
-            }
-
-            if (item.OutlineColor is { } outline && item.OutlinePixels > 0f)
-            {
-                var o = item.OutlinePixels;
-                var c = Faded(outline, alpha);
-                for (var d = 0; d < 8; d++)
-                {
-                    var (sin, cos) = MathF.SinCos(d * MathF.PI / 4f);
-                    painter.Draw(font, line.Start, line.Count, at + new Vector2(cos * o, sin * o), size, 0f, c);
-                }
-            }
-
-            painter.Draw(font, line.Start, line.Count, at, size, 0f, item.Color.ToRaylib());
-        }
-    }
-
-    /// <summary>A decoration colour under the same fade as its text.</summary>
-    private static Color Faded(EngineColor c, float alpha) => c.ToRaylib(alpha);
-
-    /// <summary>Column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom) of an alignment.</summary>
-    private static (int Column, int Row) Place(EngineTextAlignment alignment) => alignment switch
-    {
-        EngineTextAlignment.TopLeft => (0, 0),
-        EngineTextAlignment.Top => (1, 0),
-        EngineTextAlignment.TopRight => (2, 0),
-        EngineTextAlignment.Left => (0, 1),
-        EngineTextAlignment.Right => (2, 1),
-        EngineTextAlignment.BottomLeft => (0, 2),
-        EngineTextAlignment.Bottom => (1, 2),
-        EngineTextAlignment.BottomRight => (2, 2),
-        _ => (1, 1),
-    };
 }
