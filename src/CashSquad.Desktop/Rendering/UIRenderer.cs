@@ -69,7 +69,7 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (item.Kind == UIDrawKind.Text && _text.DrawPicture(i, in item))
+            if (Invisible(in item) || (item.Kind == UIDrawKind.Text && _text.DrawPicture(i, in item)))
             {
                 continue;
             }
@@ -103,6 +103,13 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
         _text.EndPictures();
         _items.Clear();
     }
+
+    /// <summary>
+    /// Faded out to nothing (a curtain at rest, a panel before it fades in), or a picture with no size: drawing it
+    /// would change no pixel. A text is drawn whatever its box's size, since it is not cut to its box.
+    /// </summary>
+    private static bool Invisible(in UIDrawItem item) =>
+        item.Color.ToRaylib().A == 0 || (item.Kind != UIDrawKind.Text && (item.Size.X <= 0f || item.Size.Y <= 0f));
 
     private void DrawImage(in UIDrawItem item, Rectangle box)
     {
