@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace CashSquad.Desktop.Rendering;
@@ -12,7 +13,7 @@ namespace CashSquad.Desktop.Rendering;
 /// </summary>
 internal sealed class UILabelTextures
 {
-    public const int Capacity = 64;
+    public const int Capacity = 128;
 
     /// <summary>A label picture larger than this many pixels is not worth a texture of its own (it is drawn directly).</summary>
     public const int MaxPixels = 1 << 20;
@@ -20,8 +21,14 @@ internal sealed class UILabelTextures
     /// <summary>Textures are made in steps of this many pixels, so a slot's texture fits most labels that take it next.</summary>
     private const int Step = 32;
 
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly UILabel[] _labels = new UILabel[Capacity];
     private long _frame = 1;
+    private bool _showing;
 
     public UILabelTextures()
     {
@@ -93,7 +100,7 @@ internal sealed class UILabelTextures
     /// Gives <paramref name="label"/> a texture of at least <paramref name="width"/> × <paramref name="height"/>
     /// pixels (keeping its own when that fits); false when the picture would be too big for one.
     /// </summary>
-    public static bool EnsureTarget(UILabel label, int width, int height)
+    private static bool EnsureTarget(UILabel label, int width, int height)
     {
         if (width <= 0 || height <= 0 || (long)width * height > MaxPixels)
         {
@@ -121,6 +128,65 @@ internal sealed class UILabelTextures
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         label.Target = target;
         return true;
+    }
+
+    /// <summary>
+    /// Starts drawing <paramref name="label"/>'s picture, <paramref name="width"/> × <paramref name="height"/>
+    /// pixels whose top left lies at (<paramref name="left"/>, <paramref name="top"/>) from the whole pixel under
+    /// its centre; false (nothing started) when it cannot have one. What is drawn until <see cref="EndPicture"/>
+    /// lands in the picture with the colour multiplied by its cover, and the covers added up as "over" does.
+    /// </summary>
+    public static bool BeginPicture(UILabel label, int left, int top, int width, int height)
+    {
+        if (!EnsureTarget(label, width, height))
+        {
+            return false;
+        }
+
+        Raylib.BeginTextureMode(label.Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        label.Left = left;
+        label.Top = top;
+        label.Width = width;
+        label.Height = height;
+        return true;
+    }
+
+    /// <summary>Ends the picture <see cref="BeginPicture"/> started; the label is shown from it from now on.</summary>
+    public static void EndPicture(UILabel label)
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        label.Baked = true;
+    }
+
+    /// <summary>Shows a label's picture around the whole pixel under <paramref name="center"/> (screen pixels).</summary>
+    public void Show(UILabel label, Vector2 center)
+    {
+        if (!_showing)
+        {
+            // The picture holds colours already multiplied by their cover.
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            _showing = true;
+        }
+
+        var texture = label.Target.Texture;
+        // The picture is stored bottom-up, its top row last.
+        var source = new Rectangle(0f, texture.Height - label.Height, label.Width, -label.Height);
+        var at = new Vector2(MathF.Floor(center.X) + label.Left, MathF.Floor(center.Y) + label.Top);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, label.Width, label.Height), Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Back to the usual blending before anything but a picture is drawn.</summary>
+    public void EndShowing()
+    {
+        if (_showing)
+        {
+            Raylib.EndBlendMode();
+            _showing = false;
+        }
     }
 
     /// <summary>Unbaked slots go first, then the least recently seen.</summary>

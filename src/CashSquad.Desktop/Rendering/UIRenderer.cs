@@ -14,10 +14,11 @@ namespace CashSquad.Desktop.Rendering;
 internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits)
 {
     private readonly List<UIDrawItem> _items = [];
-    private readonly UITextDrawer _text = new(scene);
+    /// <summary>Stands for the text of a kept shape's picture, whose key says all there is to it.</summary>
+    private const string ShapeText = "";
 
-    /// <summary>The texts' drawer and their kept pictures, for tests.</summary>
-    public UITextDrawer Text => _text;
+    private readonly UITextDrawer _text = new(scene);
+    private UILabel?[] _shown = new UILabel?[256];
 
     public void Draw(UICanvases canvases)
     {
@@ -65,16 +66,37 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
     /// <summary>Draws the list <see cref="Prepare"/> took, in order.</summary>
     public void DrawPrepared()
     {
-        _text.Prepare(_items);
+        // Pictures that have just settled are drawn first: drawing into a picture resets the view's matrices.
+        var pictures = _text.Pictures;
+        pictures.BeginFrame();
+        if (_shown.Length < _items.Count)
+        {
+            _shown = new UILabel?[Math.Max(_items.Count, _shown.Length * 2)];
+        }
+
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (Invisible(in item) || (item.Kind == UIDrawKind.Text && _text.DrawPicture(i, in item)))
+            _shown[i] = Invisible(in item) ? null
+                : item.Kind == UIDrawKind.Text ? _text.FindPicture(in item)
+                : FindShapePicture(in item);
+        }
+
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (_shown[i] is { } picture)
+            {
+                pictures.Show(picture, item.Center);
+                continue;
+            }
+
+            if (Invisible(in item))
             {
                 continue;
             }
 
-            _text.EndPictures();
+            pictures.EndShowing();
             Rlgl.PushMatrix();
             Rlgl.Translatef(item.Center.X, item.Center.Y, 0f);
             if (item.RotationDegrees != 0f)
@@ -83,7 +105,7 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
                 Rlgl.Rotatef(-item.RotationDegrees, 0f, 0f, 1f);
             }
 
-            var box = new Rectangle(-item.Size.X * 0.5f, -item.Size.Y * 0.5f, item.Size.X, item.Size.Y);
+            var box = Box(in item);
             switch (item.Kind)
             {
                 case UIDrawKind.Image:
@@ -100,8 +122,52 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
             Rlgl.PopMatrix();
         }
 
-        _text.EndPictures();
+        pictures.EndShowing();
         _items.Clear();
+    }
+
+    /// <summary>The item's box around its centre.</summary>
+    private static Rectangle Box(in UIDrawItem item) => new(-item.Size.X * 0.5f, -item.Size.Y * 0.5f, item.Size.X, item.Size.Y);
+
+    /// <summary>
+    /// A rounded panel, dot or ring that is not turned is kept as a picture once it has settled, as labels are:
+    /// one quad instead of the dozens of triangles of its corners or its rim.
+    /// </summary>
+    private UILabel? FindShapePicture(in UIDrawItem item)
+    {
+        if (item.Kind != UIDrawKind.Image || item.RotationDegrees != 0f || item.Shape is not (SpriteShape.RoundedRectangle or SpriteShape.Circle or SpriteShape.Ring)
+            || (item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial) || item.Sprite is { Texture: not null } or { ImagePath: not null })
+        {
+            return null;
+        }
+
+        var fraction = new Vector2(item.Center.X - MathF.Floor(item.Center.X), item.Center.Y - MathF.Floor(item.Center.Y));
+        var color = item.Color.ToRaylib();
+        var key = new UILabelKey(0f, item.Size.X, item.Size.Y, 0, UILabelKey.Pack(color), UILabelKey.None, 0f, UILabelKey.None, 0f, 0f, fraction.X, fraction.Y, 1 + (int)item.Shape, item.Sprite?.Roundness ?? 0.25f);
+        var pictures = _text.Pictures;
+        var label = pictures.Find(ShapeText, in key, out var mustBake);
+        if (label is null || !mustBake)
+        {
+            return label;
+        }
+
+        // A pixel of room round the box, where its edge may cover part of a pixel.
+        var half = item.Size * 0.5f;
+        var left = (int)MathF.Floor(fraction.X - half.X) - 1;
+        var top = (int)MathF.Floor(fraction.Y - half.Y) - 1;
+        var width = (int)MathF.Ceiling(fraction.X + half.X) + 1 - left;
+        var height = (int)MathF.Ceiling(fraction.Y + half.Y) + 1 - top;
+        if (!UILabelTextures.BeginPicture(label, left, top, width, height))
+        {
+            return null;
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(fraction.X - left, fraction.Y - top, 0f);
+        DrawShape(in item, Box(in item), color);
+        Rlgl.PopMatrix();
+        UILabelTextures.EndPicture(label);
+        return label;
     }
 
     /// <summary>
@@ -137,6 +203,11 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
             return;
         }
 
+        DrawShape(in item, box, color);
+    }
+
+    private void DrawShape(in UIDrawItem item, Rectangle box, Color color)
+    {
         switch (item.Shape)
         {
             case SpriteShape.Rectangle:

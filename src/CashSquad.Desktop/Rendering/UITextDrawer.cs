@@ -14,76 +14,13 @@ namespace CashSquad.Desktop.Rendering;
 /// </summary>
 internal sealed class UITextDrawer(SceneRenderer scene)
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     /// <summary>The eight directions of the outline's copies, a turn in eighths.</summary>
     private static readonly Vector2[] s_outlineDirections = MakeOutlineDirections();
 
-    private readonly UILabelTextures _textures = new();
-    private UILabel?[] _pictures = new UILabel?[256];
     private Vector2[] _lineAt = new Vector2[16];
-    private bool _premultiplied;
 
-    /// <summary>The kept pictures, for tests.</summary>
-    public UILabelTextures Textures => _textures;
-
-    /// <summary>
-    /// Before the list is drawn: finds each settled label's picture and draws the pictures that are new, so that
-    /// drawing into textures does not break into the list's own drawing (it resets the view's matrices).
-    /// </summary>
-    public void Prepare(List<UIDrawItem> items)
-    {
-        _textures.BeginFrame();
-        if (_pictures.Length < items.Count)
-        {
-            _pictures = new UILabel?[Math.Max(items.Count, _pictures.Length * 2)];
-        }
-
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            _pictures[i] = item.Kind == UIDrawKind.Text ? FindPicture(in item) : null;
-        }
-    }
-
-    /// <summary>
-    /// Shows item <paramref name="index"/> of the prepared list from its picture, in screen pixels (call outside
-    /// the item's own matrix); false when it has none and is to be drawn with <see cref="Draw"/>.
-    /// </summary>
-    public bool DrawPicture(int index, in UIDrawItem item)
-    {
-        var label = _pictures[index];
-        if (label is null)
-        {
-            return false;
-        }
-
-        if (!_premultiplied)
-        {
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            _premultiplied = true;
-        }
-
-        var texture = label.Target.Texture;
-        // The picture is stored bottom-up, its top row last.
-        var source = new Rectangle(0f, texture.Height - label.Height, label.Width, -label.Height);
-        var at = new Vector2(MathF.Floor(item.Center.X) + label.Left, MathF.Floor(item.Center.Y) + label.Top);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, label.Width, label.Height), Vector2.Zero, 0f, Color.White);
-        return true;
-    }
-
-    /// <summary>Back to the usual blending before anything but a picture is drawn.</summary>
-    public void EndPictures()
-    {
-        if (_premultiplied)
-        {
-            Raylib.EndBlendMode();
-            _premultiplied = false;
-        }
-    }
+    /// <summary>The kept pictures of the screen UI's settled labels (and of its drawn shapes, see <see cref="UIRenderer"/>).</summary>
+    public UILabelTextures Pictures { get; } = new();
 
     /// <summary>Draws a text glyph by glyph in its box, inside the item's matrix (centred on its centre).</summary>
     public void Draw(in UIDrawItem item, Rectangle box)
@@ -95,7 +32,11 @@ internal sealed class UITextDrawer(SceneRenderer scene)
         }
     }
 
-    private UILabel? FindPicture(in UIDrawItem item)
+    /// <summary>
+    /// The picture to show the text from this frame, drawn now if it has just settled; null to draw it glyph by
+    /// glyph (call before the list is drawn: drawing into a picture resets the view's matrices).
+    /// </summary>
+    public UILabel? FindPicture(in UIDrawItem item)
     {
         if (item.Text is not { Length: > 0 } text || item.FontSizePixels < 1f || item.RotationDegrees != 0f)
         {
@@ -103,7 +44,7 @@ internal sealed class UITextDrawer(SceneRenderer scene)
         }
 
         var key = KeyOf(in item);
-        var label = _textures.Find(text, in key, out var mustBake);
+        var label = Pictures.Find(text, in key, out var mustBake);
         if (label is null || !mustBake)
         {
             return label;
@@ -121,10 +62,10 @@ internal sealed class UITextDrawer(SceneRenderer scene)
             item.Size.X,
             item.Size.Y,
             (int)item.Alignment | (item.Wrap ? 1 << 8 : 0),
-            Pack(item.Color.ToRaylib()),
-            outlined ? Pack(Faded(item.OutlineColor!.Value, alpha)) : UILabelKey.None,
+            UILabelKey.Pack(item.Color.ToRaylib()),
+            outlined ? UILabelKey.Pack(Faded(item.OutlineColor!.Value, alpha)) : UILabelKey.None,
             outlined ? item.OutlinePixels : 0f,
-            item.ShadowColor is { } shadow ? Pack(Faded(shadow, alpha)) : UILabelKey.None,
+            item.ShadowColor is { } shadow ? UILabelKey.Pack(Faded(shadow, alpha)) : UILabelKey.None,
             item.ShadowColor is null ? 0f : item.ShadowOffsetPixels.X,
             item.ShadowColor is null ? 0f : item.ShadowOffsetPixels.Y,
             item.Center.X - MathF.Floor(item.Center.X),
@@ -177,24 +118,13 @@ internal sealed class UITextDrawer(SceneRenderer scene)
         var top = (int)MathF.Floor(min.Y);
         var width = (int)MathF.Ceiling(max.X) - left;
         var height = (int)MathF.Ceiling(max.Y) - top;
-        if (!UILabelTextures.EnsureTarget(label, width, height))
+        if (!UILabelTextures.BeginPicture(label, left, top, width, height))
         {
             return false;
         }
 
-        Raylib.BeginTextureMode(label.Target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Colour blends as on the screen (so it ends up multiplied by the cover); the cover adds up as "over" does.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawLayers(in item, font, lines, fraction - new Vector2(left, top));
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        label.Left = left;
-        label.Top = top;
-        label.Width = width;
-        label.Height = height;
-        label.Baked = true;
+        UILabelTextures.EndPicture(label);
         return true;
     }
 
@@ -287,8 +217,6 @@ internal sealed class UITextDrawer(SceneRenderer scene)
 
     /// <summary>A decoration colour under the same fade as its text.</summary>
     private static Color Faded(EngineColor c, float alpha) => c.ToRaylib(alpha);
-
-    private static uint Pack(Color c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
 
     /// <summary>Column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom) of an alignment.</summary>
     private static (int Column, int Row) Place(EngineTextAlignment alignment) => alignment switch
