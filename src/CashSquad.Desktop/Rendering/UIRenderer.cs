@@ -17,6 +17,9 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
     /// <summary>Stands for the text of a kept shape's picture, whose key says all there is to it.</summary>
     private const string ShapeText = "";
 
+    /// <summary>Pixels across of the largest dot or ring kept as a picture.</summary>
+    private const float LargestKeptRound = 128f;
+
     private readonly UITextDrawer _text = new(scene);
     private UILabel?[] _shown = new UILabel?[256];
 
@@ -29,6 +32,7 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
     /// <summary>
     /// Takes this frame's draw list from <paramref name="canvases"/> and returns a digest of everything it shows
     /// (two frames with one digest draw the same UI); <see cref="DrawPrepared"/> draws it, <see cref="Discard"/> drops it.
+    /// Call it before anything of the frame is drawn: it may draw the pictures of labels that have just settled.
     /// </summary>
     public ulong Prepare(UICanvases canvases)
     {
@@ -57,18 +61,18 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
 
         // A portrait rendered since (into a texture the list already named) changes the picture too.
         h.Add(portraits.Version);
+        FindPictures();
         return h.Value;
     }
 
-    /// <summary>Drops the prepared list without drawing it (the window shows the picture it already has).</summary>
-    public void Discard() => _items.Clear();
-
-    /// <summary>Draws the list <see cref="Prepare"/> took, in order.</summary>
-    public void DrawPrepared()
+    /// <summary>
+    /// Finds the kept picture of each settled label and shape, drawing those that have just settled. This is
+    /// done before the frame draws anything: switching to a texture mid-frame would make a software rasteriser
+    /// finish the 3D view there and then, rather than alongside the game's thread (and it resets the matrices).
+    /// </summary>
+    private void FindPictures()
     {
-        // Pictures that have just settled are drawn first: drawing into a picture resets the view's matrices.
-        var pictures = _text.Pictures;
-        pictures.BeginFrame();
+        _text.Pictures.BeginFrame();
         if (_shown.Length < _items.Count)
         {
             _shown = new UILabel?[Math.Max(_items.Count, _shown.Length * 2)];
@@ -81,7 +85,15 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
                 : item.Kind == UIDrawKind.Text ? _text.FindPicture(in item)
                 : FindShapePicture(in item);
         }
+    }
 
+    /// <summary>Drops the prepared list without drawing it (the window shows the picture it already has).</summary>
+    public void Discard() => _items.Clear();
+
+    /// <summary>Draws the list <see cref="Prepare"/> took, in order.</summary>
+    public void DrawPrepared()
+    {
+        var pictures = _text.Pictures;
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -130,12 +142,15 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
     private static Rectangle Box(in UIDrawItem item) => new(-item.Size.X * 0.5f, -item.Size.Y * 0.5f, item.Size.X, item.Size.Y);
 
     /// <summary>
-    /// A rounded panel, dot or ring that is not turned is kept as a picture once it has settled, as labels are:
-    /// one quad instead of the dozens of triangles of its corners or its rim.
+    /// A rounded panel, or a small dot or ring, that is not turned is kept as a picture once it has settled, as
+    /// labels are: one quad instead of the dozens of triangles of its corners or its rim. A large dot or ring is
+    /// not: its picture's square would fill far more pixels than the triangles it saves are worth here.
     /// </summary>
     private UILabel? FindShapePicture(in UIDrawItem item)
     {
-        if (item.Kind != UIDrawKind.Image || item.RotationDegrees != 0f || item.Shape is not (SpriteShape.RoundedRectangle or SpriteShape.Circle or SpriteShape.Ring)
+        var kept = item.Shape == SpriteShape.RoundedRectangle
+            || (item.Shape is SpriteShape.Circle or SpriteShape.Ring && MathF.Max(item.Size.X, item.Size.Y) <= LargestKeptRound);
+        if (!kept || item.Kind != UIDrawKind.Image || item.RotationDegrees != 0f
             || (item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial) || item.Sprite is { Texture: not null } or { ImagePath: not null })
         {
             return null;
