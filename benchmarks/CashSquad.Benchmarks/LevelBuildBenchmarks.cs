@@ -9,12 +9,14 @@ namespace CashSquad.Benchmarks;
 
 /// <summary>
 /// Builds levels of 10, 100 and 1,000 stage pieces from the game's own pieces (a straight, two curves, an S-bend
-/// and a long straight over and over) with the level builder as the main scene sets it up, then takes each down
-/// again at the end of a frame, so the scene is empty before every call. The cost per piece stays the same as the
-/// road grows. The dressed cases also dress the level in the meadow (recoloured only) or the desert (its trees and
-/// pines swapped for cacti as well), as the level controller does after every build: a dressing's own cost is the
-/// difference from the plain build.
+/// and a long straight over and over) with the level builder as the main scene sets it up. The cost per piece
+/// stays the same as the road grows. The dressed cases also dress the level in the meadow (recoloured only) or the
+/// desert (its trees and pines swapped for cacti as well), as the level controller does after every build: a
+/// dressing's own cost is the difference from the plain build. Each call builds one level, and the level is taken
+/// down after it, outside the measurement (a destroy and the frame that finishes it), so every call starts from
+/// the same empty scene.
 /// </summary>
+[InvocationCount(1)]
 public class LevelBuildBenchmarks
 {
     private const string Cycle = "Straight, CurveLeft, CurveRight, SBend, StraightLong";
@@ -25,6 +27,7 @@ public class LevelBuildBenchmarks
     private LevelThemer _themer = null!;
     private LevelTheme _meadow = null!;
     private LevelTheme _desert = null!;
+    private LevelManager? _built;
 
     [Params(10, 100, 1_000)]
     public int Pieces { get; set; }
@@ -42,31 +45,35 @@ public class LevelBuildBenchmarks
 
         // the first build reads every piece's file once; the measured ones reuse the templates, as a game does
         Plain();
+        TakeDown();
     }
 
     [Benchmark(Baseline = true)]
-    public void Plain() => TakeDown(_builder.CreateLevel(_data));
+    public void Plain() => _built = _builder.CreateLevel(_data);
 
     [Benchmark]
     public void DressedInTheMeadow()
     {
-        var level = _builder.CreateLevel(_data);
-        _themer.Apply(_world, level, _meadow);
-        TakeDown(level);
+        _built = _builder.CreateLevel(_data);
+        _themer.Apply(_world, _built, _meadow);
     }
 
     [Benchmark]
     public void DressedInTheDesert()
     {
-        var level = _builder.CreateLevel(_data);
-        _themer.Apply(_world, level, _desert);
-        TakeDown(level);
+        _built = _builder.CreateLevel(_data);
+        _themer.Apply(_world, _built, _desert);
     }
 
-    private void TakeDown(LevelManager level)
+    [IterationCleanup]
+    public void TakeDown()
     {
-        World.Destroy(level.SceneObject);
-        _world.Step(1f / 60f);
+        if (_built is not null)
+        {
+            World.Destroy(_built.SceneObject);
+            _world.Step(1f / 60f);
+            _built = null;
+        }
     }
 
     private static RuntimeLevelCreator CreateBuilder(World world)
