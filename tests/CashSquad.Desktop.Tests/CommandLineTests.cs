@@ -298,6 +298,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_options_page_and_the_help_name_the_same_options()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Join(root.FullName, "CashSquad.sln")))
+        {
+            root = root.Parent ?? throw new InvalidOperationException("No CashSquad.sln above the tests.");
+        }
+
+        var page = File.ReadAllLines(Path.Join(root.FullName, "docs", "options.md"));
+        var documented = OptionNames(page.Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).Select(l => l.Split('|')[1]));
+        var helped = OptionNames(CommandLine.HelpText.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal) || l.StartsWith("  -h", StringComparison.Ordinal)).Select(l => l.TrimStart().Split("  ")[0]));
+
+        Assert.NotEmpty(documented);
+        Assert.Equal(string.Join(" ", documented), string.Join(" ", helped));
+    }
+
+    private static SortedSet<string> OptionNames(IEnumerable<string> cells) =>
+        new(cells.SelectMany(c => System.Text.RegularExpressions.Regex.Matches(c, "--[a-z-]+[a-z]").Select(m => m.Value)), StringComparer.Ordinal);
+
+    [Fact]
     public void A_bad_value_is_shown_quoted_cut_short_and_with_control_characters_escaped()
     {
         CommandLine.Parse(["--fps-cap", "9\u001b[2J" + new string('9', 200)], out var error);
