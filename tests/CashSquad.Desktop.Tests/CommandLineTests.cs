@@ -190,6 +190,26 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("-")]
+    [InlineData("---")]
+    [InlineData("--=")]
+    [InlineData("=")]
+    [InlineData("--level==3")]
+    [InlineData("--level", "")]
+    [InlineData("[suggest]")]
+    [InlineData("-?")]
+    [InlineData("/h")]
+    [InlineData("--LEVEL", "3")]
+    public void Odd_arguments_are_refused_with_a_message_and_never_throw(params string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
     [InlineData("--level")]
     [InlineData("--ads")]
     [InlineData("--screenshot")]
