@@ -28,7 +28,11 @@ internal sealed class UILabelTextures
 
     private readonly UILabel[] _labels = new UILabel[Capacity];
     private long _frame = 1;
-    private bool _showing;
+    private const int GlZero = 0;
+
+    private RenderTexture2D _scratch;
+    private Shader? _shader;
+    private bool _shaderTried;
 
     public UILabelTextures()
     {
@@ -102,12 +106,19 @@ internal sealed class UILabelTextures
     /// </summary>
     private static bool EnsureTarget(UILabel label, int width, int height)
     {
+        var target = label.Target;
+        var ok = EnsureTarget(ref target, width, height);
+        label.Target = target;
+        return ok;
+    }
+
+    private static bool EnsureTarget(ref RenderTexture2D target, int width, int height)
+    {
         if (width <= 0 || height <= 0 || (long)width * height > MaxPixels)
         {
             return false;
         }
 
-        var target = label.Target;
         if (target.Id != 0 && target.Texture.Width >= width && target.Texture.Height >= height)
         {
             return true;
@@ -121,12 +132,11 @@ internal sealed class UILabelTextures
         target = Raylib.LoadRenderTexture(RoundUp(width), RoundUp(height));
         if (target.Id == 0)
         {
-            label.Target = default;
+            target = default;
             return false;
         }
 
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        label.Target = target;
         return true;
     }
 
@@ -134,16 +144,23 @@ internal sealed class UILabelTextures
     /// Starts drawing <paramref name="label"/>'s picture, <paramref name="width"/> × <paramref name="height"/>
     /// pixels whose top left lies at (<paramref name="left"/>, <paramref name="top"/>) from the whole pixel under
     /// its centre; false (nothing started) when it cannot have one. What is drawn until <see cref="EndPicture"/>
-    /// lands in the picture with the colour multiplied by its cover, and the covers added up as "over" does.
+    /// lands in a scratch picture with the colour multiplied by its cover and the covers added up as "over" does;
+    /// the end turns that into the label's picture of plain colour and cover.
     /// </summary>
-    public static bool BeginPicture(UILabel label, int left, int top, int width, int height)
+    public bool BeginPicture(UILabel label, int left, int top, int width, int height)
     {
-        if (!EnsureTarget(label, width, height))
+        if (_shader is null && !_shaderTried)
+        {
+            _shaderTried = true;
+            _shader = UILabelShader.Load();
+        }
+
+        if (_shader is null || !EnsureTarget(ref _scratch, width, height) || !EnsureTarget(label, width, height))
         {
             return false;
         }
 
-        Raylib.BeginTextureMode(label.Target);
+        Raylib.BeginTextureMode(_scratch);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -155,38 +172,32 @@ internal sealed class UILabelTextures
     }
 
     /// <summary>Ends the picture <see cref="BeginPicture"/> started; the label is shown from it from now on.</summary>
-    public static void EndPicture(UILabel label)
+    public void EndPicture(UILabel label)
     {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(label.Target);
+        // A plain copy through the shader: the picture's pixels replace whatever the texture held.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.BeginShaderMode(_shader!.Value);
+        var scratch = _scratch.Texture;
+        var source = new Rectangle(0f, scratch.Height - label.Height, label.Width, -label.Height);
+        Raylib.DrawTexturePro(scratch, source, new Rectangle(0f, 0f, label.Width, label.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         label.Baked = true;
     }
 
     /// <summary>Shows a label's picture around the whole pixel under <paramref name="center"/> (screen pixels).</summary>
-    public void Show(UILabel label, Vector2 center)
+    public static void Show(UILabel label, Vector2 center)
     {
-        if (!_showing)
-        {
-            // The picture holds colours already multiplied by their cover.
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            _showing = true;
-        }
-
         var texture = label.Target.Texture;
         // The picture is stored bottom-up, its top row last.
         var source = new Rectangle(0f, texture.Height - label.Height, label.Width, -label.Height);
         var at = new Vector2(MathF.Floor(center.X) + label.Left, MathF.Floor(center.Y) + label.Top);
         Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, label.Width, label.Height), Vector2.Zero, 0f, Color.White);
-    }
-
-    /// <summary>Back to the usual blending before anything but a picture is drawn.</summary>
-    public void EndShowing()
-    {
-        if (_showing)
-        {
-            Raylib.EndBlendMode();
-            _showing = false;
-        }
     }
 
     /// <summary>Unbaked slots go first, then the least recently seen.</summary>

@@ -93,13 +93,12 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
     /// <summary>Draws the list <see cref="Prepare"/> took, in order.</summary>
     public void DrawPrepared()
     {
-        var pictures = _text.Pictures;
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
             if (_shown[i] is { } picture)
             {
-                pictures.Show(picture, item.Center);
+                UILabelTextures.Show(picture, item.Center);
                 continue;
             }
 
@@ -108,7 +107,6 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
                 continue;
             }
 
-            pictures.EndShowing();
             Rlgl.PushMatrix();
             Rlgl.Translatef(item.Center.X, item.Center.Y, 0f);
             if (item.RotationDegrees != 0f)
@@ -134,7 +132,6 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
             Rlgl.PopMatrix();
         }
 
-        pictures.EndShowing();
         _items.Clear();
     }
 
@@ -172,7 +169,7 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
         var top = (int)MathF.Floor(fraction.Y - half.Y) - 1;
         var width = (int)MathF.Ceiling(fraction.X + half.X) + 1 - left;
         var height = (int)MathF.Ceiling(fraction.Y + half.Y) + 1 - top;
-        if (!UILabelTextures.BeginPicture(label, left, top, width, height))
+        if (!pictures.BeginPicture(label, left, top, width, height))
         {
             return null;
         }
@@ -181,7 +178,7 @@ internal sealed class UIRenderer(SceneRenderer scene, PortraitTextures portraits
         Rlgl.Translatef(fraction.X - left, fraction.Y - top, 0f);
         DrawShape(in item, Box(in item), color);
         Rlgl.PopMatrix();
-        UILabelTextures.EndPicture(label);
+        pictures.EndPicture(label);
         return label;
     }
 

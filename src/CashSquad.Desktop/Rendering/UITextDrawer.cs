@@ -118,13 +118,13 @@ internal sealed class UITextDrawer(SceneRenderer scene)
         var top = (int)MathF.Floor(min.Y);
         var width = (int)MathF.Ceiling(max.X) - left;
         var height = (int)MathF.Ceiling(max.Y) - top;
-        if (!UILabelTextures.BeginPicture(label, left, top, width, height))
+        if (!Pictures.BeginPicture(label, left, top, width, height))
         {
             return false;
         }
 
         DrawLayers(in item, font, lines, fraction - new Vector2(left, top));
-        UILabelTextures.EndPicture(label);
+        Pictures.EndPicture(label);
         return true;
     }
 
