@@ -32,7 +32,7 @@ internal sealed class GameSession : IDisposable
         options = Replay?.Options ?? (options.Seed is null ? options with { Seed = Random.Shared.Next() } : options);
         Options = options;
         Paths = PreparePaths(options);
-        _lock = DataFolderLock.TryAcquire(Paths.DataFolder, out var lockProblem, out var heldByAnother)
+        _lock = DataFolderLock.TryAcquire(Paths.DataFolder, GameTitle.Text, out var lockProblem, out var heldByAnother)
             ?? throw new StartupProblem(lockProblem!, heldByAnother ? ExitCodes.AlreadyRunning : ExitCodes.Failure);
         try
         {

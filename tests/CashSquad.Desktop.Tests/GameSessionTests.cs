@@ -1,6 +1,7 @@
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Storage;
+using CashSquad.Game;
 
 namespace CashSquad.Desktop.Tests;
 
@@ -54,7 +55,7 @@ public class GameSessionTests
             Assert.Equal(ExitCodes.Failure, exit);
             var log = File.ReadAllText(Path.Join(folder.Path, GameSession.LogFileName));
             Assert.Contains("Cash Squad stopped on an error: System.InvalidOperationException: the scene fell over", log, StringComparison.Ordinal);
-            using var again = DataFolderLock.TryAcquire(folder.Path, out var problem);
+            using var again = DataFolderLock.TryAcquire(folder.Path, GameTitle.Text, out var problem);
             Assert.True(again is not null, problem);
         }
         finally

@@ -12,6 +12,7 @@ using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Runner;
 using static CashSquad.Game.Monsters.FollowerController;
 
@@ -192,7 +193,7 @@ public sealed partial class CardController : Component, IMoneyTarget
     public (Vector3 Position, Quaternion Rotation, Vector3 Scale) DeckPose => (_startPosition, _startRotation, _startScale);
 
     /// <summary>Notes on the "Card" layer pay it.</summary>
-    public string MoneyLayer => PhysicsLayers.Card;
+    public string MoneyLayer => GameLayers.Card;
 
     /// <summary>A note worth <paramref name="amount"/> hit the card: it pays towards it, and the note that completes the fill takes it.</summary>
     public void OnMoneyHit(int amount)

@@ -194,6 +194,7 @@ public sealed class CurrencyController : Component, ILevelWallet
 
     protected override void OnUpdate()
     {
+        // A developer's shortcut: V rains money into the wallet.
         if (RequireWorld().Input.WasKeyPressed(Key.V))
         {
             AddMoney3D(Vector3.Zero, 10, 10);

@@ -4,6 +4,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -119,7 +120,7 @@ public sealed class AttackerController : Component
         }
 
         _started = true;
-        _followerLayer = Layers.IndexOf(PhysicsLayers.Follower);
+        _followerLayer = Layers.IndexOf(GameLayers.Follower);
         switch (type)
         {
             case FollowerType.Stickman:

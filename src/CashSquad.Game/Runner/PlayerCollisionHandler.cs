@@ -1,13 +1,13 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
-using CashSquad.Engine.Physics;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Game.Runner;
@@ -118,12 +118,12 @@ public sealed partial class PlayerCollisionHandler : Component
 
         _started = true;
         // A layer that is not named stays −1, which no object's layer ever is.
-        _cardLayer = Layers.IndexOf(PhysicsLayers.Card);
-        _collectableLayer = Layers.IndexOf(PhysicsLayers.Collectable);
-        _mysteryGateLayer = Layers.IndexOf(PhysicsLayers.MysteryGate);
-        _tutorialLayer = Layers.IndexOf(PhysicsLayers.Tutorial);
-        _platformLayer = Layers.IndexOf(PhysicsLayers.Platform);
-        _upgradableLayer = Layers.IndexOf(PhysicsLayers.Upgradable);
+        _cardLayer = Layers.IndexOf(GameLayers.Card);
+        _collectableLayer = Layers.IndexOf(GameLayers.Collectable);
+        _mysteryGateLayer = Layers.IndexOf(GameLayers.MysteryGate);
+        _tutorialLayer = Layers.IndexOf(GameLayers.Tutorial);
+        _platformLayer = Layers.IndexOf(GameLayers.Platform);
+        _upgradableLayer = Layers.IndexOf(GameLayers.Upgradable);
         if (Gameplay()?.levelController?.activeLevelData is { } level)
         {
             moneyMultiplier = level.moneyMultiplier;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 using static CashSquad.Game.Templates.PlatformTemplate;
 
@@ -25,7 +26,7 @@ public static class AttackerTemplate
 
     public static AttackerController Create(FollowerType type = FollowerType.Stickman)
     {
-        PhysicsLayers.RegisterGameLayers();
+        GameLayers.Register();
         var root = new SceneObject($"RoadAttacker {type}");
         var attacker = root.AddComponent<AttackerController>();
         attacker.type = type;

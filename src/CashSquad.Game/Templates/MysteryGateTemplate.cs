@@ -6,6 +6,7 @@ using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using CashSquad.Game.SceneUtilities;
 using static CashSquad.Game.Monsters.FollowerController;
 using static CashSquad.Game.Templates.PlatformTemplate;
@@ -68,8 +69,8 @@ public static class MysteryGateTemplate
     /// <summary>A gate with four prizes in sector order (a placement in the stage data may set others).</summary>
     public static MysteryGateController Create(params FollowerType[] rewards)
     {
-        PhysicsLayers.RegisterGameLayers();
-        var root = new SceneObject("MysteryGate") { Layer = Layers.IndexOf(PhysicsLayers.MysteryGate) };
+        GameLayers.Register();
+        var root = new SceneObject("MysteryGate") { Layer = Layers.IndexOf(GameLayers.MysteryGate) };
         var gate = root.AddComponent<MysteryGateController>();
         gate.rewards = [.. rewards.Length > 0 ? rewards : s_defaultRewards];
         var collider = root.AddComponent<BoxCollider>();

@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Templates.PlatformTemplate;
 
 namespace CashSquad.Game.Templates;
@@ -37,8 +38,8 @@ public static class UpgradeStandTemplate
 
     public static UpgradableMonsterController Create()
     {
-        PhysicsLayers.RegisterGameLayers();
-        var root = new SceneObject("UpgradeStand") { Layer = Layers.IndexOf(PhysicsLayers.Upgradable) };
+        GameLayers.Register();
+        var root = new SceneObject("UpgradeStand") { Layer = Layers.IndexOf(GameLayers.Upgradable) };
         var stand = root.AddComponent<UpgradableMonsterController>();
         var collider = root.AddComponent<BoxCollider>();
         collider.isTrigger = true;

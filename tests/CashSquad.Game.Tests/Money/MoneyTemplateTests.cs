@@ -4,6 +4,7 @@ using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Money;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
@@ -26,7 +27,7 @@ public sealed class MoneyTemplateTests : GameStaticsTest
         var copy = world.Instantiate(template);
         world.Step(0.25f);
 
-        Assert.Equal(Layers.IndexOf(PhysicsLayers.Collectable), copy.Layer);
+        Assert.Equal(Layers.IndexOf(GameLayers.Collectable), copy.Layer);
         Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
         var pickUp = copy.GetComponent<CollectableController>()!;
         Assert.NotNull(pickUp.collectable);
@@ -50,7 +51,7 @@ public sealed class MoneyTemplateTests : GameStaticsTest
         var gun = runner.GetComponentInChildren<MoneyGunController>()!;
         Assert.NotSame(gunTemplate, gun);
         Assert.Equal(MoneyNoteTemplates.GunPoolSize, gun.moneyPool!.IdleCount);
-        var platform = scene.AddTarget(PhysicsLayers.Platform, 5f);
+        var platform = scene.AddTarget(GameLayers.Platform, 5f);
         scene.Start();
         scene.Advance(0.5f);
 

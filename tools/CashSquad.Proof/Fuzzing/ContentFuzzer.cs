@@ -5,6 +5,7 @@ using CashSquad.Desktop;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
+using CashSquad.Game;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Analytics;
 
@@ -32,7 +33,7 @@ internal static class ContentFuzzer
 
     private const string UserSettings = "user " + ServiceSettings.FileName;
     private const string Progress = PreferenceStore.FileName;
-    private const string LockFile = DataFolderLock.FileName;
+    private static readonly string LockFile = GameTitle.LockFileName;
     private const string Events = ServicesSetup.AnalyticsFileName;
     private const string SentCount = ServicesSetup.AnalyticsFileName + ".sent";
     private const string Window = WindowPlacement.FileName;
@@ -163,7 +164,7 @@ internal static class ContentFuzzer
         {
             try
             {
-                using var folderLock = DataFolderLock.TryAcquire(data, out refusal);
+                using var folderLock = DataFolderLock.TryAcquire(data, GameTitle.Text, out refusal);
                 if (folderLock is null)
                 {
                     return;
@@ -282,7 +283,7 @@ internal static class ContentFuzzer
             { "privacyPolicyUrl": "https://example.org/privacy", "adSdkKey": "", "interstitialAdUnitId": "0123456789abcdef",
               "rewardedAdUnitId": "fedcba9876543210", "bannerAdUnitId": "00112233445566ff" }
             """));
-        targets.Add((LockFile, Path.Join(data, DataFolderLock.FileName), "4242\n"));
+        targets.Add((LockFile, Path.Join(data, GameTitle.LockFileName), "4242\n"));
         targets.Add((Events, Path.Join(data, ServicesSetup.AnalyticsFileName), """
             {"seq":1,"time":"2026-12-01T10:00:00.0000000Z","event":"session","name":"start"}
             {"seq":2,"time":"2026-12-01T10:00:05.0000000Z","event":"progression","status":"Start","level":"1"}

@@ -1,9 +1,10 @@
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Physics;
 
-namespace CashSquad.Engine.Physics;
+namespace CashSquad.Game.Physics;
 
 /// <summary>The game's named layers, the contract between the code that tests them and the templates that carry them.</summary>
-public static class PhysicsLayers
+public static class GameLayers
 {
     public const string Card = "Card";
     public const string Collectable = "Collectable";
@@ -21,7 +22,7 @@ public static class PhysicsLayers
     /// fly in a stream and pay only what they hit, so they are never tested against each other. Calling it again
     /// changes nothing.
     /// </summary>
-    public static void RegisterGameLayers()
+    public static void Register()
     {
         Layers.Register(Card);
         Layers.Register(Collectable);
