@@ -29,6 +29,9 @@ public sealed class GameManager : Component
 
     public static bool HasInstance => s_instance.Value is not null;
 
+    /// <summary>The one game manager, or null in a scene without one: for a component to find once and keep.</summary>
+    public static GameManager? Find() => s_instance.Value;
+
     public GameplayController? gameplayController;
 
     /// <summary>State pairs shown behind the fade curtain; the screen manager shares this list object.</summary>

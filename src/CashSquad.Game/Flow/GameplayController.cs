@@ -13,7 +13,7 @@ namespace CashSquad.Game.Flow;
 
 /// <summary>
 /// Marks the start and the end of the play of one level, and is the way to the level controller and the
-/// other managers of the main scene (through <see cref="GameManager.Instance"/>).
+/// other managers of the main scene: a component finds it once through the game manager and keeps it.
 /// </summary>
 public sealed class GameplayController : Component
 {

@@ -50,7 +50,7 @@ public sealed class PlatformWarning : Component
         }
 
         _player = SquadLinks.Levels?.playerController as Runner.PlayerController;
-        _wallet = CurrencyController.FromGameManager();
+        _wallet = SquadLinks.Gameplay?.currencyController as CurrencyController;
         _runner = _player?.Transform;
         // The root follows the road's middle; the body is what steers sideways and runs into things.
         _body = _player?.player ?? _runner;

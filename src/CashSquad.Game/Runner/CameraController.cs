@@ -188,7 +188,7 @@ public sealed class CameraController : Component, IGameCameraShaker
         _activatePlacementCamera = ActivatePlacementCamera;
         _updateOffset = UpdateOffset;
         FollowersController.OnFollowerCountChanged += _updateOffset;
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController is { } gameplay)
+        if (GameManager.Find()?.gameplayController is { } gameplay)
         {
             _gameplay = gameplay;
             gameplay.OnGameplayStarted += _activateGameCamera;

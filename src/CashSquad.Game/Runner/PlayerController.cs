@@ -285,7 +285,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
 
     private void RegisterGameplayHandlers()
     {
-        if (!GameManager.HasInstance || GameManager.Instance.gameplayController is not { } gameplay)
+        if (GameManager.Find()?.gameplayController is not { } gameplay)
         {
             Log.Error($"The runner '{Name}' finds no gameplay controller: it will never start.");
             return;
@@ -304,7 +304,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
     /// </summary>
     private void CatchUpWithStartedGameplay()
     {
-        if (_gameplay is { IsActive: true } && GameManager.Instance.CurrentGameState == GameState.Gameplay && !isActive)
+        if (_gameplay is { IsActive: true } && GameManager.Find()?.CurrentGameState == GameState.Gameplay && !isActive)
         {
             StartPlayer();
         }

@@ -75,11 +75,11 @@ public sealed class SettingsPanel : UIPanel
         if (vibrationToggle is not null)
         {
             ShowVibrationSetting();
-            vibrationToggle.OnValueChanged.AddListener(static enabled =>
+            vibrationToggle.OnValueChanged.AddListener(enabled =>
             {
-                if (GameManager.HasInstance)
+                if (Manager is { } manager)
                 {
-                    GameManager.Instance.IsVibrationEnabled = enabled;
+                    manager.IsVibrationEnabled = enabled;
                 }
             });
         }
@@ -188,9 +188,9 @@ public sealed class SettingsPanel : UIPanel
         reducedMotionToggle?.SetIsOnWithoutNotify(MotionSettings.IsReducedMotion);
         musicToggle?.SetIsOnWithoutNotify(SoundSettings.IsMusicEnabled);
 
-        if (vibrationToggle is not null && GameManager.HasInstance)
+        if (vibrationToggle is not null && Manager is { } manager)
         {
-            vibrationToggle.SetIsOnWithoutNotify(GameManager.Instance.IsVibrationEnabled);
+            vibrationToggle.SetIsOnWithoutNotify(manager.IsVibrationEnabled);
         }
     }
 }

@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Physics;
 using CashSquad.Game.Templates;
@@ -70,7 +71,7 @@ public sealed class MoneyTemplateTests : GameStaticsTest
         splashes.Clear();
         scene.World.FindAll(splashes, includeInactive: true);
         Assert.All(splashes.FindAll(static s => s.Name == "Splash"), static s => Assert.Equal("BankNote", s.Transform.Parent!.SceneObject.Name));
-        Assert.Same(scene.Wallet, CurrencyController.FromGameManager());
+        Assert.Same(scene.Wallet, GameManager.Find()?.gameplayController?.currencyController);
     }
 
     [Fact]
