@@ -75,6 +75,7 @@ public sealed class FollowersController : Component
     private readonly Action _shakeCamera;
     private bool _countChecked;
     private GameplayController? _gameplay;
+    private IMonsterCamera? _camera;
 
     /// <summary>The main scene's gameplay controller, found the first time it is needed; null in a scene without one.</summary>
     private GameplayController? Gameplay => _gameplay ??= SquadLinks.Gameplay;
@@ -549,5 +550,13 @@ public sealed class FollowersController : Component
         Gameplay?.FinishGameplay(false, 2f, null, true);
     }
 
-    private void ShakeCamera() => SquadLinks.FindCameraShaker(Gameplay, RequireWorld())?.ShakeGameCamera(2f, 0.2f);
+    private void ShakeCamera()
+    {
+        if (_camera is not Component { IsAlive: true })
+        {
+            _camera = SquadLinks.FindCamera(RequireWorld());
+        }
+
+        _camera?.ShakeGameCamera(2f, 0.2f);
+    }
 }

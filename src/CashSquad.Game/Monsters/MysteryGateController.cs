@@ -72,6 +72,10 @@ public sealed class MysteryGateController : Component, IPlacementCheck
 
     private bool _isBoxOpen;
     private GameplayController? _gameplay;
+    private IMonsterCamera? _camera;
+
+    /// <summary>The camera rig, found the first time the gate needs it; null in a scene without one.</summary>
+    private IMonsterCamera? Camera => _camera is Component { IsAlive: true } ? _camera : _camera = SquadLinks.FindCamera(RequireWorld());
 
     /// <summary>The main scene's gameplay controller, found the first time it is needed; null in a scene without one.</summary>
     private GameplayController? Gameplay => _gameplay ??= SquadLinks.Gameplay;
@@ -119,10 +123,7 @@ public sealed class MysteryGateController : Component, IPlacementCheck
         _isUsed = true;
         _isBoxOpen = true;
         GameTrace.Report("GateOpened", "gate", Name);
-        if (Gameplay?.cameraController is { } cameras)
-        {
-            cameras.ActivateMysteryGateCamera(Transform);
-        }
+        Camera?.ActivateMysteryGateCamera(Transform);
 
         animator?.SetTrigger(OpenId);
         var tweens = RequireWorld().Tweens;
@@ -241,7 +242,7 @@ public sealed class MysteryGateController : Component, IPlacementCheck
         _isResolved = true;
         var index = CheckIndex();
         GameTrace.Report("GateStopped", "gate", Name, "sector", index, "degrees", wheel?.LocalEulerAngles.Z ?? 0f);
-        Gameplay?.cameraController?.ActivateGameCamera();
+        Camera?.ActivateGameCamera();
 
         // A level lost while the wheel turned stays lost: the runner is only sent on while play goes on.
         if (Gameplay is not { IsActive: false } && Gameplay?.levelController?.playerController is ISquadRunner runner and Component player && Exists(player))

@@ -31,7 +31,6 @@ internal static class SquadLinks
     public static FollowersController? SquadOf(GameplayController? gameplay) =>
         gameplay?.levelController?.playerController is { } player && Component.Exists(player) ? player.GetComponent<FollowersController>() : null;
 
-    /// <summary>The camera rig of the scene, looked up when a monster lands (not every frame).</summary>
-    public static IGameCameraShaker? FindCameraShaker(GameplayController? gameplay, World world) =>
-        gameplay?.cameraController ?? world.FindFirst<IGameCameraShaker>();
+    /// <summary>The camera rig of the scene, for a monster to find once (a search of the whole world, never every frame).</summary>
+    public static IMonsterCamera? FindCamera(World world) => world.FindFirst<IMonsterCamera>();
 }

@@ -271,6 +271,10 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
 
     Transform? ISquadRunner.FollowerCarrier => tracker2;
 
+    Transform? ISquadRunner.Body => player;
+
+    Component? ISquadRunner.MoneyGun => moneyGun;
+
     /// <summary>Raises the end of the road as the runner would; for tests of what follows it.</summary>
     internal static void RaiseRoadFinished() => Raise(nameof(OnRoadFinished), s_onRoadFinished.Handlers);
 
