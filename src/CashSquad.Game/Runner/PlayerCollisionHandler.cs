@@ -286,15 +286,15 @@ public sealed partial class PlayerCollisionHandler : Component
 
     private static void HandleTutorial(Component other)
     {
-        var tutorial = other.GetComponentInParent<UI.InGameTutorialController>();
-        if (tutorial is null)
+        // the screens' InGameTutorialController, named so in the log as the level's designers know it
+        if (other.GetComponentInParent<IRoadTutorial>() is not { } tutorial || tutorial is not Component tutorialObject)
         {
-            ReportMissing(other, nameof(UI.InGameTutorialController));
+            ReportMissing(other, "InGameTutorialController");
             return;
         }
 
         // A trigger teaches once: its collider goes before the tip shows.
-        if (tutorial.GetComponent<Engine.Physics.Collider>() is { } trigger)
+        if (tutorialObject.GetComponent<Engine.Physics.Collider>() is { } trigger)
         {
             trigger.Enabled = false;
         }
