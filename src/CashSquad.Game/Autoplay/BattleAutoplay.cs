@@ -5,7 +5,6 @@ using CashSquad.Engine.Input;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
-using CashSquad.Game.Templates;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Autoplay;

@@ -5,6 +5,7 @@ using CashSquad.Engine.Particles;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Physics;
+using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Money;
 

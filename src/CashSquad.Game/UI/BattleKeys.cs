@@ -4,7 +4,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Cards;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.UI;
 

@@ -7,6 +7,7 @@ using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Physics;
+using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Tests.Money;
 

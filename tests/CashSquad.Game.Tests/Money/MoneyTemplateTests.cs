@@ -6,7 +6,6 @@ using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Physics;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Money;

@@ -4,7 +4,6 @@ using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Physics;
-using CashSquad.Game.Templates;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Tests.Monsters;

@@ -7,7 +7,6 @@ using CashSquad.Game.Monsters;
 using CashSquad.Game.Physics;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Money;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;

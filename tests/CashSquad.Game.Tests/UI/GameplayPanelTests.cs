@@ -6,7 +6,6 @@ using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Physics;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Runner;
 using CashSquad.Game.Tests.Support;
 using CashSquad.Game.UI;
