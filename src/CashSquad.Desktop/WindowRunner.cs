@@ -9,6 +9,7 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Storage;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Audio;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 using Raylib_cs;

@@ -2,6 +2,7 @@ using System.Globalization;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Audio;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 

@@ -1,6 +1,7 @@
+using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 
-namespace CashSquad.Game.Flow;
+namespace CashSquad.Game.Audio;
 
 /// <summary>The saved Sound and Music switches (1 = on, 0 = off; a missing key means on and is not written by reading).</summary>
 public static class SoundSettings

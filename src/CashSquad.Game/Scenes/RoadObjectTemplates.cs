@@ -5,7 +5,7 @@ using CashSquad.Game.Monsters;
 using CashSquad.Game.UI;
 using static CashSquad.Game.Monsters.FollowerController;
 
-namespace CashSquad.Game.Levels;
+namespace CashSquad.Game.Scenes;
 
 /// <summary>
 /// The road objects the stage pieces place, by the resource path a piece names in its "objects": money pick-ups
