@@ -7,7 +7,6 @@ using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Physics;
 using CashSquad.Game.SceneUtilities;
-using CashSquad.Game.UI;
 using static CashSquad.Game.Monsters.FollowerController;
 using static CashSquad.Game.Monsters.PlatformTemplate;
 
@@ -62,6 +61,9 @@ public static class MysteryGateTemplate
     private static readonly FollowerType[] s_defaultRewards = [FollowerType.Hulk, FollowerType.Skelly, FollowerType.Thor, FollowerType.Muffy];
 
     private static readonly Lazy<AnimatorController> s_boxController = new(BuildBoxController);
+
+    /// <summary>The round badge under each sector's portrait.</summary>
+    private static readonly Sprite s_badge = new("Gate Badge", SpriteShape.Circle);
 
     /// <summary>Opens the lid and raises the wheel mount on the trigger "Open"; holds the open pose.</summary>
     public static AnimatorController BoxController => s_boxController.Value;
@@ -139,7 +141,7 @@ public static class MysteryGateTemplate
 
             var badge = Child(wheel, $"Sector {s} Portrait", Polar(SectorMiddle(s), WheelRadius * 0.55f) + new Vector3(0f, 0f, -0.03f));
             var sprite = badge.SceneObject.AddComponent<SpriteRenderer>();
-            sprite.Sprite = ScreenStyle.Circle;
+            sprite.Sprite = s_badge;
             sprite.Size = new Vector2(0.5f, 0.5f);
             sprite.Billboard = false;
             sprite.Color = Color.White;
