@@ -44,7 +44,7 @@ public sealed class AutoplayDriver : WorldSystem
     private GameManager? _manager;
 
     /// <summary>The game manager of the world being played, found the first time the bot looks; null without one.</summary>
-    private GameManager? Manager => _manager ??= GameManager.Find();
+    private GameManager? Manager => GameManager.Find(ref _manager);
     private float _tipSeen = -1f;
     private int _planCountdown;
 

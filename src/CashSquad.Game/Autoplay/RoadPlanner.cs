@@ -532,5 +532,5 @@ public sealed class RoadPlanner
         pickUp.IsAlive && pickUp.SceneObject.ActiveInHierarchy && pickUp.GetComponent<Collider>() is { Enabled: true };
 
     private bool IsRewardedVideoReady() =>
-        (_manager ??= Flow.GameManager.Find())?.gameplayController?.quillSDKManager is { IsRewardedReady: true };
+        Flow.GameManager.Find(ref _manager)?.gameplayController?.quillSDKManager is { IsRewardedReady: true };
 }

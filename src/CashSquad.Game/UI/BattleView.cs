@@ -19,7 +19,14 @@ public sealed class BattleView
     /// <summary>The finish of the level being played while play is on; null otherwise.</summary>
     public FinishController? FindFinish()
     {
-        _manager ??= GameManager.Find();
+        var kept = _manager;
+        if (GameManager.Find(ref _manager) != kept)
+        {
+            // a new main scene: its level controller and camera are found again
+            _levels = null;
+            _camera = null;
+        }
+
         if (_manager is not { CurrentGameState: GameState.Gameplay } manager)
         {
             return null;
@@ -36,7 +43,7 @@ public sealed class BattleView
         ArgumentNullException.ThrowIfNull(world);
         if (_camera is not { IsAlive: true })
         {
-            _camera = (_manager ??= GameManager.Find())?.gameplayController?.cameraController?.brain?.GetComponent<Camera>();
+            _camera = GameManager.Find(ref _manager)?.gameplayController?.cameraController?.brain?.GetComponent<Camera>();
         }
 
         return _camera ?? world.MainCamera as Camera;
