@@ -27,10 +27,6 @@ public class FolderRulesTests
         // SavedProgress, LevelSaveData, MotionSettings) sits beside them. Flow in turn holds every manager.
         (AnyFolder, ["Flow"], "the game manager and the gameplay controller are the hub"),
 
-        // The same hub one step on: the see-through scenery watches the level's runner and the effects the rig's game
-        // camera, both read off the gameplay controller's fields.
-        ("SceneUtilities", ["Levels", "Runner"], "the runner and the camera through the hub's fields"),
-
         // The road's subjects reach the level being played through the level controller: its data (the finish's lane
         // count), its root (where monsters left behind stay), its runner, its build (the wallet's start money).
         ("Monsters", ["Levels"], "monsters reach the level being played"),

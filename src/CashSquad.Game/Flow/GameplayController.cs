@@ -63,6 +63,12 @@ public sealed class GameplayController : Component
     /// </summary>
     public Action<bool>? OnDeclaredFinishLeft;
 
+    /// <summary>The runner of the level being played, or null between levels: for what watches it without knowing the levels.</summary>
+    public Component? Runner => levelController?.playerController;
+
+    /// <summary>The camera rig's game camera, or null without a rig: for what measures from it without knowing the rig.</summary>
+    public Transform? GameCamera => cameraController?.gameCamera?.Transform;
+
     /// <summary>This run's end was declared (won or lost); a later declaration changes nothing.</summary>
     public bool IsFinishDeclared => _finishDeclared;
 

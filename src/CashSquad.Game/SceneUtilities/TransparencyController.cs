@@ -62,7 +62,7 @@ public sealed class TransparencyController : Component
     public void FollowPlayer()
     {
         _gameplay ??= GameManager.Find()?.gameplayController;
-        if (_gameplay?.levelController?.playerController is not { } player || !Exists(player))
+        if (_gameplay?.Runner is not { } player || !Exists(player))
         {
             return;
         }
