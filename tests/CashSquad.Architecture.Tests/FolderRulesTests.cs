@@ -32,15 +32,14 @@ public class FolderRulesTests
         ("Monsters", ["Levels"], "monsters reach the level being played"),
         ("Money", ["Levels"], "the wallet and the gun reach the level being played"),
 
-        // Cards, being split by role: the level's data names enemy cards and a level holds its finish; the runner's
-        // touch buys a road card; a card tells the gameplay screen about the battle.
+        // The cards: the level's data names enemy cards and a level holds its finish; the runner's touch buys a road
+        // card; a card tells the gameplay screen about the battle.
         ("Levels", ["Cards"], "level data names enemy cards; a level holds its finish"),
         ("Runner", ["Cards"], "the runner's touch buys road cards"),
         ("Cards", ["UI"], "cards tell the gameplay screen about the battle"),
 
-        // The services name what they serve: the rewarded card and its level and monster (the reward is becoming a
-        // callback), the launch settings' ad mode, the sound they hold; the ad overlays are screens in the screens'
-        // style showing a card's picture.
+        // The services name what they serve: the rewarded card with its level and monster, the launch settings' ad
+        // mode, the sound they hold; the ad overlays are screens in the screens' style showing a card's picture.
         ("Services", ["Audio", "Cards", "Levels", "Monsters", "Scenes"], "the services name what they serve"),
         ("Services.Ads", ["Cards", "Monsters", "Services", "UI"], "the ad overlays are screens showing a card"),
 
@@ -86,13 +85,13 @@ public class FolderRulesTests
     public void Every_listed_cycle_edge_is_still_in_the_code()
     {
         var gone = new List<string>();
-        foreach (var (from, targets, _) in AllowedCycleEdges)
+        foreach (var (from, targets, why) in AllowedCycleEdges)
         {
             foreach (var to in targets)
             {
                 if (!GameGraph.Edges().Any(edge => Matches(from, edge.From) && edge.To == to))
                 {
-                    gone.Add($"{from} -> {to}");
+                    gone.Add($"{from} -> {to} ({why})");
                 }
             }
         }
