@@ -23,7 +23,7 @@ public class FolderRulesTests
     public static readonly IReadOnlyList<(string From, string[] To, string Why)> AllowedCycleEdges =
     [
         // The design's hub: a component reaches the play of a level through GameManager.Instance and its gameplay
-        // controller (now found once and kept, not on every call), and the flow's saved state (GameState,
+        // controller (each component finds them once and keeps them), and the flow's saved state (GameState,
         // SavedProgress, LevelSaveData, MotionSettings) sits beside them. Flow in turn holds every manager.
         (AnyFolder, ["Flow"], "the game manager and the gameplay controller are the hub"),
 
