@@ -6,19 +6,23 @@ using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
 using CashSquad.Game;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Hosting;
+using CashSquad.Game.Scenes;
 
 namespace CashSquad.Desktop;
 
 /// <summary>
-/// One run of the game, the same with and without a window: the folders, the data folder's lock, the log file,
-/// the world and its scene, and the run's recording (always kept, so a fault report can replay it). Disposing it
-/// saves the preferences, closes the recording and the log and gives the folder back, however the run ended.
+/// One run of the game, the same with and without a window: the game's host (folders, progress, resources, world)
+/// with the desktop's own around it: the data folder's lock, the log file, the scene the options ask for, and the
+/// run's recording (always kept, so a fault report can replay it). Disposing it quits the game (saving its progress),
+/// closes the recording and the log, takes the game down and gives the folder back, however the run ended.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "cashsquad.log";
 
     private readonly DataFolderLock _lock;
+    private readonly GameHost? _host;
     private readonly int? _crashAtFrame;
     private RecordingSpill? _spill;
     private bool _disposed;
@@ -36,9 +40,6 @@ internal sealed class GameSession : IDisposable
             ?? throw new StartupProblem(lockProblem!, heldByAnother ? ExitCodes.AlreadyRunning : ExitCodes.Failure);
         try
         {
-            AppPaths.Current = Paths;
-            // a store opened for an earlier session of this process belongs to that session's folder
-            PreferenceStore.ResetCurrent();
             if (Replay is null)
             {
                 CrashReporter.CollectLeftover(Paths);
@@ -46,12 +47,7 @@ internal sealed class GameSession : IDisposable
 
             Log.OpenFile(Path.Join(Paths.StateFolder, LogFileName));
             Log.Info($"Cash Squad {GameVersion.Current} starting: {CommandLine.Describe(options)}; data in {Log.Quote(Paths.DataFolder, 240)}.");
-            if (_lock.CannotWriteReason is { } readOnly)
-            {
-                // nothing can be written there, so no other copy can save over this one's progress either
-                PreferenceStore.Current = new PreferenceStore(Path.Join(Paths.DataFolder, PreferenceStore.FileName), readOnly);
-            }
-
+            _host = new GameHost(HostOptions(options, Paths, _lock.CannotWriteReason));
             if (Replay is null && CrashReporter.TakeUnshown(Paths) is { } report)
             {
                 FaultNotice = $"The last run ended with a fault. Its report is in {report}";
@@ -63,10 +59,8 @@ internal sealed class GameSession : IDisposable
             GameTrace.HashListener = Recorder;
             _spill = RecordingSpill.Open(Paths.StateFolder);
             CrashReporter.Attach(this);
-            World.Screen.Width = options.Width;
-            World.Screen.Height = options.Height;
             beforeBuild?.Invoke(World);
-            setup.Build(World, options);
+            setup.Build(_host, options);
             _tap = World.GetSystem<InputTap>();
             _tap.Recorder = Recorder;
             _tap.Replay = Replay;
@@ -82,6 +76,7 @@ internal sealed class GameSession : IDisposable
             }
 
             Detach();
+            _host?.Dispose();
             _lock.Dispose();
             throw;
         }
@@ -91,7 +86,10 @@ internal sealed class GameSession : IDisposable
 
     public AppPaths Paths { get; }
 
-    public World World { get; } = new();
+    /// <summary>The game's folders, progress, resources and world; the session adds the desktop's own around them.</summary>
+    public GameHost Host => _host!;
+
+    public World World => Host.World;
 
     /// <summary>The run's recording, kept from its start.</summary>
     public RunRecorder Recorder { get; }
@@ -116,7 +114,7 @@ internal sealed class GameSession : IDisposable
             throw ForcedCrashException.AtFrame(Recorder.Frames + 1);
         }
 
-        World.Step(seconds);
+        Host.Step(seconds);
         Recorder.EndFrame();
         _spill?.Update(Recorder);
     }
@@ -160,13 +158,7 @@ internal sealed class GameSession : IDisposable
         }
 
         _disposed = true;
-        World.NotifyApplicationQuit();
-        // a store that may not save over its file said so when it was opened, and a failed save says so itself
-        if (PreferenceStore.CurrentIfOpen is { CanSave: true } store)
-        {
-            store.Save();
-        }
-
+        Host.Quit();
         var progress = BoundedFile.Read(Path.Join(Paths.DataFolder, PreferenceStore.FileName), 1024 * 1024);
         ProgressHash = progress.IsRead ? HashOf(progress.Bytes) : 0;
         Recorder.End(ProgressHash);
@@ -179,6 +171,7 @@ internal sealed class GameSession : IDisposable
         DropSpill();
         Log.Info("Cash Squad closing.");
         Log.Close();
+        Host.Dispose();
         _lock.Dispose();
     }
 
@@ -207,6 +200,26 @@ internal sealed class GameSession : IDisposable
             GameTrace.HashListener = null;
         }
     }
+
+    /// <summary>The host's part of the options: the folders made, the screen's size, the launch and the bot.</summary>
+    private static GameHostOptions HostOptions(DesktopOptions options, AppPaths paths, string? cannotSaveReason) => new()
+    {
+        Paths = paths,
+        CannotSaveReason = cannotSaveReason,
+        Width = options.Width,
+        Height = options.Height,
+        Launch = new LaunchSettings
+        {
+            Level = options.Level,
+            Seed = options.Seed,
+            Offline = options.Offline,
+            Autoplay = options.Autoplay,
+            Ads = options.Ads,
+            TraceLine = options.Trace ? static line => Console.Out.WriteLine(line) : null,
+        },
+        Careless = options.Careless,
+        PlaysBadly = options.PlayBadly,
+    };
 
     private static ulong HashOf(byte[] bytes)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Game.Hosting;
 
 namespace CashSquad.Desktop;
 
@@ -10,7 +11,7 @@ namespace CashSquad.Desktop;
 /// </summary>
 internal static class HeadlessRunner
 {
-    public const float FixedStep = 1f / 60f;
+    public const float FixedStep = GameHost.FixedStep;
 
     public static int Run(DesktopOptions options, ISceneSetup setup)
     {

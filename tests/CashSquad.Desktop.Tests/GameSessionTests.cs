@@ -1,6 +1,7 @@
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Storage;
+using CashSquad.Game.Hosting;
 
 namespace CashSquad.Desktop.Tests;
 
@@ -66,14 +67,14 @@ public class GameSessionTests
 
     private sealed class CrashingScene : ISceneSetup
     {
-        public void Build(World world, DesktopOptions options) => throw new InvalidOperationException("the scene fell over");
+        public void Build(GameHost host, DesktopOptions options) => throw new InvalidOperationException("the scene fell over");
     }
 
     private sealed class PauseWatchingScene : ISceneSetup
     {
         public PauseWatcher? Watcher { get; private set; }
 
-        public void Build(World world, DesktopOptions options) => Watcher = world.CreateObject("Watcher").AddComponent<PauseWatcher>();
+        public void Build(GameHost host, DesktopOptions options) => Watcher = host.World.CreateObject("Watcher").AddComponent<PauseWatcher>();
     }
 
     private sealed class PauseWatcher : Component

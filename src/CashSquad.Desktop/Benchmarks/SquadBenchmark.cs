@@ -2,11 +2,9 @@ using System.Diagnostics;
 using CashSquad.Desktop.Input;
 using CashSquad.Desktop.Rendering;
 using CashSquad.Desktop.Scenes;
-using CashSquad.Engine.Storage;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Scenes;
 using FollowerType = CashSquad.Game.Monsters.FollowerController.FollowerType;
 
 namespace CashSquad.Desktop.Benchmarks;
@@ -85,8 +83,6 @@ internal static class SquadBenchmark
         }
         finally
         {
-            GameScenes.ResetStatics();
-            PreferenceStore.ResetCurrent();
             Directory.Delete(folder, recursive: true);
         }
     }

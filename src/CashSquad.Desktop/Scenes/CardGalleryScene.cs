@@ -1,6 +1,6 @@
-using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Hosting;
 using CashSquad.Game.Templates;
 
 namespace CashSquad.Desktop.Scenes;
@@ -16,9 +16,10 @@ public sealed class CardGalleryScene : ISceneSetup
     private const float RowSpacing = 3.9f;
     private const float FieldOfView = 23f;
 
-    public void Build(World world, DesktopOptions options)
+    public void Build(GameHost host, DesktopOptions options)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(host);
+        var world = host.World;
         ArgumentNullException.ThrowIfNull(options);
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
         manager.gameplayController = world.CreateObject("GameplayController").AddComponent<GameplayController>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Hosting;
 using CashSquad.Game.Templates;
 
 namespace CashSquad.Desktop.Scenes;
@@ -15,9 +16,10 @@ public sealed class MonsterGalleryScene : ISceneSetup
     private const float RowSpacing = 3.5f;
     private const float FieldOfView = 23f;
 
-    public void Build(World world, DesktopOptions options)
+    public void Build(GameHost host, DesktopOptions options)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(host);
+        var world = host.World;
         ArgumentNullException.ThrowIfNull(options);
         var templates = MonsterTemplates.CreateAll();
         var grid = new GalleryGrid(templates.Count, world.Screen.Aspect >= 1f ? 10 : 5, ColumnSpacing, RowSpacing);

@@ -6,6 +6,7 @@ using CashSquad.Engine.Randomness;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Splines;
 using CashSquad.Engine.Tweening;
+using CashSquad.Game.Hosting;
 using static CashSquad.Desktop.Scenes.SceneBuilder;
 
 namespace CashSquad.Desktop.Scenes;
@@ -17,6 +18,9 @@ namespace CashSquad.Desktop.Scenes;
 /// </summary>
 public sealed class ShowcaseScene : ISceneSetup
 {
+    void ISceneSetup.Build(GameHost host, DesktopOptions options) => Build(host.World, options);
+
+    /// <summary>Builds the showcase in <paramref name="world"/>; the drawing benchmark runs it in a world of its own.</summary>
     public void Build(World world, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
