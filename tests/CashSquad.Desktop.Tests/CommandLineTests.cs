@@ -1,3 +1,4 @@
+using CashSquad.Desktop.Hosting;
 namespace CashSquad.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,4 +1,5 @@
 using CashSquad.Desktop.Diagnostics;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Core;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Hosting;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using CashSquad.Desktop.CrashReports;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Replay;
+using CashSquad.Desktop.Tests.Hosting;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Storage;

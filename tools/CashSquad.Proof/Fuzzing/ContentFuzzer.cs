@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Drawing;
 using System.Text;
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
