@@ -1,10 +1,10 @@
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Hosting;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Proof.Levels;
 

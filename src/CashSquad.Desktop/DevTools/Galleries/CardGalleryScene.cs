@@ -2,7 +2,7 @@ using CashSquad.Desktop.Hosting;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Hosting;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Desktop.DevTools.Galleries;
 

@@ -3,7 +3,7 @@ using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Hosting;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Desktop.DevTools.Galleries;
 
