@@ -1,7 +1,10 @@
 using CashSquad.Desktop.Hosting;
+using CashSquad.Desktop.Scenes;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Storage;
+using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Flow;
 using CashSquad.Game.Hosting;
 
 namespace CashSquad.Desktop.Tests.Hosting;
@@ -62,6 +65,36 @@ public class GameSessionTests
         finally
         {
             PreferenceStore.ResetCurrent();
+            AppPaths.ResetCurrent();
+        }
+    }
+
+    [Fact]
+    public void A_closed_session_leaves_no_game_store_recording_or_lock_behind()
+    {
+        using var folder = new TempFolder();
+        var options = new DesktopOptions { DataDirectory = folder.Path, Headless = true, Seed = 1, Level = 2 };
+        AppPaths paths;
+        try
+        {
+            using (var session = new GameSession(options, new GameSceneSetup()))
+            {
+                session.World.Input.BeginFrame();
+                session.Step(HeadlessRunner.FixedStep);
+                paths = session.Paths;
+                Assert.Equal(paths, AppPaths.Current);
+                Assert.Same(session.Recorder, GameTrace.HashListener);
+            }
+
+            Assert.False(GameManager.HasInstance);
+            Assert.Null(GameTrace.HashListener);
+            Assert.Null(PreferenceStore.CurrentIfOpen);
+            Assert.NotEqual(paths, AppPaths.Current);
+            using var again = DataFolderLock.TryAcquire(folder.Path, out var problem);
+            Assert.True(again is not null, problem);
+        }
+        finally
+        {
             AppPaths.ResetCurrent();
         }
     }
