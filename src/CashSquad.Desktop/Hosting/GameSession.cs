@@ -22,7 +22,7 @@ internal sealed class GameSession : IDisposable
     public const string LogFileName = "cashsquad.log";
 
     private readonly DataFolderLock _lock;
-    private readonly GameHost? _host;
+    private readonly GameHost _host;
     private readonly int? _crashAtFrame;
     private RecordingSpill? _spill;
     private bool _disposed;
@@ -87,7 +87,7 @@ internal sealed class GameSession : IDisposable
     public AppPaths Paths { get; }
 
     /// <summary>The game's folders, progress, resources and world; the session adds the desktop's own around them.</summary>
-    public GameHost Host => _host!;
+    public GameHost Host => _host;
 
     public World World => Host.World;
 
