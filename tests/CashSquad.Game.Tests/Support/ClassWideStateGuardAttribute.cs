@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Xunit.Sdk;
+
+namespace CashSquad.Game.Tests.Support;
+
+/// <summary>
+/// Fails a case that runs in parallel with others when class-wide state changed while it ran. Cases outside a
+/// collection that runs one at a time share the process with every other such case, so they must leave the
+/// game's class-wide state as they found it; the ones that need it derive from <see cref="GameStaticsTest"/>.
+/// Only the serial collections run alone (after every parallel case), so a change seen here was made by this case
+/// or by one running beside it; the case that fails in every run is the one. Changes made in a constructor or a
+/// dispose fall outside this window: <see cref="ParallelCasesCheck"/> compares the whole parallel part of the run.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly)]
+public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
+{
+    private static readonly ConcurrentDictionary<Type, bool> s_serial = new();
+
+    private ClassWideState? _before;
+
+    static ClassWideStateGuardAttribute()
+    {
+        // xunit builds the attribute before the first case runs; what the cases find starts here
+        ClassWideState.SettleLazyDefaults();
+        AtStart = ClassWideState.Take();
+    }
+
+    /// <summary>Class-wide state as the first case found it.</summary>
+    public static ClassWideState AtStart { get; }
+
+    public override void Before(MethodInfo methodUnderTest)
+    {
+        ArgumentNullException.ThrowIfNull(methodUnderTest);
+        _before = RunsAlone(methodUnderTest.ReflectedType ?? methodUnderTest.DeclaringType!) ? null : ClassWideState.Take();
+    }
+
+    public override void After(MethodInfo methodUnderTest)
+    {
+        if (_before is not { } before)
+        {
+            return;
+        }
+
+        _before = null;
+        var changes = ClassWideState.Take().ChangesSince(before);
+        if (changes.Count > 0)
+        {
+            throw new InvalidOperationException(
+                "Class-wide state changed while this parallel case ran (by it, or by a case beside it): "
+                + string.Join("; ", changes)
+                + $". A case that needs class-wide state belongs in the \"{GameStaticsCollection.Name}\" collection (derive from {nameof(GameStaticsTest)}).");
+        }
+    }
+
+    /// <summary>Whether the class is in a collection that runs one case at a time, after all others.</summary>
+    public static bool RunsAlone(Type testClass) => s_serial.GetOrAdd(testClass, static type =>
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            foreach (var attribute in t.GetCustomAttributesData())
+            {
+                if (attribute.AttributeType == typeof(CollectionAttribute)
+                    && attribute.ConstructorArguments is [{ Value: string name }]
+                    && SerialCollections.Contains(name))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    });
+
+    private static HashSet<string> SerialCollections { get; } = FindSerialCollections();
+
+    private static HashSet<string> FindSerialCollections()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var type in typeof(ClassWideStateGuardAttribute).Assembly.GetTypes())
+        {
+            foreach (var attribute in type.GetCustomAttributesData())
+            {
+                if (attribute.AttributeType == typeof(CollectionDefinitionAttribute)
+                    && attribute.ConstructorArguments is [{ Value: string name }]
+                    && attribute.NamedArguments.Any(static a => a.MemberName == nameof(CollectionDefinitionAttribute.DisableParallelization) && a.TypedValue.Value is true))
+                {
+                    names.Add(name);
+                }
+            }
+        }
+
+        return names;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Reflection;
+using CashSquad.Engine.Cameras;
+using CashSquad.Engine.Core;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Runner;
+using CashSquad.Game.Services;
+using CashSquad.Game.Tests.Flow;
+using CashSquad.Game.Tests.Levels;
+using CashSquad.Game.Tests.Money;
+
+namespace CashSquad.Game.Tests.Support;
+
+/// <summary>The check on parallel cases: it sees each kind of class-wide write, and the parallel part of this run made none.</summary>
+public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) : GameStaticsTest
+{
+    public static TheoryData<string, string> Writes => new()
+    {
+        { "a static event's handler", "registered signals and values" },
+        { "the one game manager", "registered signals and values" },
+        { "a service", "GameServices.Sound" },
+        { "the saved progress", "SavedProgress.Store" },
+        { "the pointer's camera", "InputHandler._gameCamera" },
+        { "standard error", "Console.Error" },
+    };
+
+    [Fact]
+    public void The_parallel_cases_of_this_run_left_class_wide_state_as_the_first_one_found_it() =>
+        Assert.True(parallelCases.Changes.Count == 0, "Changed while only parallel cases ran: " + string.Join("; ", parallelCases.Changes));
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void Each_kind_of_class_wide_write_is_seen_and_named(string write, string named)
+    {
+        var before = ClassWideState.Take();
+
+        using (Write(write))
+        {
+            var changes = ClassWideState.Take().ChangesSince(before);
+
+            Assert.Contains(changes, c => c.Contains(named, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Reading_class_wide_state_is_no_change()
+    {
+        var before = ClassWideState.Take();
+
+        _ = GameManager.HasInstance;
+        _ = GameServices.Sound;
+        _ = SavedProgress.Store.GetInt("level", 0);
+        _ = InputHandler.GameCamera;
+
+        Assert.Empty(ClassWideState.Take().ChangesSince(before));
+    }
+
+    [Fact]
+    public void A_parallel_case_that_writes_fails_after_its_method_and_a_serial_one_does_not()
+    {
+        var parallel = typeof(ObjectPoolTests).GetMethods().First(static m => m.IsDefined(typeof(FactAttribute)));
+        var serial = typeof(GameManagerTests).GetMethods().First(static m => m.IsDefined(typeof(FactAttribute)));
+        var guard = new ClassWideStateGuardAttribute();
+
+        guard.Before(parallel);
+        GameplayController.OnFailNotEnoughCards += NoOp;
+        var thrown = Assert.Throws<InvalidOperationException>(() => guard.After(parallel));
+        guard.Before(serial);
+        GameplayController.OnFailNotEnoughCards -= NoOp;
+        guard.After(serial);
+
+        Assert.Contains(GameStaticsCollection.Name, thrown.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(typeof(GameManagerTests), true)]
+    [InlineData(typeof(TutorialLevelTests), true)]
+    [InlineData(typeof(ClassWideStateGuardTests), true)]
+    [InlineData(typeof(ObjectPoolTests), false)]
+    public void A_class_runs_alone_by_its_own_collection_or_its_base_class(Type testClass, bool alone) =>
+        Assert.Equal(alone, ClassWideStateGuardAttribute.RunsAlone(testClass));
+
+    private static void NoOp()
+    {
+    }
+
+    private static Restore Write(string write)
+    {
+        switch (write)
+        {
+            case "a static event's handler":
+                GameplayController.OnFailNotEnoughCards += NoOp;
+                return new Restore(static () => GameplayController.OnFailNotEnoughCards -= NoOp);
+            case "the one game manager":
+                {
+                    var scene = new World();
+                    var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+                    scene.Step(0.25f);
+                    Assert.Same(manager, GameManager.Instance);
+                    return new Restore(StaticState.ResetAll);
+                }
+
+            case "a service":
+                GameServices.Sound = new SilentSound();
+                return new Restore(GameServices.Reset);
+            case "the saved progress":
+                SavedProgress.Store = new MemoryPreferenceStorage();
+                return new Restore(SavedProgress.Reset);
+            case "the pointer's camera":
+                InputHandler.SetGameCamera(new SceneObject("Camera").AddComponent<Camera>());
+                return new Restore(InputHandler.ResetStatics);
+            case "standard error":
+                {
+                    var error = Console.Error;
+                    Console.SetError(new StringWriter());
+                    return new Restore(() => Console.SetError(error));
+                }
+
+            default:
+                throw new ArgumentOutOfRangeException(nameof(write), write, null);
+        }
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
