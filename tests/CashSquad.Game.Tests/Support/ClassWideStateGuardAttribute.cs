@@ -9,15 +9,24 @@ namespace CashSquad.Game.Tests.Support;
 /// collection that runs one at a time share the process with every other such case, so they must leave the
 /// game's class-wide state as they found it; the ones that need it derive from <see cref="GameStaticsTest"/>.
 /// Only the serial collections run alone (after every parallel case), so a change seen here was made by this case
-/// or by one running beside it; the case that fails in every run is the one. Changes made in a constructor or a
-/// dispose fall outside this window: <see cref="ParallelCasesCheck"/> compares the whole parallel part of the run.
+/// or by one beside it, and the failure names those: the writer is the case the other failures name. Changes made
+/// in a constructor or a dispose fall outside this window: <see cref="ParallelCasesCheck"/> compares the whole
+/// parallel part of the run.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
 {
     private static readonly ConcurrentDictionary<Type, bool> s_serial = new();
 
+    // which parallel cases are running, and every one started, so that a failure names the cases beside it
+    private static readonly Lock s_gate = new();
+    private static readonly Dictionary<long, string> s_running = [];
+    private static readonly List<string> s_started = [];
+
     private ClassWideState? _before;
+    private long _id;
+    private List<string> _beside = [];
+    private int _firstStartedAfter;
 
     static ClassWideStateGuardAttribute()
     {
@@ -32,7 +41,24 @@ public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
     public override void Before(MethodInfo methodUnderTest)
     {
         ArgumentNullException.ThrowIfNull(methodUnderTest);
-        _before = RunsAlone(methodUnderTest.ReflectedType ?? methodUnderTest.DeclaringType!) ? null : ClassWideState.Take();
+        var testClass = methodUnderTest.ReflectedType ?? methodUnderTest.DeclaringType!;
+        if (RunsAlone(testClass))
+        {
+            _before = null;
+            return;
+        }
+
+        var name = $"{testClass.Name}.{methodUnderTest.Name}";
+        lock (s_gate)
+        {
+            _id = s_started.Count;
+            _beside = [.. s_running.Values];
+            _firstStartedAfter = s_started.Count + 1;
+            s_running.Add(_id, name);
+            s_started.Add(name);
+        }
+
+        _before = ClassWideState.Take();
     }
 
     public override void After(MethodInfo methodUnderTest)
@@ -44,11 +70,19 @@ public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
 
         _before = null;
         var changes = ClassWideState.Take().ChangesSince(before);
+        lock (s_gate)
+        {
+            s_running.Remove(_id);
+            _beside.AddRange(s_started.Skip(_firstStartedAfter));
+        }
+
         if (changes.Count > 0)
         {
+            var beside = _beside.Distinct().ToList();
             throw new InvalidOperationException(
-                "Class-wide state changed while this parallel case ran (by it, or by a case beside it): "
+                "Class-wide state changed while this parallel case ran: "
                 + string.Join("; ", changes)
+                + (beside.Count == 0 ? ". No other case ran beside it" : $". By it or by one of the {beside.Count} case(s) beside it: " + string.Join(", ", beside.Take(12)))
                 + $". A case that needs class-wide state belongs in the \"{GameStaticsCollection.Name}\" collection (derive from {nameof(GameStaticsTest)}).");
         }
     }

@@ -4,6 +4,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
+using CashSquad.Game.Tests.Diagnostics;
 using CashSquad.Game.Tests.Flow;
 using CashSquad.Game.Tests.Levels;
 using CashSquad.Game.Tests.Money;
@@ -71,6 +72,25 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
         Assert.Contains(GameStaticsCollection.Name, thrown.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void No_test_class_outside_the_serial_collection_writes_class_wide_state_in_its_own_code()
+    {
+        var writes = typeof(ClassWideStateGuardTests).Assembly.GetTypes()
+            .Where(static t => !t.IsNested && IsTestClass(t) && !ClassWideStateGuardAttribute.RunsAlone(t))
+            .SelectMany(StaticWrites.In)
+            .ToList();
+
+        Assert.True(writes.Count == 0, "Written outside the serial collection: " + string.Join("; ", writes));
+    }
+
+    [Theory]
+    [InlineData(typeof(SignalHashTests), "GameTrace.set_HashListener")]
+    [InlineData(typeof(ClassWideStateGuardTests), "Console.SetError")]
+    [InlineData(typeof(ClassWideStateGuardTests), "GameplayController.add_OnFailNotEnoughCards")]
+    [InlineData(typeof(ClassWideStateGuardTests), "InputHandler.SetGameCamera")]
+    public void A_write_in_a_test_class_or_its_lambdas_is_found(Type testClass, string write) =>
+        Assert.Contains(StaticWrites.In(testClass), w => w.EndsWith(": " + write, StringComparison.Ordinal));
+
     [Theory]
     [InlineData(typeof(GameManagerTests), true)]
     [InlineData(typeof(TutorialLevelTests), true)]
@@ -82,6 +102,9 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
     private static void NoOp()
     {
     }
+
+    private static bool IsTestClass(Type type) =>
+        type.GetMethods().Any(static m => m.IsDefined(typeof(FactAttribute), true));
 
     private static Restore Write(string write)
     {
