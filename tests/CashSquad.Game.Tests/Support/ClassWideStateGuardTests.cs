@@ -1,13 +1,10 @@
-using System.Reflection;
 using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;
+using CashSquad.Game.Audio;
+using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
-using CashSquad.Game.Tests.Diagnostics;
-using CashSquad.Game.Tests.Flow;
-using CashSquad.Game.Tests.Levels;
-using CashSquad.Game.Tests.Money;
 
 namespace CashSquad.Game.Tests.Support;
 
@@ -58,8 +55,8 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
     [Fact]
     public void A_parallel_case_that_writes_fails_after_its_method_and_a_serial_one_does_not()
     {
-        var parallel = typeof(ObjectPoolTests).GetMethods().First(static m => m.IsDefined(typeof(FactAttribute)));
-        var serial = typeof(GameManagerTests).GetMethods().First(static m => m.IsDefined(typeof(FactAttribute)));
+        var parallel = typeof(InParallel).GetMethod(nameof(InParallel.Case))!;
+        var serial = typeof(ClassWideStateGuardTests).GetMethod(nameof(Reading_class_wide_state_is_no_change))!;
         var guard = new ClassWideStateGuardAttribute();
 
         guard.Before(parallel);
@@ -84,7 +81,7 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
     }
 
     [Theory]
-    [InlineData(typeof(SignalHashTests), "GameTrace.set_HashListener")]
+    [InlineData(typeof(InParallel), "GameTrace.set_HashListener")]
     [InlineData(typeof(ClassWideStateGuardTests), "Console.SetError")]
     [InlineData(typeof(ClassWideStateGuardTests), "GameplayController.add_OnFailNotEnoughCards")]
     [InlineData(typeof(ClassWideStateGuardTests), "InputHandler.SetGameCamera")]
@@ -92,10 +89,9 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
         Assert.Contains(StaticWrites.In(testClass), w => w.EndsWith(": " + write, StringComparison.Ordinal));
 
     [Theory]
-    [InlineData(typeof(GameManagerTests), true)]
-    [InlineData(typeof(TutorialLevelTests), true)]
     [InlineData(typeof(ClassWideStateGuardTests), true)]
-    [InlineData(typeof(ObjectPoolTests), false)]
+    [InlineData(typeof(InTheCollection), true)]
+    [InlineData(typeof(InParallel), false)]
     public void A_class_runs_alone_by_its_own_collection_or_its_base_class(Type testClass, bool alone) =>
         Assert.Equal(alone, ClassWideStateGuardAttribute.RunsAlone(testClass));
 
@@ -142,6 +138,19 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
                 throw new ArgumentOutOfRangeException(nameof(write), write, null);
         }
     }
+
+    /// <summary>A class of no collection, as the test classes that run in parallel are.</summary>
+    private sealed class InParallel
+    {
+        public static void Case()
+        {
+            GameTrace.HashListener = null;
+        }
+    }
+
+    /// <summary>A class named into the serial collection without the base class.</summary>
+    [Collection(GameStaticsCollection.Name)]
+    private sealed class InTheCollection;
 
     private sealed class Restore(Action undo) : IDisposable
     {
