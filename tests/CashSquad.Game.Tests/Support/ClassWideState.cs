@@ -43,9 +43,6 @@ public sealed class ClassWideState
         _values = values;
     }
 
-    /// <summary>How many mutable static fields are watched.</summary>
-    public static int FieldCount => s_fields.Length;
-
     /// <summary>Resolves the folders and assets that are found on first use, so that a later first use is no change.</summary>
     public static void SettleLazyDefaults()
     {
