@@ -12,6 +12,9 @@ namespace CashSquad.Game.Tests.Support;
 /// or by one beside it, and the failure names those: the writer is the case the other failures name. Changes made
 /// in a constructor or a dispose fall outside this window: <see cref="ParallelCasesCheck"/> compares the whole
 /// parallel part of the run.
+/// With <c>CASHSQUAD_STATICS_SURVEY</c> naming a file, every case, serial ones too, appends a line there: its class,
+/// its method and what its method changed. A serial class whose lines are all empty and that needs nothing of
+/// <see cref="GameStaticsTest"/> can leave the serial collection.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
@@ -23,7 +26,10 @@ public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
     private static readonly Dictionary<long, string> s_running = [];
     private static readonly List<string> s_started = [];
 
+    private static readonly string? s_survey = Environment.GetEnvironmentVariable("CASHSQUAD_STATICS_SURVEY");
+
     private ClassWideState? _before;
+    private bool _alone;
     private long _id;
     private List<string> _beside = [];
     private int _firstStartedAfter;
@@ -42,9 +48,10 @@ public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
     {
         ArgumentNullException.ThrowIfNull(methodUnderTest);
         var testClass = methodUnderTest.ReflectedType ?? methodUnderTest.DeclaringType!;
-        if (RunsAlone(testClass))
+        _alone = RunsAlone(testClass);
+        if (_alone)
         {
-            _before = null;
+            _before = s_survey is null ? null : ClassWideState.Take();
             return;
         }
 
@@ -70,6 +77,20 @@ public sealed class ClassWideStateGuardAttribute : BeforeAfterTestAttribute
 
         _before = null;
         var changes = ClassWideState.Take().ChangesSince(before);
+        if (s_survey is not null)
+        {
+            var line = $"{methodUnderTest.ReflectedType?.FullName}\t{methodUnderTest.Name}\t{string.Join("; ", changes)}\n";
+            lock (s_gate)
+            {
+                File.AppendAllText(s_survey, line);
+            }
+        }
+
+        if (_alone)
+        {
+            return;
+        }
+
         lock (s_gate)
         {
             s_running.Remove(_id);
