@@ -82,6 +82,8 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
 
     [Theory]
     [InlineData(typeof(InParallel), "GameTrace.set_HashListener")]
+    [InlineData(typeof(InParallel), "GameTrace.set_Listener")]
+    [InlineData(typeof(ClassWideStateGuardTests), "InputHandler.ResetStatics")]
     [InlineData(typeof(ClassWideStateGuardTests), "Console.SetError")]
     [InlineData(typeof(ClassWideStateGuardTests), "GameplayController.add_OnFailNotEnoughCards")]
     [InlineData(typeof(ClassWideStateGuardTests), "InputHandler.SetGameCamera")]
@@ -145,7 +147,10 @@ public sealed class ClassWideStateGuardTests(ParallelCasesCheck parallelCases) :
         public static void Case()
         {
             GameTrace.HashListener = null;
+            Later(static () => GameTrace.Listener = null);
         }
+
+        private static void Later(Action write) => GC.KeepAlive(write);
     }
 
     /// <summary>A class named into the serial collection without the base class.</summary>

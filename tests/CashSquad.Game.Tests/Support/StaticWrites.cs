@@ -7,8 +7,8 @@ namespace CashSquad.Game.Tests.Support;
 
 /// <summary>
 /// Where a test class's own code writes class-wide state, read from its compiled code: stores to static fields of
-/// the engine or the game, their static property setters and static events, their static Set/Reset/Clear methods,
-/// and the process's console writers and working folder. The run-time check sees what a case leaves behind; this
+/// the engine or the game, their static property setters and static events, their static Set/Reset/Clear methods
+/// (called, or handed on as a delegate), and the process's console writers and working folder. The run-time check sees what a case leaves behind; this
 /// sees a case that sets a static and puts it back before it ends, which no snapshot can.
 /// </summary>
 public static class StaticWrites
@@ -67,7 +67,7 @@ public static class StaticWrites
                     yield return $"{field.DeclaringType!.Name}.{field.Name}";
                 }
             }
-            else if (code == OpCodes.Call || code == OpCodes.Callvirt)
+            else if (code == OpCodes.Call || code == OpCodes.Callvirt || code == OpCodes.Ldftn || code == OpCodes.Ldvirtftn)
             {
                 if (method.Module.ResolveMethod(BitConverter.ToInt32(il, operand), typeArguments, methodArguments) is { IsStatic: true } called
                     && Writes(called))
