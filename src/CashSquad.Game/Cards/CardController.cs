@@ -13,6 +13,7 @@ using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
+using CashSquad.Game.Services;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Cards;
@@ -24,7 +25,7 @@ namespace CashSquad.Game.Cards;
 /// its lane makes non-playable before its first frame and drives itself.
 /// </summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The card's display name field is named as the card data is written.")]
-public sealed partial class CardController : Component, IMoneyTarget
+public sealed partial class CardController : Component, IMoneyTarget, IRewardedCard
 {
     /// <summary>Seconds the other road cards stay untouchable after one was taken.</summary>
     public const float ColliderPauseSeconds = 0.3f;
@@ -258,6 +259,15 @@ public sealed partial class CardController : Component, IMoneyTarget
         var euler = Transform.LocalEulerAngles;
         _landCard ??= LandCard;
         Transform.TweenLocalRotation(new Vector3(90f, euler.Y, euler.Z), moveDuration).OnComplete(_landCard);
+    }
+
+    /// <summary>A rewarded card stays offered while it stands in the level being played: never granted into the next one.</summary>
+    bool IRewardedCard.IsStillOffered => IsAlive && SquadLinks.ActiveLevelRoot is { } level && Transform.IsChildOf(level);
+
+    void IRewardedCard.GrantReward(Vector3 targetPosition)
+    {
+        GameTrace.Report("RewardedCardGranted", "type", followerType);
+        ActivateCard(targetPosition);
     }
 
     /// <summary>The body flashes in <see cref="hitColor"/> for a moment, then turns white again.</summary>
