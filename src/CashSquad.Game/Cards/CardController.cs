@@ -172,6 +172,7 @@ public sealed class CardController : Component, IMoneyTarget, IRewardedCard
     /// <summary>The current player's squad, found on the card's first frame.</summary>
     internal FollowersController? Squad => _followersController;
 
+    /// <summary>The world the card plays in; a template has none, and asking it throws.</summary>
     internal World LiveWorld => RequireWorld();
 
     /// <summary>A note worth <paramref name="amount"/> hit the card: it pays towards it, and the note that completes the fill takes it.</summary>

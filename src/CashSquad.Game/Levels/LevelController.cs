@@ -167,26 +167,12 @@ public sealed class LevelController : Component
 
     private void CreateLevelData()
     {
-        levelDataRandom = [];
-        foreach (var data in levelData)
+        levelDataRandom = LevelSelection.Pool(levelData, _repeatingLevelsID);
+        var missing = new List<int>();
+        orderedLevelData = LevelSelection.PlayOrder(levelData, _levelOrderID, missing);
+        foreach (var id in missing)
         {
-            if (data is not null && !data.isTutorial && _repeatingLevelsID.Contains(data.levelID))
-            {
-                levelDataRandom.Add(data);
-            }
-        }
-
-        orderedLevelData = [];
-        foreach (var id in _levelOrderID)
-        {
-            var data = FindFirstWithId(id);
-            if (data is null)
-            {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
-                continue;
-            }
-
-            orderedLevelData.Add(data);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
         }
 
         if (orderedLevelData.Count == 0)
@@ -350,20 +336,7 @@ public sealed class LevelController : Component
         }
     }
 
-    private LevelData? FindLevel(int id) => FindFirstWithId(id) ?? (levelData.Count > 0 ? levelData[0] : null);
-
-    private LevelData? FindFirstWithId(int id)
-    {
-        foreach (var data in levelData)
-        {
-            if (data is not null && data.levelID == id)
-            {
-                return data;
-            }
-        }
-
-        return null;
-    }
+    private LevelData? FindLevel(int id) => LevelSelection.FirstWithId(levelData, id) ?? (levelData.Count > 0 ? levelData[0] : null);
 
     private LevelData? SelectedEntry()
     {

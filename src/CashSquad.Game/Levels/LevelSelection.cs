@@ -1,9 +1,10 @@
 namespace CashSquad.Game.Levels;
 
 /// <summary>
-/// Which level plays, as arithmetic: the saved level number walks the play order round and round, and with random
-/// play on, a level past the order's end is drawn from the repeating pool. It knows only the sizes of the two lists,
-/// the random switch and the random numbers it is handed; the level controller keeps the selection and builds it.
+/// Which level plays, as arithmetic: the play order and the repeating pool made from the level list and the order
+/// texts' ids, then the saved level number walking the order round and round and, with random play on, a level past
+/// the order's end drawn from the pool. It knows only the two lists' sizes, the random switch and the random numbers
+/// it is handed; the level controller keeps the selection and builds the level.
 /// </summary>
 public readonly struct LevelSelection
 {
@@ -82,6 +83,78 @@ public readonly struct LevelSelection
     /// </summary>
     public static int ThemeNumber(Entry selected, int levelCount) =>
         selected.IsRandom ? Math.Max(levelCount, 1) : selected.Index + 1;
+
+    /// <summary>
+    /// The play order: for each id of <paramref name="ids"/> in turn, the first of <paramref name="levels"/> with that
+    /// id, so an id named twice is played twice a round; an id that no level has goes to <paramref name="missing"/>.
+    /// </summary>
+    public static List<LevelData> PlayOrder(IReadOnlyList<LevelData> levels, IReadOnlyList<int> ids, List<int> missing)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        ArgumentNullException.ThrowIfNull(missing);
+        var order = new List<LevelData>(ids.Count);
+        foreach (var id in ids)
+        {
+            if (FirstWithId(levels, id) is { } level)
+            {
+                order.Add(level);
+            }
+            else
+            {
+                missing.Add(id);
+            }
+        }
+
+        return order;
+    }
+
+    /// <summary>
+    /// The repeating pool: the levels that <paramref name="ids"/> names, in the order of <paramref name="levels"/>
+    /// and once each however often they are named; a tutorial level never joins it.
+    /// </summary>
+    public static List<LevelData> Pool(IReadOnlyList<LevelData> levels, IReadOnlyList<int> ids)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(ids);
+        var pool = new List<LevelData>();
+        foreach (var level in levels)
+        {
+            if (level is not null && !level.isTutorial && Contains(ids, level.levelID))
+            {
+                pool.Add(level);
+            }
+        }
+
+        return pool;
+    }
+
+    /// <summary>The first of <paramref name="levels"/> with <paramref name="id"/>, or none.</summary>
+    public static LevelData? FirstWithId(IReadOnlyList<LevelData> levels, int id)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        foreach (var level in levels)
+        {
+            if (level is not null && level.levelID == id)
+            {
+                return level;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Contains(IReadOnlyList<int> ids, int id)
+    {
+        foreach (var each in ids)
+        {
+            if (each == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private int Ordered(int index) => _orderedCount == 0 ? 0 : PositiveModulo(index, _orderedCount);
 

@@ -112,6 +112,64 @@ public sealed class LevelSelectionTests
         Assert.Equal(played, selection.AfterWin(played, 5));
     }
 
+    [Theory]
+    // level ids (a leading t: tutorial), order ids → play order ids, missing ids
+    [InlineData("1 2 3", "1 2 2 3", "1 2 2 3", "")]
+    [InlineData("1 2 3", "3 9 1 8", "3 1", "9 8")]
+    [InlineData("t1 2", "1 1", "1 1", "")]
+    [InlineData("1 2", "", "", "")]
+    public void The_play_order_takes_the_first_level_of_each_id_in_turn(string levels, string ids, string expected, string expectMissing)
+    {
+        var list = Levels(levels);
+        var missing = new List<int>();
+
+        var order = LevelSelection.PlayOrder(list, Ids(ids), missing);
+
+        Assert.Equal(Ids(expected), order.ConvertAll(static l => l.levelID));
+        Assert.Equal(Ids(expectMissing), missing);
+    }
+
+    [Fact]
+    public void An_id_two_levels_share_plays_the_first_of_them()
+    {
+        var list = Levels("1 2 2");
+
+        Assert.Same(list[1], Assert.Single(LevelSelection.PlayOrder(list, [2], [])));
+        Assert.Same(list[1], LevelSelection.FirstWithId(list, 2));
+    }
+
+    [Theory]
+    // level ids (a leading t: tutorial), pool ids → pool ids
+    [InlineData("1 2 3 4", "4 1 3 3", "1 3 4")]
+    [InlineData("t1 2 t3", "1 2 3", "2")]
+    [InlineData("5 6", "7", "")]
+    [InlineData("5 6", "", "")]
+    public void The_pool_keeps_the_level_list_order_once_each_and_no_tutorial(string levels, string ids, string expected) =>
+        Assert.Equal(Ids(expected), LevelSelection.Pool(Levels(levels), Ids(ids)).ConvertAll(static l => l.levelID));
+
+    private static List<LevelData> Levels(string text)
+    {
+        var levels = new List<LevelData>();
+        foreach (var piece in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var tutorial = piece.StartsWith('t');
+            levels.Add(new LevelData { levelID = int.Parse(tutorial ? piece[1..] : piece, System.Globalization.CultureInfo.InvariantCulture), isTutorial = tutorial });
+        }
+
+        return levels;
+    }
+
+    private static List<int> Ids(string text)
+    {
+        var ids = new List<int>();
+        foreach (var piece in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            ids.Add(int.Parse(piece, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return ids;
+    }
+
     /// <summary>Answers the last index of every range it is asked for, and counts the draws.</summary>
     private sealed class LastIndexRandom : Random
     {
