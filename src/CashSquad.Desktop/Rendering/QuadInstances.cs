@@ -126,6 +126,26 @@ internal sealed unsafe class QuadInstances : IDisposable
     }
 
     /// <summary>
+    /// Draws the quads added since the last call blended over what is drawn, without writing depth; false when there
+    /// were none.
+    /// </summary>
+    public bool DrawBlended(uint texture, in SceneFrame frame, bool facing)
+    {
+        if (Count == 0)
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Draw(texture, frame.ViewProjection, frame.View.Right, frame.View.Up, facing);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return true;
+    }
+
+    /// <summary>
     /// Draws the quads added since the last call with <paramref name="texture"/>, flat on the ground or facing the
     /// view, and starts again; the view-projection is in the library's layout. Blending and depth are the caller's.
     /// </summary>

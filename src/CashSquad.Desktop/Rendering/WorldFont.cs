@@ -103,16 +103,16 @@ internal sealed unsafe class WorldFont : IDisposable
 
     /// <summary>
     /// Sets the outline of the labels drawn next: its colour and its width in atlas pixels (0 for none). Labels
-    /// drawn so far are flushed first when it changes, since they share the shader.
+    /// drawn so far are flushed first when it changes, since they share the shader. True when it changed.
     /// </summary>
-    public void SetOutline(Color color, float width)
+    public bool SetOutline(Color color, float width)
     {
         var c = width > 0f ? new Vector4(color.R, color.G, color.B, color.A) / 255f : Vector4.Zero;
         // The green channel is 1 at the glyph's edge and falls to 0 at Reach pixels out.
         var edge = 1f - (Math.Clamp(width, 0f, Reach - 1f) / Reach);
         if (c == _outlineColor && edge == _outlineEdge)
         {
-            return;
+            return false;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -120,6 +120,7 @@ internal sealed unsafe class WorldFont : IDisposable
         _outlineEdge = edge;
         Raylib.SetShaderValue(Shader, _outlineColorLoc, c, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _outlineEdgeLoc, edge, ShaderUniformDataType.Float);
+        return true;
     }
 
     public void Dispose()

@@ -30,8 +30,9 @@ internal sealed unsafe class WorldTextDrawer
     /// <summary>Labels with a layout kept; for tests of the cache.</summary>
     public int CachedLayouts => _layouts.Count;
 
-    public void Draw(RenderRegistry registry, in RenderView view, in ViewFrustum frustum, in FogWall fog, ref RenderCounts counts, int width, int height)
+    public void Draw(RenderRegistry registry, in SceneFrame frame, ref RenderCounts counts)
     {
+        var view = frame.View;
         if (++_frame % UnusedFrames == 0)
         {
             LetGoOfUnused();
@@ -69,16 +70,18 @@ internal sealed unsafe class WorldTextDrawer
             // Whatever the alignment, the label lies within its width plus its height of its anchor.
             var reach = k * (layout.Width + ((layout.LineCount + 1) * size) + (2f * w.OutlineWidth * size));
             // Labels are not fogged, but one standing in full fog belongs to something the fog has hidden.
-            if (!frustum.SeesSphere(position, reach) || fog.Hides(new Bounds(position, new Vector3(reach))))
+            if (!frame.Frustum.SeesSphere(position, reach) || frame.FogWall.Hides(new Bounds(position, new Vector3(reach))))
             {
                 counts.TextsCulled++;
                 continue;
             }
 
             counts.TextsDrawn++;
+            ref var figures = ref counts.Passes[(int)RenderPass.Labels];
+            figures.Items++;
             if (w.Billboard)
             {
-                position = KeepInsideScreen(position, ((layout.Width * 0.5f) + (w.OutlineWidth * size)) * k, view, width, height);
+                position = KeepInsideScreen(position, ((layout.Width * 0.5f) + (w.OutlineWidth * size)) * k, view, frame.Width, frame.Height);
             }
 
             var axisX = w.Billboard ? view.Right : t.Right;
@@ -91,7 +94,12 @@ internal sealed unsafe class WorldTextDrawer
                 position.X, position.Y, position.Z, 1f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(place.ToRaylib());
-            worldFont?.SetOutline(w.OutlineColor.ToRaylib(), w.OutlineWidth * size);
+            // A new outline flushes the labels drawn before it, one draw call of the library's batch.
+            if ((worldFont?.SetOutline(w.OutlineColor.ToRaylib(), w.OutlineWidth * size) ?? false) && figures.Items > 1)
+            {
+                counts.AddCalls(RenderPass.Labels);
+            }
+
             DrawLines(w, layout, font, size);
             Rlgl.PopMatrix();
         }
@@ -99,6 +107,11 @@ internal sealed unsafe class WorldTextDrawer
         if (worldFont is not null)
         {
             Raylib.EndShaderMode();
+        }
+
+        if (counts.Passes[(int)RenderPass.Labels].Items > 0)
+        {
+            counts.AddCalls(RenderPass.Labels);
         }
 
         Rlgl.DrawRenderBatchActive();
