@@ -16,6 +16,7 @@ namespace CashSquad.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes;
+    private readonly SkyPass _sky = new();
     private readonly SingleDraws _single = new();
     private readonly SolidPass _solid;
     private readonly ShadowPass _shadows;
@@ -24,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpritePass _sprites;
     private readonly WorldTextDrawer _labels;
     private readonly QuadInstances _quads = new();
+    private readonly TexturedQuads _texturedQuads = new();
     private readonly SpriteTextures _textures;
     private readonly FontSet _fonts;
     private readonly TextPainter _painter = new();
@@ -38,8 +40,8 @@ internal sealed class SceneRenderer : IDisposable
         _shadows = new ShadowPass(_quads, _textures);
         _seeThrough = new SeeThroughPass(_meshes, _single);
         _particles = new ParticlePass(_quads, _textures);
-        _sprites = new SpritePass(_textures);
-        _labels = new WorldTextDrawer(_fonts);
+        _sprites = new SpritePass(_texturedQuads, _textures);
+        _labels = new WorldTextDrawer(_fonts, _texturedQuads);
     }
 
     public FontSet Fonts => _fonts;
@@ -75,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         var start = Stopwatch.GetTimestamp();
         if (drawSky)
         {
-            SkyPass.Draw(settings, frame, ref _counts);
+            _sky.Draw(settings, frame, ref _counts);
             start = Lap(RenderPass.Sky, start);
         }
 
@@ -117,8 +119,10 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _sky.Dispose();
         _solid.Dispose();
         _quads.Dispose();
+        _texturedQuads.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         _single.Dispose();

@@ -5,8 +5,8 @@ using Raylib_cs;
 
 namespace CashSquad.Desktop.Rendering;
 
-/// <summary>Sprites in view, by sorting order and then back to front, blended without writing depth.</summary>
-internal sealed class SpritePass(SpriteTextures textures)
+/// <summary>Sprites in view, by sorting order and then back to front, blended without writing depth, as textured quads in one call per run of one texture.</summary>
+internal sealed class SpritePass(TexturedQuads quads, SpriteTextures textures)
 {
     private DepthItem[] _items = new DepthItem[64];
 
@@ -47,10 +47,6 @@ internal sealed class SpritePass(SpriteTextures textures)
         counts.Sprites = count;
         counts.Passes[(int)RenderPass.Sprites].Items += count;
         DepthItem.SortBackToFront(_items, count);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        uint bound = 0;
         for (var i = 0; i < count; i++)
         {
             var s = (SpriteRenderer)_items[i].Component;
@@ -73,46 +69,34 @@ internal sealed class SpritePass(SpriteTextures textures)
                 axisY = t.Up;
             }
 
-            var color = s.Color.ToRaylib();
-            // The library's batch starts a draw call where the texture changes.
-            if (texture.Id != bound)
-            {
-                bound = texture.Id;
-                counts.AddCalls(RenderPass.Sprites);
-            }
-
-            Rlgl.SetTexture(texture.Id);
+            var c = s.Color.ToRaylib();
+            var color = new Vector4(c.R, c.G, c.B, c.A) / 255f;
             if (SpriteFill.TryGetArc(s.Material, out var arc))
             {
-                SpriteFill.Draw(t.Position, axisX * half.X, axisY * half.Y, arc, color);
+                if (arc < 360f)
+                {
+                    quads.AddFill(texture.Id, t.Position, axisX * half.X, axisY * half.Y, arc, color);
+                }
+
                 continue;
             }
 
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var (top, bottom) = flipV ? (1f, 0f) : (0f, 1f);
-            TexturedQuad(t.Position, axisX * half.X, axisY * half.Y, top, bottom);
-            Rlgl.End();
+            // v from the bottom edge to the top; a texture stored bottom-up is read the other way.
+            var uv = flipV ? new Vector4(0f, 0f, 1f, 1f) : new Vector4(0f, 1f, 1f, 0f);
+            quads.AddPlain(texture.Id, t.Position, axisX * half.X, axisY * half.Y, uv, color);
         }
 
-        Rlgl.SetTexture(0);
+        if (quads.Count == 0)
+        {
+            return;
+        }
+
+        counts.AddCalls(RenderPass.Sprites, quads.RunCount);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        quads.Draw(frame.ViewProjection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
-
-    /// <summary>A quad around <paramref name="c"/> spanned by half axes; v runs from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    private static void TexturedQuad(Vector3 c, Vector3 a, Vector3 b, float top, float bottom)
-    {
-        Rlgl.TexCoord2f(0f, bottom);
-        Vertex(c - a - b);
-        Rlgl.TexCoord2f(1f, bottom);
-        Vertex(c + a - b);
-        Rlgl.TexCoord2f(1f, top);
-        Vertex(c + a + b);
-        Rlgl.TexCoord2f(0f, top);
-        Vertex(c - a + b);
-    }
-
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }
