@@ -75,8 +75,7 @@ internal sealed unsafe class QuadInstances : IDisposable
     private readonly int _facingLoc;
     private readonly int _textureLoc;
     private float[] _items = new float[Stride * 256];
-    private uint _buffer;
-    private int _capacity;
+    private readonly KeptBuffer _buffer = new();
 
     public QuadInstances()
     {
@@ -136,12 +135,9 @@ internal sealed unsafe class QuadInstances : IDisposable
             return false;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BlendedOverlay.Begin();
         Draw(texture, frame.ViewProjection, frame.View.Right, frame.View.Up, facing);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        BlendedOverlay.End();
         return true;
     }
 
@@ -149,7 +145,7 @@ internal sealed unsafe class QuadInstances : IDisposable
     /// Draws the quads added since the last call with <paramref name="texture"/>, flat on the ground or facing the
     /// view, and starts again; the view-projection is in the library's layout. Blending and depth are the caller's.
     /// </summary>
-    public void Draw(uint texture, in Matrix4x4 viewProjection, Vector3 viewRight, Vector3 viewUp, bool facing)
+    private void Draw(uint texture, in Matrix4x4 viewProjection, Vector3 viewRight, Vector3 viewUp, bool facing)
     {
         var count = Count;
         Count = 0;
@@ -158,22 +154,7 @@ internal sealed unsafe class QuadInstances : IDisposable
             return;
         }
 
-        if (_capacity < count)
-        {
-            if (_buffer != 0)
-            {
-                Rlgl.UnloadVertexBuffer(_buffer);
-            }
-
-            _capacity = Math.Max(count, _capacity * 2);
-            _buffer = Rlgl.LoadVertexBuffer(null, _capacity * Stride * sizeof(float), true);
-        }
-
-        fixed (float* items = _items)
-        {
-            Rlgl.UpdateVertexBuffer(_buffer, items, count * Stride * sizeof(float), 0);
-        }
-
+        _buffer.Fill(_items, count * Stride);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvpLoc, viewProjection);
@@ -186,7 +167,7 @@ internal sealed unsafe class QuadInstances : IDisposable
         Rlgl.EnableTexture(texture);
         Rlgl.SetUniform(_textureLoc, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_quad.VaoId);
-        Rlgl.EnableVertexBuffer(_buffer);
+        Rlgl.EnableVertexBuffer(_buffer.Id);
         Attribute(_centreLoc, 0);
         Attribute(_turnLoc, 4);
         Attribute(_colorLoc, 8);
@@ -202,12 +183,7 @@ internal sealed unsafe class QuadInstances : IDisposable
 
     public void Dispose()
     {
-        if (_buffer != 0)
-        {
-            Rlgl.UnloadVertexBuffer(_buffer);
-            _buffer = 0;
-        }
-
+        _buffer.Dispose();
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadShader(_shader);
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CashSquad.Desktop.Diagnostics;
 using CashSquad.Engine.Rendering;
-using Raylib_cs;
 
 namespace CashSquad.Desktop.Rendering;
 
@@ -86,17 +85,6 @@ internal sealed class SpritePass(TexturedQuads quads, SpriteTextures textures)
             quads.AddPlain(texture.Id, t.Position, axisX * half.X, axisY * half.Y, uv, color);
         }
 
-        if (quads.Count == 0)
-        {
-            return;
-        }
-
-        counts.AddCalls(RenderPass.Sprites, quads.RunCount);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        quads.Draw(frame.ViewProjection);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        counts.AddCalls(RenderPass.Sprites, quads.DrawBlended(frame.ViewProjection));
     }
 }

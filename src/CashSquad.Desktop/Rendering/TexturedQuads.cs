@@ -108,8 +108,7 @@ internal sealed unsafe class TexturedQuads : IDisposable
     private float[] _items = new float[Stride * 256];
     private Run[] _runs = new Run[16];
     private int _runCount;
-    private uint _buffer;
-    private int _capacity;
+    private readonly KeptBuffer _buffer = new();
 
     public TexturedQuads()
     {
@@ -121,9 +120,6 @@ internal sealed unsafe class TexturedQuads : IDisposable
 
     /// <summary>Quads added since the last draw.</summary>
     public int Count { get; private set; }
-
-    /// <summary>Draw calls the quads added so far will take.</summary>
-    public int RunCount => _runCount;
 
     /// <summary>
     /// Adds a quad around <paramref name="centre"/> spanned by two half axes (+<paramref name="halfX"/> to the
@@ -141,10 +137,11 @@ internal sealed unsafe class TexturedQuads : IDisposable
         Add(texture, outlined: true, centre, NoFill, halfX, halfY, edge, uv, fill, outline);
 
     /// <summary>
-    /// Draws the quads added since the last call, in order, one instanced call per run, and starts again; the
-    /// view-projection is in the library's layout. Blending, depth and culling are the caller's.
+    /// Draws the quads added since the last call over what is drawn (see <see cref="BlendedOverlay"/>), in order, one
+    /// instanced call per run, and starts again; the view-projection is in the library's layout. Returns the draw
+    /// calls made.
     /// </summary>
-    public void Draw(in Matrix4x4 viewProjection)
+    public int DrawBlended(in Matrix4x4 viewProjection)
     {
         var count = Count;
         var runs = _runCount;
@@ -152,26 +149,11 @@ internal sealed unsafe class TexturedQuads : IDisposable
         _runCount = 0;
         if (count == 0)
         {
-            return;
+            return 0;
         }
 
-        if (_capacity < count)
-        {
-            if (_buffer != 0)
-            {
-                Rlgl.UnloadVertexBuffer(_buffer);
-            }
-
-            _capacity = Math.Max(count, _capacity * 2);
-            _buffer = Rlgl.LoadVertexBuffer(null, _capacity * Stride * sizeof(float), true);
-        }
-
-        fixed (float* items = _items)
-        {
-            Rlgl.UpdateVertexBuffer(_buffer, items, count * Stride * sizeof(float), 0);
-        }
-
-        Rlgl.DrawRenderBatchActive();
+        _buffer.Fill(_items, count * Stride);
+        BlendedOverlay.Begin();
         Rlgl.EnableVertexArray(_quad.VaoId);
         QuadShader? bound = null;
         for (var r = 0; r < runs; r++)
@@ -187,7 +169,7 @@ internal sealed unsafe class TexturedQuads : IDisposable
 
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(run.Texture);
-            Rlgl.EnableVertexBuffer(_buffer);
+            Rlgl.EnableVertexBuffer(_buffer.Id);
             shader.Bind(run.First * Stride * sizeof(float));
             Rlgl.DisableVertexBuffer();
             Rlgl.DrawVertexArrayElementsInstanced(0, _quad.TriangleCount * 3, null, run.Count);
@@ -197,16 +179,13 @@ internal sealed unsafe class TexturedQuads : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        BlendedOverlay.End();
+        return runs;
     }
 
     public void Dispose()
     {
-        if (_buffer != 0)
-        {
-            Rlgl.UnloadVertexBuffer(_buffer);
-            _buffer = 0;
-        }
-
+        _buffer.Dispose();
         Raylib.UnloadMesh(_quad);
         _plain.Dispose();
         _outlined.Dispose();

@@ -88,18 +88,7 @@ internal sealed unsafe class WorldTextDrawer
             AddLines(w, layout, font, glyphs, size, position, across, down, worldFont is not null, look);
         }
 
-        if (_quads.Count == 0)
-        {
-            return;
-        }
-
-        counts.AddCalls(RenderPass.Labels, _quads.RunCount);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        _quads.Draw(frame.ViewProjection);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        counts.AddCalls(RenderPass.Labels, _quads.DrawBlended(frame.ViewProjection));
     }
 
     /// <summary>
