@@ -6,7 +6,7 @@ internal enum RenderPass
     /// <summary>The sky's gradient behind everything.</summary>
     Sky,
 
-    /// <summary>Opaque meshes, batched by mesh into instanced draws (with the walk over every mesh).</summary>
+    /// <summary>Opaque meshes, batched by mesh into instanced draws (with the walk over every mesh, and the flush after them).</summary>
     Solid,
 
     /// <summary>Blob shadows and the marks of shadow casters on the ground.</summary>
@@ -21,6 +21,6 @@ internal enum RenderPass
     /// <summary>Sprites by sorting order, back to front.</summary>
     Sprites,
 
-    /// <summary>World labels.</summary>
+    /// <summary>World labels (with the flush that ends the 3D view).</summary>
     Labels,
 }
