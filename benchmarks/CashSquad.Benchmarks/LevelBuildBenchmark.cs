@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Resources;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Themes;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Benchmarks;
 

@@ -9,7 +9,6 @@ using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Ads;
-using CashSquad.Game.Templates;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Desktop.Tests;

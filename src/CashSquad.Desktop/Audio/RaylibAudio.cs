@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using CashSquad.Engine.Diagnostics;
-using CashSquad.Game.Services;
+using CashSquad.Game.Audio;
 using Raylib_cs;
 
 namespace CashSquad.Desktop.Audio;

@@ -1,4 +1,4 @@
-using CashSquad.Game.Services;
+using CashSquad.Game.Audio;
 
 namespace CashSquad.Desktop.Audio;
 

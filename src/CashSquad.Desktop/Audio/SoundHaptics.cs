@@ -1,3 +1,4 @@
+using CashSquad.Game.Audio;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Desktop.Audio;

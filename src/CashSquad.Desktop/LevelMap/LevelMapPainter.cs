@@ -1,7 +1,7 @@
 using System.Numerics;
 using CashSquad.Desktop.Rendering;
 using CashSquad.Engine.Splines;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Levels;
 using Raylib_cs;
 using RectangleF = System.Drawing.RectangleF;
 using RlColor = Raylib_cs.Color;

@@ -6,9 +6,9 @@ using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Checking;
 using CashSquad.Game.Levels.Themes;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Scenes;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Desktop.LevelMap;
 

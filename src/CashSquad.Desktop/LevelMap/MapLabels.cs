@@ -6,7 +6,6 @@ using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Desktop.LevelMap;

@@ -1,7 +1,7 @@
 using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Desktop.Scenes;
 

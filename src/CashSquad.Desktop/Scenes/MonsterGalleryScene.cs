@@ -1,7 +1,7 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Desktop.Scenes;
 

@@ -22,14 +22,8 @@ public sealed class SwingPoseDriver : PoseDriver
 
     public override void Evaluate(Pose pose, float seconds, float normalizedTime)
     {
-        ArgumentNullException.ThrowIfNull(pose);
-        var phase = seconds * Frequency * MathF.Tau;
-        var swing = MathF.Sin(phase);
-        pose.Rotate(PosePart.LegL, new Vector3(swing * LegAmplitude, 0f, 0f));
-        pose.Rotate(PosePart.LegR, new Vector3(-swing * LegAmplitude, 0f, 0f));
+        var swing = Stride.Apply(pose, seconds * Frequency * MathF.Tau, LegAmplitude, BobHeight, Lean);
         pose.Rotate(PosePart.ArmL, new Vector3(-swing * ArmAmplitude, 0f, 0f));
         pose.Rotate(PosePart.ArmR, new Vector3(swing * ArmAmplitude, 0f, 0f));
-        pose.Translate(PosePart.Body, new Vector3(0f, MathF.Abs(MathF.Cos(phase)) * BobHeight, 0f));
-        pose.Rotate(PosePart.Body, new Vector3(Lean, 0f, 0f));
     }
 }

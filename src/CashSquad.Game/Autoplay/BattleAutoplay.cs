@@ -6,7 +6,6 @@ using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Autoplay;
 

@@ -6,7 +6,6 @@ using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Autoplay;
 

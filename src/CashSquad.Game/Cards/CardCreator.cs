@@ -1,6 +1,7 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Game.Cards;
 

@@ -2,6 +2,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Game.Cards;
 

@@ -3,7 +3,6 @@ using System.Text.Json.Serialization;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Cards;
-using CashSquad.Game.Templates;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Levels;

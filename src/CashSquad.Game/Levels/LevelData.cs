@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using CashSquad.Engine.Core;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Game.Levels;
 

@@ -7,7 +7,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Splines;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Levels;
 

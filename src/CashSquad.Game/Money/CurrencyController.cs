@@ -9,6 +9,7 @@ using CashSquad.Engine.UI;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Money;
 

@@ -6,6 +6,7 @@ using CashSquad.Engine.Randomness;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Money;
 

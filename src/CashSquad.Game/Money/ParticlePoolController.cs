@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Money;
 

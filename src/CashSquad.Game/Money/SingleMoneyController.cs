@@ -5,6 +5,7 @@ using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Money;
 

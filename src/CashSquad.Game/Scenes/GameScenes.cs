@@ -1,6 +1,7 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
+using CashSquad.Game.Audio;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;

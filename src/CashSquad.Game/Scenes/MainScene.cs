@@ -12,7 +12,6 @@ using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
-using CashSquad.Game.Templates;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Scenes;

@@ -2,8 +2,8 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
-using static CashSquad.Game.Templates.ScreenStyle;
-using static CashSquad.Game.Templates.ScreenWidgets;
+using static CashSquad.Game.UI.ScreenStyle;
+using static CashSquad.Game.UI.ScreenWidgets;
 
 namespace CashSquad.Game.Scenes;
 

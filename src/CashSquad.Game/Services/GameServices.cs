@@ -1,3 +1,4 @@
+using CashSquad.Game.Audio;
 using CashSquad.Game.Services.Ads;
 
 namespace CashSquad.Game.Services;

@@ -5,7 +5,6 @@ using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.UI;
 

@@ -1,5 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Audio;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Game.UI;

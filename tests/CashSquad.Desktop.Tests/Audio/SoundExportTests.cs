@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using CashSquad.Desktop.Audio;
 using CashSquad.Desktop.Tests.Support;
-using CashSquad.Game.Services;
+using CashSquad.Game.Audio;
 
 namespace CashSquad.Desktop.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CashSquad.Desktop.LevelMap;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Cards;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Desktop.Tests.LevelMap;
@@ -41,7 +41,7 @@ public class LevelMapLabelTests
             "Gate mystery gate\nMuffy, Birdie, Hulk, Turtle",
             "Attacker attacker Godzilla",
             "Tip tip: Drag left and right to steer!",
-            $"Card card HuggyWuggy {CardCatalogue.For(Game.Levels.MonsterType.HuggyWuggy).Price}$",
+            $"Card card HuggyWuggy {CardCatalogue.For(Game.Monsters.MonsterType.HuggyWuggy).Price}$",
             "Card card Skelly FREE (ad)",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), labels.Select(l => $"{l.Kind} {l.Text}").Order(StringComparer.Ordinal));

@@ -1,7 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Monsters;
 
 namespace CashSquad.Game.Tests.Cards;

@@ -4,7 +4,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Input;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Monsters;
 using CashSquad.Game.UI;
 using static CashSquad.Game.Monsters.FollowerController;

@@ -3,7 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Tests.Money;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;

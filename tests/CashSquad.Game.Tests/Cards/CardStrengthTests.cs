@@ -2,7 +2,6 @@ using System.Globalization;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Cards;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Monsters;
 using static CashSquad.Game.Monsters.FollowerController;
 

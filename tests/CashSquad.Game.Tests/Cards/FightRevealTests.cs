@@ -1,4 +1,5 @@
 using CashSquad.Engine.Core;
+using CashSquad.Game.Audio;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Services;

@@ -1,7 +1,7 @@
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
-using CashSquad.Game.Templates;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;
 

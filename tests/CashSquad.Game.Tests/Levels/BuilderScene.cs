@@ -1,7 +1,7 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Resources;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 
 namespace CashSquad.Game.Tests.Levels;
 

@@ -5,6 +5,7 @@ using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Splines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Levels;

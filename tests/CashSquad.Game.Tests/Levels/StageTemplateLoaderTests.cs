@@ -3,7 +3,6 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Splines;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;
 using EngineAssets = CashSquad.Engine.Resources.Assets;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 using CashSquad.Game.UI;
 

@@ -6,6 +6,7 @@ using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
+using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Tests.Money;
 

@@ -4,7 +4,6 @@ using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Money;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Money;

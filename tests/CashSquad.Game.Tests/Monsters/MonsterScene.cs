@@ -2,7 +2,6 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;
 

@@ -3,7 +3,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Tests.Monsters;

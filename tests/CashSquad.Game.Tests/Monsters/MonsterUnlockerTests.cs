@@ -4,8 +4,8 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
+using CashSquad.Game.UI;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Tests.Monsters;

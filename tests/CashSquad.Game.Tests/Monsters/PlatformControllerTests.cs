@@ -2,7 +2,6 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Tests.Monsters;

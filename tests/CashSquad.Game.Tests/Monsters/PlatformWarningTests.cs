@@ -1,6 +1,5 @@
 using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Runner;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Templates;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Tests.Monsters;

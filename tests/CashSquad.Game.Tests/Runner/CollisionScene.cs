@@ -7,7 +7,6 @@ using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Money;
 using CashSquad.Game.Tests.Monsters;
 

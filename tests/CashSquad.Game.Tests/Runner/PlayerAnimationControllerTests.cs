@@ -1,8 +1,8 @@
 using System.Numerics;
 using CashSquad.Engine.Randomness;
+using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Runner;

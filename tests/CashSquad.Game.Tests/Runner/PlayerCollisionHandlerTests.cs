@@ -6,7 +6,6 @@ using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Money;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;

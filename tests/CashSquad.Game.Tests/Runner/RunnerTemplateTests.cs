@@ -4,7 +4,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Runner;

@@ -2,8 +2,9 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Levels;
+using CashSquad.Game.Runner;
 using CashSquad.Game.SceneUtilities;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.SceneUtilities;

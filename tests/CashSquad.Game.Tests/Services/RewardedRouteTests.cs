@@ -1,9 +1,9 @@
 using CashSquad.Engine.Core;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Monsters;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Ads;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Runner;
 using CashSquad.Game.Tests.Support;
 

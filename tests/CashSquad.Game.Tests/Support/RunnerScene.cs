@@ -4,7 +4,6 @@ using CashSquad.Engine.Input;
 using CashSquad.Engine.Splines;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Tests.Support;
 

@@ -3,7 +3,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
-using CashSquad.Game.Templates;
 using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Tests.Support;

@@ -1,6 +1,6 @@
 using CashSquad.Game.Flow;
+using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 using CashSquad.Game.UI;
 

@@ -1,7 +1,6 @@
 using CashSquad.Engine.Input;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 using CashSquad.Game.UI;
 

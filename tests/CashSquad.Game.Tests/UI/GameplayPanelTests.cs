@@ -5,7 +5,6 @@ using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Runner;
 using CashSquad.Game.Tests.Support;
 using CashSquad.Game.UI;

@@ -1,7 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
-using CashSquad.Game.Templates;
 using CashSquad.Game.Tests.Support;
 using CashSquad.Game.UI;
 

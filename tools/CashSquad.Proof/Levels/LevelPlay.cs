@@ -1,9 +1,9 @@
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
+using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Proof.Levels;
 

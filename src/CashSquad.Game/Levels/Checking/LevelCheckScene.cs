@@ -2,7 +2,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Levels.Checking;
 

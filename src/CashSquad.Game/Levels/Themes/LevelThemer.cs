@@ -1,7 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Levels.Themes;
 

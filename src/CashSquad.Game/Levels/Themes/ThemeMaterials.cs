@@ -1,6 +1,5 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Levels.Themes;
 

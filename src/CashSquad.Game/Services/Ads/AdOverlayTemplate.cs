@@ -2,9 +2,10 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
-using CashSquad.Game.Templates;
-using static CashSquad.Game.Templates.ScreenStyle;
-using static CashSquad.Game.Templates.ScreenWidgets;
+using CashSquad.Game.Cards;
+using CashSquad.Game.UI;
+using static CashSquad.Game.UI.ScreenStyle;
+using static CashSquad.Game.UI.ScreenWidgets;
 using FollowerType = CashSquad.Game.Monsters.FollowerController.FollowerType;
 
 namespace CashSquad.Game.Services.Ads;

@@ -4,7 +4,6 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Themes;
-using CashSquad.Game.Templates;
 
 namespace CashSquad.Game.Tests.Levels.Themes;
 
