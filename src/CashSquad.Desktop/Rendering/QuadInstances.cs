@@ -79,11 +79,7 @@ internal sealed unsafe class QuadInstances : IDisposable
 
     public QuadInstances()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The quad shader did not compile; see the log above.");
-        }
+        _shader = ShaderCompiler.Compile(Vertex, Fragment, "quad");
 
         _centreLoc = Raylib.GetShaderLocationAttrib(_shader, "instanceCentre");
         _turnLoc = Raylib.GetShaderLocationAttrib(_shader, "instanceTurn");

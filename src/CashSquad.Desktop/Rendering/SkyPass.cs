@@ -47,11 +47,7 @@ internal sealed unsafe class SkyPass : IDisposable
 
     public SkyPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The sky shader did not compile; see the log above.");
-        }
+        _shader = ShaderCompiler.Compile(Vertex, Fragment, "sky");
 
         _horizonLoc = Raylib.GetShaderLocation(_shader, "horizonY");
         _topLoc = Raylib.GetShaderLocation(_shader, "skyTop");

@@ -199,30 +199,12 @@ internal sealed unsafe class TexturedQuads : IDisposable
         }
 
         var items = _items.AsSpan(Count * Stride, Stride);
-        items[0] = centre.X;
-        items[1] = centre.Y;
-        items[2] = centre.Z;
-        items[3] = arc;
-        items[4] = halfX.X;
-        items[5] = halfX.Y;
-        items[6] = halfX.Z;
-        items[7] = 0f;
-        items[8] = halfY.X;
-        items[9] = halfY.Y;
-        items[10] = halfY.Z;
-        items[11] = edge;
-        items[12] = uv.X;
-        items[13] = uv.Y;
-        items[14] = uv.Z;
-        items[15] = uv.W;
-        items[16] = color.X;
-        items[17] = color.Y;
-        items[18] = color.Z;
-        items[19] = color.W;
-        items[20] = outline.X;
-        items[21] = outline.Y;
-        items[22] = outline.Z;
-        items[23] = outline.W;
+        new Vector4(centre, arc).CopyTo(items);
+        new Vector4(halfX, 0f).CopyTo(items[4..]);
+        new Vector4(halfY, edge).CopyTo(items[8..]);
+        uv.CopyTo(items[12..]);
+        color.CopyTo(items[16..]);
+        outline.CopyTo(items[20..]);
         if (_runCount > 0 && _runs[_runCount - 1].Texture == texture && _runs[_runCount - 1].Outlined == outlined)
         {
             _runs[_runCount - 1].Count++;
@@ -253,11 +235,7 @@ internal sealed unsafe class TexturedQuads : IDisposable
 
         public QuadShader(string vertex, string fragment)
         {
-            _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-            if (!Raylib.IsShaderValid(_shader))
-            {
-                throw new InvalidOperationException("The textured-quad shader did not compile; see the log above.");
-            }
+            _shader = ShaderCompiler.Compile(vertex, fragment, "textured-quad");
 
             for (var i = 0; i < Attributes.Length; i++)
             {
