@@ -1,75 +1,89 @@
-using CashSquad.Engine.Core;
-using CashSquad.Game.Flow;
+using System.Globalization;
 
 namespace CashSquad.Benchmarks;
 
 /// <summary>
-/// Whole game frames, headless, while the autoplay runs the first level: the runner on the road, the gun firing,
-/// notes and effects in flight, the camera rig, the screens and the squad. Shows what a frame costs and that a
-/// running level allocates nothing once warm. The level is played once untimed first, in a world of its own, so
-/// the figures are of code the JIT has finished with.
+/// Whole game frames, headless, while the autoplay plays the road of level 1 (<see cref="PlayedLevel"/>): what a
+/// frame costs, and that a running level allocates nothing once warm. A level's frames are not the same work one
+/// after another (the squad grows, the road ends), so this is its own runner rather than a micro benchmark. The
+/// level is played untimed at least four times and until two rounds in a row agree, then <see cref="Rounds"/>
+/// times timed, each a fresh game playing the same seeded run; the figures are the spread over the rounds. Then
+/// the same play with the run's recorder on, for what a recording weighs.
 /// </summary>
-internal sealed class GameFrameBenchmark : IBenchmark
+internal static class GameFrameBenchmark
 {
-    private const float Frame = 1f / 60f;
+    private const int Rounds = 5;
 
-    public string Name => "game-frame";
+    /// <summary>
+    /// Untimed rounds at the least: the JIT's later tiers come in on a background thread over the first few
+    /// plays, and two slow rounds can agree with each other.
+    /// </summary>
+    private const int MinWarmUps = 4;
 
-    private const int Frames = 1800;
+    /// <summary>Untimed rounds give up waiting for the JIT's later tiers after this many.</summary>
+    private const int MaxWarmUps = 10;
 
-    public void Run(TextWriter output)
+    /// <summary>Two untimed rounds in a row whose means agree within this share: the code is as fast as it gets.</summary>
+    private const double Settled = 0.05;
+
+    public static void Run(TextWriter output)
     {
-        Play(out _, out _, out _);
-        Play(out var micros, out var bytes, out var state);
-        var sorted = (double[])micros.Clone();
-        Array.Sort(sorted);
-        var allocating = bytes.Count(b => b > 0);
-        output.WriteLine("| frames | mean µs | 99th percentile µs | mean bytes per frame | frames that allocated | bytes in a quiet frame |");
+        var warmUps = WarmUp();
+        var means = new double[Rounds];
+        var tails = new double[Rounds];
+        PlayedLevel last = null!;
+        for (var r = 0; r < Rounds; r++)
+        {
+            last = PlayedLevel.Play(record: false);
+            means[r] = last.Micros.Average();
+            tails[r] = Percentile(last.Micros, 0.99);
+        }
+
+        var frames = PlayedLevel.Frames;
+        var allocating = last.Bytes.Count(b => b > 0);
+        output.WriteLine($"Whole game frames on the road of level 1, {Rounds} rounds of {frames} frames after {warmUps} untimed rounds:");
+        output.WriteLine();
+        output.WriteLine("| mean µs | spread of the mean over the rounds (sd) | 99th percentile µs (median round) | mean bytes per frame | frames that allocated | bytes in a quiet frame |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|");
-        output.WriteLine($"| {Frames} | {micros.Average():F1} | {sorted[(int)(Frames * 0.99)]:F1} | {bytes.Average():F0} | {allocating} | {Median(bytes)} |");
-        output.WriteLine($"The run ended in state {state}; frames that allocated are those in which a monster joined or merged, a road object was taken or its money reached the counter.");
+        output.WriteLine($"| {means.Average():F1} | ±{StandardDeviation(means):F1} | {Median(tails):F1} | {last.Bytes.Average():F0} | {allocating} of {frames} | {Median(last.Bytes)} |");
+        output.WriteLine();
+        output.WriteLine($"Mean µs of each round: {string.Join(", ", means.Select(static m => m.ToString("F1", CultureInfo.InvariantCulture)))}.");
+        output.WriteLine($"The run ended in state {last.State}; frames that allocated are those in which a monster joined or merged, a road object was taken or its money reached the counter.");
+
+        var recorded = PlayedLevel.Play(record: true);
+        var recording = recorded.Recording!;
+        output.WriteLine();
+        output.WriteLine("| with the recorder: mean µs | bytes in a quiet frame | recording frames | recording bytes a frame | ten minutes |");
+        output.WriteLine("|---:|---:|---:|---:|---:|");
+        output.WriteLine($"| {recorded.Micros.Average():F1} | {Median(recorded.Bytes)} | {recording.FrameCount} | {(double)recorded.RecordingBytes / recording.FrameCount:F1} | {recorded.RecordingBytes * 36_000.0 / recording.FrameCount / 1024:F0} KiB |");
     }
 
-    /// <summary>Starts the game in a fresh world and data folder, plays to the road, then times every frame.</summary>
-    private static void Play(out double[] micros, out long[] bytes, out GameState state)
+    /// <summary>Plays untimed rounds until two in a row agree (the JIT has finished with the frame's code); how many.</summary>
+    private static int WarmUp()
     {
-        var folder = Directory.CreateTempSubdirectory("cashsquad-bench-").FullName;
-        try
+        var last = PlayedLevel.Play(record: false).Micros.Average();
+        for (var round = 2; round <= MaxWarmUps; round++)
         {
-            var world = BenchGame.Start(folder);
-
-            // Launch, intro, loading, menu and the first seconds of the road.
-            for (var i = 0; i < 600 && !(GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay); i++)
+            var mean = PlayedLevel.Play(record: false).Micros.Average();
+            if (round >= MinWarmUps && Math.Abs(mean - last) <= Settled * Math.Min(mean, last))
             {
-                Step(world);
+                return round;
             }
 
-            for (var i = 0; i < 240; i++)
-            {
-                Step(world);
-            }
-
-            // Frame by frame: the time of each, and what each allocated.
-            micros = new double[Frames];
-            bytes = new long[Frames];
-            var clock = new System.Diagnostics.Stopwatch();
-            for (var i = 0; i < Frames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                clock.Restart();
-                Step(world);
-                clock.Stop();
-                micros[i] = clock.Elapsed.TotalMilliseconds * 1000.0;
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-
-            state = GameManager.Instance.CurrentGameState;
+            last = mean;
         }
-        finally
-        {
-            BenchGame.End(folder);
-        }
+
+        return MaxWarmUps;
     }
+
+    private static double Percentile(double[] values, double share)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[(int)(sorted.Length * share)];
+    }
+
+    private static double Median(double[] values) => Percentile(values, 0.5);
 
     private static long Median(long[] values)
     {
@@ -78,9 +92,9 @@ internal sealed class GameFrameBenchmark : IBenchmark
         return sorted[sorted.Length / 2];
     }
 
-    private static void Step(World world)
+    private static double StandardDeviation(double[] values)
     {
-        world.Input.BeginFrame();
-        world.Step(Frame);
+        var mean = values.Average();
+        return Math.Sqrt(values.Sum(v => (v - mean) * (v - mean)) / (values.Length - 1));
     }
 }

@@ -1,25 +1,17 @@
-using System.Reflection;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Running;
 using CashSquad.Benchmarks;
 
-// Runs every benchmark, or the ones named on the command line: dotnet run -c Release --project benchmarks/CashSquad.Benchmarks -- tweens
-var all = Assembly.GetExecutingAssembly().GetTypes()
-    .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
-    .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
-    .OrderBy(b => b.Name, StringComparer.Ordinal)
-    .ToList();
-
-var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
-if (chosen.Count == 0)
+// dotnet run -c Release --project benchmarks/CashSquad.Benchmarks -- --filter '*'              every micro benchmark
+// dotnet run -c Release --project benchmarks/CashSquad.Benchmarks -- --filter '*' --job short  a quick run
+// dotnet run -c Release --project benchmarks/CashSquad.Benchmarks -- game-frame                whole played frames
+if (args is ["game-frame", ..])
 {
-    Console.Error.WriteLine($"Unknown benchmark. Known: {string.Join(", ", all.Select(b => b.Name))}");
-    return 2;
+    GameFrameBenchmark.Run(Console.Out);
+    return 0;
 }
 
-foreach (var benchmark in chosen)
-{
-    Console.WriteLine($"## {benchmark.Name}");
-    benchmark.Run(Console.Out);
-    Console.WriteLine();
-}
-
-return 0;
+var config = DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(SplineBenchmarks).Assembly).Run(args, config);
+return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;

@@ -23,49 +23,31 @@ public static class DesktopApp
             return ExitCodes.BadArguments;
         }
 
-        if (options.ShowHelp)
+        switch (options.Mode)
         {
-            Console.WriteLine(CommandLine.HelpText);
-            return ExitCodes.Success;
-        }
-
-        if (options.ShowVersion)
-        {
-            Console.WriteLine($"Cash Squad {GameVersion.Current}");
-            return ExitCodes.Success;
-        }
-
-        if (options.ExportSoundsFolder is { } soundFolder)
-        {
-            return Audio.SoundExport.Run(soundFolder);
-        }
-
-        if (options.DumpRecordingPath is { } dump)
-        {
-            return Replay.RecordingDump.Run(dump, Console.Out);
-        }
-
-        if (options.CheckLevels)
-        {
-            return LevelCheckRun.Run(Console.Out);
-        }
-
-        if (options.LevelMap is not null)
-        {
-            return LevelMap.LevelMapRun.Run(options, Console.Out, Console.Error);
-        }
-
-        if (options.Showcase)
-        {
-            scene = new Scenes.ShowcaseScene();
-        }
-        else if (options.Gallery)
-        {
-            scene = new Scenes.MonsterGalleryScene();
-        }
-        else if (options.CardGallery)
-        {
-            scene = new Scenes.CardGalleryScene();
+            case DesktopMode.Help:
+                Console.WriteLine(CommandLine.HelpText);
+                return ExitCodes.Success;
+            case DesktopMode.Version:
+                Console.WriteLine($"Cash Squad {GameVersion.Current}");
+                return ExitCodes.Success;
+            case DesktopMode.ExportSounds when options.ExportSoundsFolder is { } soundFolder:
+                return Audio.SoundExport.Run(soundFolder);
+            case DesktopMode.DumpRecording when options.DumpRecordingPath is { } dump:
+                return Replay.RecordingDump.Run(dump, Console.Out);
+            case DesktopMode.CheckLevels:
+                return LevelCheckRun.Run(Console.Out);
+            case DesktopMode.LevelMap:
+                return LevelMap.LevelMapRun.Run(options, Console.Out, Console.Error);
+            case DesktopMode.Showcase:
+                scene = new Scenes.ShowcaseScene();
+                break;
+            case DesktopMode.Gallery:
+                scene = new Scenes.MonsterGalleryScene();
+                break;
+            case DesktopMode.CardGallery:
+                scene = new Scenes.CardGalleryScene();
+                break;
         }
 
         using var signals = ExitSignals.Listen();
@@ -78,7 +60,7 @@ public static class DesktopApp
                 return HeadlessRunner.Run(options, scene);
             }
 
-            return options.Bench ? Benchmarks.RenderBenchmark.Run(options) : WindowRunner.Run(options, scene);
+            return options.Mode == DesktopMode.Bench ? Benchmarks.RenderBenchmark.Run(options) : WindowRunner.Run(options, scene);
         }
         catch (StartupProblem problem)
         {

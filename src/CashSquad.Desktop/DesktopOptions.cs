@@ -6,6 +6,9 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The game, or the one run that stands instead of it (help, the benchmark, a gallery, a level map...).</summary>
+    public DesktopMode Mode { get; init; }
+
     /// <summary>Folder for saved progress, logs and analytics; null for the default under the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
@@ -23,7 +26,7 @@ public sealed record DesktopOptions
     public bool SizeGiven { get; init; }
 
     /// <summary>A run a person plays: no frame count, no screenshot, no benchmark, no self-play. Only such runs remember the window.</summary>
-    public bool IsInteractive => Frames is null && ScreenshotPath is null && !Bench && !Autoplay && ReplayPath is null;
+    public bool IsInteractive => Frames is null && ScreenshotPath is null && Mode != DesktopMode.Bench && !Autoplay && ReplayPath is null;
 
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? Frames { get; init; }
@@ -42,9 +45,6 @@ public sealed record DesktopOptions
 
     /// <summary>A forced outcome for every ad (--ads fill|nofill|fail-display); Normal follows the service settings.</summary>
     public Game.Services.Ads.AdsMode Ads { get; init; }
-
-    /// <summary>Runs the renderer benchmark and exits.</summary>
-    public bool Bench { get; init; }
 
     /// <summary>Ask for vertical sync (on unless --no-vsync).</summary>
     public bool VSync { get; init; } = true;
@@ -67,15 +67,6 @@ public sealed record DesktopOptions
     /// <summary>One JSON line per game signal on standard output; the game reads it.</summary>
     public bool Trace { get; init; }
 
-    /// <summary>Opens the drawing showcase instead of the game.</summary>
-    public bool Showcase { get; init; }
-
-    /// <summary>Shows every monster kind side by side instead of the game.</summary>
-    public bool Gallery { get; init; }
-
-    /// <summary>Shows every card, road and deck, side by side instead of the game.</summary>
-    public bool CardGallery { get; init; }
-
     /// <summary>The window steps the game by exactly 1/60 s a frame, so a run repeats frame for frame.</summary>
     public bool FixedStep { get; init; }
 
@@ -88,10 +79,7 @@ public sealed record DesktopOptions
     /// <summary>The share of the window's size the 3D view is drawn at for this run (0.5 to 1), or null for the saved setting.</summary>
     public float? RenderScale { get; init; }
 
-    /// <summary>Checks every level and stage of the content headless, prints the faults and exits.</summary>
-    public bool CheckLevels { get; init; }
-
-    /// <summary>Writes a top-down map of the N-th level of the level order to the screenshot path and exits, or null.</summary>
+    /// <summary>With <see cref="DesktopMode.LevelMap"/>: the N-th level of the level order to map.</summary>
     public int? LevelMap { get; init; }
 
     /// <summary>Where to write the run's recording when it closes (--record), or null.</summary>
@@ -103,13 +91,9 @@ public sealed record DesktopOptions
     /// <summary>With a replay in the window: once the recording has played to its end, the player's input takes over.</summary>
     public bool PlayOn { get; init; }
 
-    /// <summary>A recording to print as JSON lines, then exit (--dump-recording), or null.</summary>
+    /// <summary>With <see cref="DesktopMode.DumpRecording"/>: the recording to print as JSON lines.</summary>
     public string? DumpRecordingPath { get; init; }
 
-    public bool ShowHelp { get; init; }
-
-    public bool ShowVersion { get; init; }
-
-    /// <summary>Folder to write every sound into as a WAV file (then exit), or null.</summary>
+    /// <summary>With <see cref="DesktopMode.ExportSounds"/>: the folder to write every sound into as a WAV file.</summary>
     public string? ExportSoundsFolder { get; init; }
 }

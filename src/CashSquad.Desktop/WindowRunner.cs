@@ -120,7 +120,7 @@ internal static class WindowRunner
         // The software rasteriser reads its thread count once, when the window's context is made.
         var scale = options.RenderScale ?? (RenderScaleSetting.DefaultPercent / 100f);
         // The drawing benchmark runs uncapped unless told otherwise; the game at its 60.
-        var rate = options.FpsCap ?? (options.Bench ? 0 : DefaultFrameRate);
+        var rate = options.FpsCap ?? (options.Mode == DesktopMode.Bench ? 0 : DefaultFrameRate);
         var threads = RasteriserThreads.Choose((long)(options.Width * scale * options.Height * scale), rate);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);

@@ -1,38 +1,57 @@
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 
 namespace CashSquad.Benchmarks;
 
-/// <summary>A squad's worth of posed animators and a road's worth of running effects, stepped frame by frame.</summary>
-internal sealed class AnimationParticlesBenchmark : IBenchmark
+/// <summary>
+/// A squad's worth of posed animators and a road's worth of running effects, stepped frame by frame, with a trigger
+/// every 30 frames as fights and spawns give. A call is <see cref="Frames"/> frames, a whole number of rounds of
+/// the triggers through every animator, so each call does the same work; the figure is per frame. The effects
+/// draw from a fixed seed.
+/// </summary>
+public class AnimationParticlesBenchmarks
 {
+    /// <summary>Frames of a call: 30 frames a trigger, over 40 animators, Run and Punch in turn.</summary>
+    private const int Frames = 2400;
+
+    private const int TriggerEvery = 30;
+
     private static readonly string[] s_parts = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR", "Gun"];
 
-    public string Name => "animation-particles";
+    private World _world = null!;
+    private Animator[] _animators = [];
 
-    public void Run(TextWriter output)
+    public static IEnumerable<SquadCase> Cases => [new(20, 0), new(0, 20), new(40, 30)];
+
+    [ParamsSource(nameof(Cases))]
+    public SquadCase Case { get; set; } = null!;
+
+    [GlobalSetup]
+    public void Build()
     {
-        output.WriteLine("| Case | µs per frame | bytes per frame |");
-        output.WriteLine("|---|---|---|");
-        foreach (var (units, effects) in new[] { (20, 0), (0, 20), (40, 30) })
-        {
-            var world = Build(units, effects, out var animators);
-            var frame = 0;
-            var (mean, bytes) = Measure.Run(
-                () =>
-                {
-                    // A trigger every few frames, as fights and spawns do.
-                    if (++frame % 30 == 0 && animators.Length > 0)
-                    {
-                        animators[frame / 30 % animators.Length].SetTrigger(frame % 60 == 0 ? "Run" : "Punch");
-                    }
+        _world = Build(Case.Animators, Case.Effects, out _animators);
 
-                    world.Step(1f / 60f);
-                },
-                iterations: 3000);
-            output.WriteLine($"| {units} animators, {effects} effects | {mean:F1} | {bytes:F0} |");
+        // the effects' first bursts have run out: from here on as many particles live as die
+        for (var i = 0; i < 240; i++)
+        {
+            _world.Step(1f / 60f);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void Frame()
+    {
+        for (var frame = 1; frame <= Frames; frame++)
+        {
+            if (frame % TriggerEvery == 0 && _animators.Length > 0)
+            {
+                _animators[frame / TriggerEvery % _animators.Length].SetTrigger(frame % (2 * TriggerEvery) == 0 ? "Run" : "Punch");
+            }
+
+            _world.Step(1f / 60f);
         }
     }
 
@@ -66,6 +85,7 @@ internal sealed class AnimationParticlesBenchmark : IBenchmark
         system.gravityModifier = 0.5f;
         system.simulationSpace = ParticleSimulationSpace.World;
         system.colorOverLifetime = new ParticleGradient(Color.White, Color.Clear);
+        system.seed = 7;
 
         var world = new World();
         animators = new Animator[units];
@@ -80,5 +100,11 @@ internal sealed class AnimationParticlesBenchmark : IBenchmark
         }
 
         return world;
+    }
+
+    /// <summary>How many posed animators and running effects a case steps.</summary>
+    public sealed record SquadCase(int Animators, int Effects)
+    {
+        public override string ToString() => $"{Animators} units, {Effects} fx";
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using CashSquad.Engine.Core;
 
 namespace CashSquad.Benchmarks;
@@ -7,27 +8,27 @@ namespace CashSquad.Benchmarks;
 /// Copies a 50-object template (a stage piece's worth of props) with components that hold references into the
 /// tree, a list and plain values; each copy is destroyed at the end of its frame so the scene stays the same size.
 /// </summary>
-internal sealed class TemplateCopyBenchmark : IBenchmark
+public class TemplateCopyBenchmarks
 {
     private const int Objects = 50;
 
-    public string Name => "template-copy";
+    private World _world = null!;
+    private SceneObject _template = null!;
 
-    public void Run(TextWriter output)
+    [GlobalSetup]
+    public void Build()
     {
-        var world = new World();
-        var template = BuildTemplate();
-        var (micros, bytes) = Measure.Run(
-            () =>
-            {
-                var copy = world.Instantiate(template, new Vector3(1f, 0f, 2f), Quaternion.Identity);
-                World.Destroy(copy);
-                world.Step(1f / 60f);
-            },
-            iterations: 2000);
-        output.WriteLine("| objects in template | µs per copy (with its destroy and one frame) | bytes per copy |");
-        output.WriteLine("|---:|---:|---:|");
-        output.WriteLine($"| {Objects} | {micros:F1} | {bytes:F0} |");
+        _world = new World();
+        _template = BuildTemplate();
+    }
+
+    /// <summary>A copy with its destroy and one frame.</summary>
+    [Benchmark]
+    public void CopyAndDestroy()
+    {
+        var copy = _world.Instantiate(_template, new Vector3(1f, 0f, 2f), Quaternion.Identity);
+        World.Destroy(copy);
+        _world.Step(1f / 60f);
     }
 
     private static SceneObject BuildTemplate()

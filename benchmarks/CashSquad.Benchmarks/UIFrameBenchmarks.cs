@@ -1,4 +1,5 @@
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.UI;
 
@@ -6,45 +7,55 @@ namespace CashSquad.Benchmarks;
 
 /// <summary>
 /// A screen of the size the game shows during play (a few panels, a grid of buttons with labels, a slider), one
-/// of them moving every frame: the frame step with the event system, and the draw list the renderer asks for.
+/// of them moving every frame: the frame step with the event system, and the draw list the renderer asks for. The
+/// pointer sweeps, presses and releases in a round of <see cref="Round"/> frames, and a call of the step is one
+/// round, so every call does the same work; the figure is per frame.
 /// </summary>
-internal sealed class UIFrameBenchmark : IBenchmark
+public class UIFrameBenchmarks
 {
-    public string Name => "ui";
+    private const int Round = 600;
 
-    public void Run(TextWriter output)
+    private readonly List<UIDrawItem> _items = new(256);
+    private World _world = null!;
+    private UICanvases _canvases = null!;
+    private SceneObject _moving = null!;
+
+    [GlobalSetup]
+    public void Build()
     {
-        var world = new World();
-        world.Screen.Width = 1920;
-        world.Screen.Height = 1080;
-        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
-        var moving = Build(world, canvas.Transform);
-        var items = new List<UIDrawItem>(256);
-        var canvases = world.GetSystem<UICanvases>();
-        var frame = 0;
-
-        void Step()
-        {
-            frame++;
-            world.Input.BeginFrame();
-            world.Input.SetPointer(new Vector2(960f + (frame % 200), 540f), held: frame % 30 < 10);
-            moving.Transform.LocalPosition = new Vector3(frame % 100, 0f, 0f);
-            world.Step(1f / 60f);
-            canvases.FillDrawList(items);
-        }
-
-        var (micros, bytes) = Measure.Run(Step, iterations: 3000);
-        output.WriteLine("| case | graphics | µs per frame | bytes per frame |");
-        output.WriteLine("|---|---|---|---|");
-        output.WriteLine($"| step + draw list | {items.Count} | {micros:F2} | {bytes:F1} |");
-
-        var (drawMicros, drawBytes) = Measure.Run(() => canvases.FillDrawList(items), iterations: 3000);
-        output.WriteLine($"| draw list only | {items.Count} | {drawMicros:F2} | {drawBytes:F1} |");
-
-        var point = new Vector2(960f, 540f);
-        var (rayMicros, rayBytes) = Measure.Run(() => canvases.Raycast(point, out _), iterations: 3000);
-        output.WriteLine($"| raycast | {items.Count} | {rayMicros:F2} | {rayBytes:F1} |");
+        _world = new World();
+        _world.Screen.Width = 1920;
+        _world.Screen.Height = 1080;
+        var canvas = _world.CreateObject("Canvas").AddComponent<Canvas>();
+        _moving = Build(_world, canvas.Transform);
+        _canvases = _world.GetSystem<UICanvases>();
+        StepAndDrawList();
     }
+
+    /// <summary>A frame's step and its draw list (102 graphics).</summary>
+    [Benchmark(OperationsPerInvoke = Round)]
+    public void StepAndDrawList()
+    {
+        for (var frame = 0; frame < Round; frame++)
+        {
+            _world.Input.BeginFrame();
+            _world.Input.SetPointer(new Vector2(960f + (frame % 200), 540f), held: frame % 30 < 10);
+            _moving.Transform.LocalPosition = new Vector3(frame % 100, 0f, 0f);
+            _world.Step(1f / 60f);
+            _canvases.FillDrawList(_items);
+        }
+    }
+
+    [Benchmark]
+    public int DrawListOnly()
+    {
+        _canvases.FillDrawList(_items);
+        return _items.Count;
+    }
+
+    /// <summary>The pointer's ray: it stops at the top-most hit.</summary>
+    [Benchmark]
+    public bool Raycast() => _canvases.Raycast(new Vector2(960f, 540f), out _) is not null;
 
     private static SceneObject Build(World world, Transform root)
     {
