@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Storage;
 

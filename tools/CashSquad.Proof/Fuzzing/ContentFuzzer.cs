@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Drawing;
 using System.Text;
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
+using CashSquad.Game.Hosting;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Analytics;
 
@@ -103,7 +104,6 @@ internal static class ContentFuzzer
         finally
         {
             Log.WriteToStandardError = standardError;
-            HeadlessGame.Forget();
             TryDelete(root);
         }
 
@@ -159,6 +159,7 @@ internal static class ContentFuzzer
         using var capture = Log.Capture();
         Exception? escaped = null;
         string? refusal = null;
+        GameHost? game = null;
         var worker = new Thread(() =>
         {
             try
@@ -169,7 +170,7 @@ internal static class ContentFuzzer
                     return;
                 }
 
-                var game = HeadlessGame.Start(data, assets, seed);
+                game = HeadlessGame.Start(data, assets, seed);
                 for (var frame = 0; frame < FramesPerCase; frame++)
                 {
                     game.Step();
@@ -192,12 +193,14 @@ internal static class ContentFuzzer
         }, maxStackSize: 16 << 20)
         { IsBackground = true, Name = "fuzz case" };
         worker.Start();
-        if (!worker.Join(CaseTimeout))
+        var finished = worker.Join(CaseTimeout);
+        // taken down here even while a hung case still runs on its thread, as no later game may share its state
+        game?.Dispose();
+        if (!finished)
         {
             return (FuzzOutcome.Hang, $"still running after {CaseTimeout.TotalSeconds:F0} s");
         }
 
-        HeadlessGame.Forget();
         if (escaped is not null)
         {
             return (FuzzOutcome.Escaped, Log.Quote(escaped.GetType().Name + ": " + escaped.Message, 300));

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Storage;
 using CashSquad.Game.Services;

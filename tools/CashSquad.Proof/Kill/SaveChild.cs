@@ -1,5 +1,5 @@
 using System.Globalization;
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Storage;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
