@@ -38,10 +38,10 @@ public class FolderRulesTests
         ("Runner", ["Cards"], "the runner's touch buys road cards"),
         ("Cards", ["UI"], "cards tell the gameplay screen about the battle"),
 
-        // The services name what they serve: the rewarded card with its level and monster, the launch settings' ad
-        // mode, the sound they hold; the ad overlays are screens in the screens' style showing a card's picture.
-        ("Services", ["Audio", "Cards", "Levels", "Monsters", "Scenes"], "the services name what they serve"),
-        ("Services.Ads", ["Cards", "Monsters", "Services", "UI"], "the ad overlays are screens showing a card"),
+        // The services name what they serve: the launch settings' ad mode and the sound they hold; the ad overlays are
+        // screens in the screens' style showing a monster's picture.
+        ("Services", ["Audio", "Scenes"], "the services name what they serve"),
+        ("Services.Ads", ["Monsters", "Services", "UI"], "the ad overlays are screens showing a monster"),
 
         // One subject in two namespaces, each naming the other.
         ("Services.Analytics", ["Services"], "the analytics file and sender are services"),

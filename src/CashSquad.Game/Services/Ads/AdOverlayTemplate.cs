@@ -2,7 +2,6 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
-using CashSquad.Game.Cards;
 using CashSquad.Game.UI;
 using static CashSquad.Game.UI.ScreenStyle;
 using static CashSquad.Game.UI.ScreenWidgets;
@@ -48,7 +47,7 @@ public static class AdOverlayTemplate
         var template = Build(network.Settings.PrivacyPolicyUrl);
         template.GetComponent<AdOverlay>()!.network = network;
         var overlay = world.Instantiate(template).GetComponent<AdOverlay>()!;
-        ShowCardPictures(overlay);
+        ShowCardPictures(overlay, network.CardPicture);
         return overlay;
     }
 
@@ -191,15 +190,15 @@ public static class AdOverlayTemplate
     }
 
     /// <summary>The house ads show the game's own card pictures of its monsters.</summary>
-    private static void ShowCardPictures(AdOverlay overlay)
+    private static void ShowCardPictures(AdOverlay overlay, Func<FollowerType, bool, Sprite?>? cardPicture)
     {
-        Show(overlay.interstitialPanel, CardPortraits.PictureOf(FollowerType.KingKong));
-        Show(overlay.videoPanel, CardPortraits.RewardedPictureOf(FollowerType.HuggyWuggy));
+        Show(overlay.interstitialPanel, cardPicture?.Invoke(FollowerType.KingKong, false));
+        Show(overlay.videoPanel, cardPicture?.Invoke(FollowerType.HuggyWuggy, true));
     }
 
-    private static void Show(SceneObject? panel, Sprite picture)
+    private static void Show(SceneObject? panel, Sprite? picture)
     {
-        if (panel?.GetComponentInChildren<RawImage>(includeInactive: true) is { } image && picture.Texture is { } texture)
+        if (panel?.GetComponentInChildren<RawImage>(includeInactive: true) is { } image && picture?.Texture is { } texture)
         {
             image.Texture = texture.UITexture;
         }

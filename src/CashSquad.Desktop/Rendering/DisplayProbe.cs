@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace CashSquad.Desktop;
+namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Checks that an X display can be opened before the window library tries, because opening a window
