@@ -22,6 +22,12 @@ public static class AdOverlayTemplate
 
     public const int AdsSortingOrder = 200;
 
+    /// <summary>
+    /// The consent dialog may be asked for again from the settings of the pause screen, so it draws above that
+    /// screen rather than under it.
+    /// </summary>
+    public const int ConsentSortingOrder = ScreenStyle.PauseSortingOrder + 100;
+
     public const string InterstitialTitle = "CASH SQUAD";
     public const string InterstitialTagline = "Merge monsters.\nWin the card battle!";
     public const string InstallText = "PLAY FREE";
@@ -61,7 +67,7 @@ public static class AdOverlayTemplate
         var ads = ScreensTemplate.MakeCanvas(root.Transform, "Ad Canvas", AdsSortingOrder);
         BuildInterstitial(ads, overlay);
         BuildVideo(ads, overlay);
-        BuildConsent(ads, overlay);
+        BuildConsent(ScreensTemplate.MakeCanvas(root.Transform, "Consent Canvas", ConsentSortingOrder), overlay);
         BuildDebugger(ads, overlay);
         return root;
     }
