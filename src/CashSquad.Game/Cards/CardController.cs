@@ -268,7 +268,7 @@ public sealed class CardController : Component, IMoneyTarget, IRewardedCard
 
     private void SetCardDetails()
     {
-        var safeNames = GameManager.HasInstance && GameManager.Instance.useIPSafeNamesOnCards;
+        var safeNames = GameManager.Find() is { useIPSafeNamesOnCards: true };
         if (nameText is not null)
         {
             nameText.Text = safeNames ? IPSafeName : name;
@@ -285,7 +285,7 @@ public sealed class CardController : Component, IMoneyTarget, IRewardedCard
             characterImage.Sprite = sprite;
         }
 
-        if (isVideoCard && GameManager.HasInstance && GameManager.Instance.useVideoCards)
+        if (isVideoCard && GameManager.Find() is { useVideoCards: true })
         {
             ShowVideo();
         }

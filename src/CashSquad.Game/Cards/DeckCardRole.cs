@@ -195,7 +195,7 @@ internal sealed class DeckCardRole
 
     private static Camera? FindDragCamera()
     {
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController?.cameraController?.brain is { } brain &&
+        if (GameManager.Find()?.gameplayController?.cameraController?.brain is { } brain &&
             brain.GetComponent<Camera>() is { } camera)
         {
             return camera;

@@ -223,7 +223,7 @@ public sealed class LevelController : Component
         // A level starts at normal speed, whatever the last one left behind (a tip that slowed it, a stopped clock).
         RequireWorld().Time.TimeScale = 1f;
         HandRoadToPlayer();
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController?.currencyController is { } wallet)
+        if (GameManager.Find()?.gameplayController?.currencyController is { } wallet)
         {
             wallet.SetStartAmount(activeLevelData.startMoney);
         }
