@@ -4,6 +4,7 @@ using CashSquad.Engine.Resources;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Themes;
+using CashSquad.Game.Scenes;
 
 namespace CashSquad.Benchmarks;
 

@@ -3,6 +3,7 @@ using CashSquad.Desktop.Replay;
 using CashSquad.Engine.Core;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Hosting;
 
 namespace CashSquad.Benchmarks;
 
@@ -45,11 +46,13 @@ internal sealed class PlayedLevel
     public static PlayedLevel Play(bool record)
     {
         var folder = Directory.CreateTempSubdirectory("cashsquad-bench-").FullName;
+        GameHost? host = null;
         try
         {
             var recorder = record ? new RunRecorder(new RecordingHeader { Seed = 1, Width = 540, Height = 960, Autoplay = true }) : null;
             GameTrace.HashListener = recorder;
-            var world = BenchGame.Start(folder);
+            host = BenchGame.Start(folder);
+            var world = host.World;
             if (recorder is not null)
             {
                 world.GetSystem<InputTap>().Recorder = recorder;
@@ -94,7 +97,7 @@ internal sealed class PlayedLevel
         finally
         {
             GameTrace.HashListener = null;
-            BenchGame.End(folder);
+            BenchGame.End(host, folder);
         }
     }
 

@@ -1,4 +1,4 @@
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Scenes;
 
 // The scene the shell runs: the game (--showcase opens the drawing showcase instead).

@@ -1,3 +1,4 @@
+using CashSquad.Desktop.Hosting;
 namespace CashSquad.Desktop.Tests;
 
 public class CommandLineTests
@@ -350,6 +351,6 @@ public class CommandLineTests
 
     private sealed class NothingScene : ISceneSetup
     {
-        public void Build(Engine.Core.World world, DesktopOptions options) => throw new InvalidOperationException("Bad arguments must stop before the scene is built.");
+        public void Build(Game.Hosting.GameHost host, DesktopOptions options) => throw new InvalidOperationException("Bad arguments must stop before the scene is built.");
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Storage;
+using CashSquad.Game;
 
 namespace CashSquad.Desktop.Tests;
 
@@ -190,7 +192,7 @@ public class HostileFolderTests
         var other = Path.Join(elsewhere.Path, "notes.txt");
         File.WriteAllText(progress, """{ "version": 1, "ints": { "Level": 12 } }""");
         File.WriteAllText(other, "the player's own notes");
-        var lockPath = Path.Join(data.Path, DataFolderLock.FileName);
+        var lockPath = Path.Join(data.Path, GameTitle.LockFileName);
         switch (kind)
         {
             case "link to the progress":
@@ -245,7 +247,7 @@ public class HostileFolderTests
         File.WriteAllText(progress, """{ "version": 1, "ints": { "Level": 5 } }""");
         if (leftoverLock)
         {
-            File.WriteAllText(Path.Join(disk.Path, DataFolderLock.FileName), "4242\n");
+            File.WriteAllText(Path.Join(disk.Path, GameTitle.LockFileName), "4242\n");
         }
 
         disk.MakeReadOnly();
@@ -266,7 +268,7 @@ public class HostileFolderTests
         using var data = new TempFolder();
         var progress = Path.Join(data.Path, PreferenceStore.FileName);
         File.WriteAllText(progress, """{ "version": 1, "ints": { "Level": 5 } }""");
-        var lockPath = Path.Join(data.Path, DataFolderLock.FileName);
+        var lockPath = Path.Join(data.Path, GameTitle.LockFileName);
         switch (kind)
         {
             case "read-only folder":

@@ -1,3 +1,4 @@
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Tests.Support;
 
 namespace CashSquad.Desktop.Tests;

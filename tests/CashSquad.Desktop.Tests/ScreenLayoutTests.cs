@@ -1,5 +1,7 @@
 using System.Numerics;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Scenes;
+using CashSquad.Desktop.Tests.Hosting;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Game;
 

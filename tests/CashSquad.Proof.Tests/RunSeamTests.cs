@@ -3,6 +3,7 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Hosting;
 using CashSquad.Game.Runner;
 using CashSquad.Game.UI;
 
@@ -16,6 +17,7 @@ public sealed class RunSeamTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("cashsquad-seam-").FullName;
     private readonly List<JsonElement> _trace = [];
     private readonly bool _standardError = Log.WriteToStandardError;
+    private GameHost? _game;
 
     public RunSeamTests() => Log.WriteToStandardError = false;
 
@@ -49,7 +51,7 @@ public sealed class RunSeamTests : IDisposable
             foreach (var moment in moments)
             {
                 var what = $"{(success ? "win" : "loss")} after {delay} s, left by {leave} {moment} frames after it";
-                PlayUntil(game, () => HeadlessGame.State == GameState.Gameplay && Runner() is { CurrentSpeed: > 0f }, what);
+                PlayUntil(game, () => GameHost.State == GameState.Gameplay && Runner() is { CurrentSpeed: > 0f }, what);
                 Step(game, 30);
                 _trace.Clear();
                 Gameplay().FinishGameplay(success, delay, null, isCardFail);
@@ -61,7 +63,7 @@ public sealed class RunSeamTests : IDisposable
                 Step(game, delayFrames + 120);
                 Assert.DoesNotContain(_trace, static e => Signal(e) is "OnGameplayFinished" or "OnFailNotEnoughCards");
                 // The bot taps start on the menu at once, so both ways end in a new run, one through the menu.
-                Assert.Equal(GameState.Gameplay, HeadlessGame.State);
+                Assert.Equal(GameState.Gameplay, GameHost.State);
                 Assert.DoesNotContain(_trace, static e => Signal(e) == "OnGameStateChanged" && e.GetProperty("new").GetString() is "FinishSuccess" or "FinishFail");
                 Assert.Equal(expectedLevel, LevelSaveData.GetLevel());
                 Assert.Single(_trace, static e => Signal(e) == "OnDeclaredFinishLeft");
@@ -81,7 +83,7 @@ public sealed class RunSeamTests : IDisposable
         Step(game, (int)(FinishController.ResultDelay * 60f) + 120);
 
         Assert.DoesNotContain(_trace, static e => Signal(e) is "OnGameplayFinished");
-        Assert.Equal(GameState.Gameplay, HeadlessGame.State);
+        Assert.Equal(GameState.Gameplay, GameHost.State);
         // The win stands: the next level is saved and played, the bar took its share once, analytics heard it once.
         Assert.Equal(3, LevelSaveData.GetLevel());
         Assert.Equal(3, Gameplay().levelController!.levelCount);
@@ -92,7 +94,7 @@ public sealed class RunSeamTests : IDisposable
 
     public void Dispose()
     {
-        HeadlessGame.Forget();
+        _game?.Dispose();
         Log.WriteToStandardError = _standardError;
         try
         {
@@ -103,8 +105,8 @@ public sealed class RunSeamTests : IDisposable
         }
     }
 
-    private HeadlessGame StartAtLevel(int level) =>
-        HeadlessGame.Start(_folder, Assets.Default.RootFolder, seed: 1, level, traceLine: line => _trace.Add(JsonDocument.Parse(line).RootElement.Clone()));
+    private GameHost StartAtLevel(int level) =>
+        _game = HeadlessGame.Start(_folder, Assets.Default.RootFolder, seed: 1, level, traceLine: line => _trace.Add(JsonDocument.Parse(line).RootElement.Clone()));
 
     private static GameplayController Gameplay() => GameManager.Instance.gameplayController!;
 
@@ -112,7 +114,7 @@ public sealed class RunSeamTests : IDisposable
 
     private static string? Signal(JsonElement e) => e.GetProperty("signal").GetString();
 
-    private static void LeaveFromPause(HeadlessGame game, Leave leave)
+    private static void LeaveFromPause(GameHost game, Leave leave)
     {
         var pause = FindPause(game);
         pause.Pause();
@@ -122,14 +124,14 @@ public sealed class RunSeamTests : IDisposable
         game.Step();
     }
 
-    private static PausePanel FindPause(HeadlessGame game)
+    private static PausePanel FindPause(GameHost game)
     {
         var panels = new List<PausePanel>();
         game.World.FindAll(panels, includeInactive: true);
         return Assert.Single(panels);
     }
 
-    private static void Step(HeadlessGame game, int frames)
+    private static void Step(GameHost game, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -137,7 +139,7 @@ public sealed class RunSeamTests : IDisposable
         }
     }
 
-    private static void PlayUntil(HeadlessGame game, Func<bool> reached, string what)
+    private static void PlayUntil(GameHost game, Func<bool> reached, string what)
     {
         for (var frame = 0; frame < 60 * 60 * 3; frame++)
         {

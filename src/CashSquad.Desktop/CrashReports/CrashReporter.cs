@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Replay;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Storage;

@@ -5,14 +5,15 @@ namespace CashSquad.Desktop.Diagnostics;
 /// <summary>
 /// The window's own frame log: one tab-separated line per frame (times in milliseconds and the counts that drive
 /// them) written as the game runs, and a short report of the run when it closes. Adding a frame allocates nothing
-/// but the rare growth of the sample store.
+/// but the rare growth of the sample store. After the frame's totals come each render pass's draw calls, items and
+/// milliseconds ("solid_calls", "solid_items", "solid_ms" and so on, in the order the passes run).
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame\ttime_s\ttotal_ms\tstep_ms\tsubmit_ms\tpresent_ms\tmeshes_drawn\tmeshes_culled\ttexts_drawn\ttexts_culled\tsprites\tparticles\tdraw_calls\ttriangles\tnotes\tfollowers\tplaying";
+    public static readonly string Header = "frame\ttime_s\ttotal_ms\tstep_ms\tsubmit_ms\tpresent_ms\tmeshes_drawn\tmeshes_culled\ttexts_drawn\ttexts_culled\tsprites\tparticles\tdraw_calls\ttriangles\tnotes\tfollowers\tplaying" + PassHeadings();
 
     private readonly TextWriter _writer;
-    private readonly char[] _line = new char[256];
+    private readonly char[] _line = new char[640];
     private FrameSample[] _samples;
     private int _count;
 
@@ -61,8 +62,45 @@ internal sealed class FrameLog : IDisposable
         Append(span, ref n, s.Notes);
         Append(span, ref n, s.Followers);
         Append(span, ref n, s.Playing ? 1 : 0);
+        for (var p = 0; p < PassTable.Length; p++)
+        {
+            var pass = s.Render.Passes[p];
+            Append(span, ref n, pass.DrawCalls);
+            Append(span, ref n, pass.Items);
+            Append(span, ref n, pass.Ms, "0.000");
+        }
+
         span[n - 1] = '\n';
         _writer.Write(span[..n]);
+    }
+
+    /// <summary>The passes' headings: each pass's name in lower case with underscores, then _calls, _items, _ms.</summary>
+    private static string PassHeadings()
+    {
+        var headings = new System.Text.StringBuilder();
+        foreach (var pass in Enum.GetValues<RenderPass>())
+        {
+            var name = SnakeCase(pass.ToString());
+            headings.Append(CultureInfo.InvariantCulture, $"\t{name}_calls\t{name}_items\t{name}_ms");
+        }
+
+        return headings.ToString();
+    }
+
+    private static string SnakeCase(string name)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (char.IsUpper(name[i]) && i > 0)
+            {
+                text.Append('_');
+            }
+
+            text.Append(char.ToLowerInvariant(name[i]));
+        }
+
+        return text.ToString();
     }
 
     private static void Append(Span<char> line, ref int n, int value)

@@ -1,6 +1,8 @@
+using System.Diagnostics;
+
 namespace CashSquad.Desktop.Diagnostics;
 
-/// <summary>What the scene renderer drew and left out in one frame.</summary>
+/// <summary>What the scene renderer drew and left out in one frame, in all and pass by pass.</summary>
 internal struct RenderCounts
 {
     public int MeshesDrawn;
@@ -16,8 +18,23 @@ internal struct RenderCounts
 
     public int Particles;
 
+    /// <summary>Draw calls of every pass.</summary>
     public int DrawCalls;
 
     /// <summary>Triangles of the meshes submitted.</summary>
     public int Triangles;
+
+    /// <summary>Each pass's own figures.</summary>
+    public PassTable Passes;
+
+    /// <summary>Counts <paramref name="calls"/> draw calls to <paramref name="pass"/> and to the frame's total.</summary>
+    public void AddCalls(RenderPass pass, int calls = 1)
+    {
+        Passes[(int)pass].DrawCalls += calls;
+        DrawCalls += calls;
+    }
+
+    /// <summary>Adds the time since <paramref name="startTimestamp"/> (a <see cref="Stopwatch"/> timestamp) to <paramref name="pass"/>.</summary>
+    public void AddTime(RenderPass pass, long startTimestamp) =>
+        Passes[(int)pass].Ms += (float)Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
 }

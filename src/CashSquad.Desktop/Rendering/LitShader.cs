@@ -16,11 +16,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader(string vertexSource, bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("The lit shader did not compile; see the log above.");
-        }
+        Shader = ShaderCompiler.Compile(vertexSource, ShaderSources.LitFragment, "lit");
 
         if (instanced)
         {

@@ -75,16 +75,11 @@ internal sealed unsafe class QuadInstances : IDisposable
     private readonly int _facingLoc;
     private readonly int _textureLoc;
     private float[] _items = new float[Stride * 256];
-    private uint _buffer;
-    private int _capacity;
+    private readonly KeptBuffer _buffer = new();
 
     public QuadInstances()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The quad shader did not compile; see the log above.");
-        }
+        _shader = ShaderCompiler.Compile(Vertex, Fragment, "quad");
 
         _centreLoc = Raylib.GetShaderLocationAttrib(_shader, "instanceCentre");
         _turnLoc = Raylib.GetShaderLocationAttrib(_shader, "instanceTurn");
@@ -126,10 +121,27 @@ internal sealed unsafe class QuadInstances : IDisposable
     }
 
     /// <summary>
+    /// Draws the quads added since the last call blended over what is drawn, without writing depth; false when there
+    /// were none.
+    /// </summary>
+    public bool DrawBlended(uint texture, in SceneFrame frame, bool facing)
+    {
+        if (Count == 0)
+        {
+            return false;
+        }
+
+        BlendedOverlay.Begin();
+        Draw(texture, frame.ViewProjection, frame.View.Right, frame.View.Up, facing);
+        BlendedOverlay.End();
+        return true;
+    }
+
+    /// <summary>
     /// Draws the quads added since the last call with <paramref name="texture"/>, flat on the ground or facing the
     /// view, and starts again; the view-projection is in the library's layout. Blending and depth are the caller's.
     /// </summary>
-    public void Draw(uint texture, in Matrix4x4 viewProjection, Vector3 viewRight, Vector3 viewUp, bool facing)
+    private void Draw(uint texture, in Matrix4x4 viewProjection, Vector3 viewRight, Vector3 viewUp, bool facing)
     {
         var count = Count;
         Count = 0;
@@ -138,22 +150,7 @@ internal sealed unsafe class QuadInstances : IDisposable
             return;
         }
 
-        if (_capacity < count)
-        {
-            if (_buffer != 0)
-            {
-                Rlgl.UnloadVertexBuffer(_buffer);
-            }
-
-            _capacity = Math.Max(count, _capacity * 2);
-            _buffer = Rlgl.LoadVertexBuffer(null, _capacity * Stride * sizeof(float), true);
-        }
-
-        fixed (float* items = _items)
-        {
-            Rlgl.UpdateVertexBuffer(_buffer, items, count * Stride * sizeof(float), 0);
-        }
-
+        _buffer.Fill(_items, count * Stride);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvpLoc, viewProjection);
@@ -166,7 +163,7 @@ internal sealed unsafe class QuadInstances : IDisposable
         Rlgl.EnableTexture(texture);
         Rlgl.SetUniform(_textureLoc, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_quad.VaoId);
-        Rlgl.EnableVertexBuffer(_buffer);
+        Rlgl.EnableVertexBuffer(_buffer.Id);
         Attribute(_centreLoc, 0);
         Attribute(_turnLoc, 4);
         Attribute(_colorLoc, 8);
@@ -182,12 +179,7 @@ internal sealed unsafe class QuadInstances : IDisposable
 
     public void Dispose()
     {
-        if (_buffer != 0)
-        {
-            Rlgl.UnloadVertexBuffer(_buffer);
-            _buffer = 0;
-        }
-
+        _buffer.Dispose();
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadShader(_shader);
     }

@@ -7,8 +7,8 @@ namespace CashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's labels in the largest font: each label is laid out once and again only when its text changes,
-/// labels out of view are left out, and the rest are drawn as flat text placed in the world, fill and outline in
-/// one pass of the world font.
+/// labels out of view are left out, and the rest are drawn as flat text placed in the world: a textured quad per
+/// glyph, fill and outline in one pass of the world font, every label in one instanced call.
 /// </summary>
 internal sealed unsafe class WorldTextDrawer
 {
@@ -20,18 +20,23 @@ internal sealed unsafe class WorldTextDrawer
     private readonly Dictionary<WorldText, TextLayout> _layouts = [];
     private readonly Stack<TextLayout> _spare = new();
     private readonly List<WorldText> _stale = [];
+    private readonly TexturedQuads _quads;
+    private Dictionary<int, int>? _glyphs;
+    private uint _glyphsTexture;
     private long _frame;
 
-    public WorldTextDrawer(FontSet fonts)
+    public WorldTextDrawer(FontSet fonts, TexturedQuads quads)
     {
         _fonts = fonts;
+        _quads = quads;
     }
 
     /// <summary>Labels with a layout kept; for tests of the cache.</summary>
     public int CachedLayouts => _layouts.Count;
 
-    public void Draw(RenderRegistry registry, in RenderView view, in ViewFrustum frustum, in FogWall fog, ref RenderCounts counts, int width, int height)
+    public void Draw(RenderRegistry registry, in SceneFrame frame, ref RenderCounts counts)
     {
+        var view = frame.View;
         if (++_frame % UnusedFrames == 0)
         {
             LetGoOfUnused();
@@ -43,17 +48,11 @@ internal sealed unsafe class WorldTextDrawer
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
         var worldFont = _fonts.World;
         var font = worldFont?.Font ?? _fonts.Largest;
+        var glyphs = GlyphsOf(font);
         float size = font.BaseSize;
-        if (worldFont is not null)
-        {
-            Raylib.BeginShaderMode(worldFont.Shader);
-        }
-
+        ref var figures = ref counts.Passes[(int)RenderPass.Labels];
         for (var i = 0; i < texts.Count; i++)
         {
             var w = texts[i];
@@ -69,41 +68,27 @@ internal sealed unsafe class WorldTextDrawer
             // Whatever the alignment, the label lies within its width plus its height of its anchor.
             var reach = k * (layout.Width + ((layout.LineCount + 1) * size) + (2f * w.OutlineWidth * size));
             // Labels are not fogged, but one standing in full fog belongs to something the fog has hidden.
-            if (!frustum.SeesSphere(position, reach) || fog.Hides(new Bounds(position, new Vector3(reach))))
+            if (!frame.Frustum.SeesSphere(position, reach) || frame.FogWall.Hides(new Bounds(position, new Vector3(reach))))
             {
                 counts.TextsCulled++;
                 continue;
             }
 
             counts.TextsDrawn++;
+            figures.Items++;
             if (w.Billboard)
             {
-                position = KeepInsideScreen(position, ((layout.Width * 0.5f) + (w.OutlineWidth * size)) * k, view, width, height);
+                position = KeepInsideScreen(position, ((layout.Width * 0.5f) + (w.OutlineWidth * size)) * k, view, frame.Width, frame.Height);
             }
 
-            var axisX = w.Billboard ? view.Right : t.Right;
-            var axisY = w.Billboard ? view.Up : t.Up;
-            // Text is laid out with y down; the negative y scale stands it upright and a zero z scale keeps it on its plane.
-            var place = new Matrix4x4(
-                axisX.X * k, axisX.Y * k, axisX.Z * k, 0f,
-                -axisY.X * k, -axisY.Y * k, -axisY.Z * k, 0f,
-                0f, 0f, 0f, 0f,
-                position.X, position.Y, position.Z, 1f);
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(place.ToRaylib());
-            worldFont?.SetOutline(w.OutlineColor.ToRaylib(), w.OutlineWidth * size);
-            DrawLines(w, layout, font, size);
-            Rlgl.PopMatrix();
+            // Text is laid out with y down: a step down a line is a step against the label's up.
+            var across = (w.Billboard ? view.Right : t.Right) * k;
+            var down = -(w.Billboard ? view.Up : t.Up) * k;
+            var look = worldFont is null ? default : WorldFont.OutlineOf(w.OutlineColor.ToRaylib(), w.OutlineWidth * size);
+            AddLines(w, layout, font, glyphs, size, position, across, down, worldFont is not null, look);
         }
 
-        if (worldFont is not null)
-        {
-            Raylib.EndShaderMode();
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        counts.AddCalls(RenderPass.Labels, _quads.DrawBlended(frame.ViewProjection));
     }
 
     /// <summary>
@@ -145,30 +130,97 @@ internal sealed unsafe class WorldTextDrawer
         return centre + (view.Right * (rightward * shift * halfWidth / halfPixels));
     }
 
-    private static void DrawLines(WorldText w, TextLayout layout, Font font, float size)
+    /// <summary>
+    /// Adds a quad for each glyph of the label's lines, placed as the library places a glyph (its offsets and the
+    /// atlas's padding around it), the label's anchor at the origin of its layout.
+    /// </summary>
+    private void AddLines(WorldText w, TextLayout layout, Font font, Dictionary<int, int> glyphs, float size,
+        Vector3 origin, Vector3 across, Vector3 down, bool outlined, (Vector4 Color, float Edge) outline)
     {
         var lines = layout.Lines;
+        var points = layout.Codepoints;
         var top = -lines.Length * size * 0.5f;
-        var fill = w.Color.ToRaylib();
-        fixed (int* points = layout.Codepoints)
+        var c = w.Color.ToRaylib();
+        var fill = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        var texture = font.Texture;
+        var padding = (float)font.GlyphPadding;
+        var scale = size / font.BaseSize;
+        for (var l = 0; l < lines.Length; l++)
         {
-            for (var l = 0; l < lines.Length; l++)
+            var line = lines[l];
+            if (line.Count == 0)
             {
-                var line = lines[l];
-                if (line.Count == 0)
+                continue;
+            }
+
+            var x = w.Alignment switch
+            {
+                TextAlignment.Left => 0f,
+                TextAlignment.Right => -line.Width,
+                _ => -line.Width * 0.5f,
+            };
+            var y = top + (l * size);
+            for (var p = line.Start; p < line.Start + line.Count; p++)
+            {
+                var codepoint = points[p];
+                if (codepoint == '\n')
                 {
                     continue;
                 }
 
-                var x = w.Alignment switch
+                var index = GlyphIndex(glyphs, codepoint);
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                if (codepoint is not ' ' and not '\t')
                 {
-                    TextAlignment.Left => 0f,
-                    TextAlignment.Right => -line.Width,
-                    _ => -line.Width * 0.5f,
-                };
-                Raylib.DrawTextCodepoints(font, points + line.Start, line.Count, new Vector2(x, top + (l * size)), size, 0f, fill);
+                    var left = x + (glyph.OffsetX * scale) - (padding * scale);
+                    var upper = y + (glyph.OffsetY * scale) - (padding * scale);
+                    var width = (rec.Width + (2f * padding)) * scale;
+                    var height = (rec.Height + (2f * padding)) * scale;
+                    var centre = origin + (across * (left + (width * 0.5f))) + (down * (upper + (height * 0.5f)));
+                    var halfX = across * (width * 0.5f);
+                    var halfY = -down * (height * 0.5f);
+                    var u0 = (rec.X - padding) / texture.Width;
+                    var u1 = (rec.X + rec.Width + padding) / texture.Width;
+                    var vTop = (rec.Y - padding) / texture.Height;
+                    var vBottom = (rec.Y + rec.Height + padding) / texture.Height;
+                    var uv = new Vector4(u0, vBottom, u1, vTop);
+                    if (outlined)
+                    {
+                        _quads.AddOutlined(texture.Id, centre, halfX, halfY, uv, fill, outline.Color, outline.Edge);
+                    }
+                    else
+                    {
+                        _quads.AddPlain(texture.Id, centre, halfX, halfY, uv, fill);
+                    }
+                }
+
+                x += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
             }
         }
+    }
+
+    /// <summary>The font's glyph for a code point, or its "?" (else its first) as the library falls back.</summary>
+    private static int GlyphIndex(Dictionary<int, int> glyphs, int codepoint) =>
+        glyphs.TryGetValue(codepoint, out var index) ? index : glyphs.GetValueOrDefault('?');
+
+    /// <summary>The font's glyphs by code point, made the first time the font draws.</summary>
+    private Dictionary<int, int> GlyphsOf(Font font)
+    {
+        if (_glyphs is not null && _glyphsTexture == font.Texture.Id)
+        {
+            return _glyphs;
+        }
+
+        _glyphs = new Dictionary<int, int>(font.GlyphCount);
+        for (var i = font.GlyphCount - 1; i >= 0; i--)
+        {
+            // The first of any repeated code point wins, as in the library's search.
+            _glyphs[font.Glyphs[i].Value] = i;
+        }
+
+        _glyphsTexture = font.Texture.Id;
+        return _glyphs;
     }
 
     private TextLayout LayoutOf(WorldText w, Font font, float size)

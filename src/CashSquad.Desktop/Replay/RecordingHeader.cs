@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Storage;
 using Settings = CashSquad.Game.Services.ServiceSettings;
 

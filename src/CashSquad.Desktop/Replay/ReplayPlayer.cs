@@ -1,4 +1,5 @@
 using System.Globalization;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;

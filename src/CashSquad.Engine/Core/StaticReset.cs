@@ -15,5 +15,9 @@ public sealed class StaticReset : IStaticState
         StaticState.Register(this);
     }
 
-    public void Reset() => _reset();
+    public void Reset()
+    {
+        _reset();
+        StaticState.Changed();
+    }
 }

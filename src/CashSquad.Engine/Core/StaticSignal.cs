@@ -17,15 +17,27 @@ public sealed class StaticSignal<THandler> : IStaticSignal
     /// <summary>The handlers combined, or null when there are none.</summary>
     public THandler? Handlers => _handlers;
 
-    public void Add(THandler? handler) => _handlers = (THandler?)Delegate.Combine(_handlers, handler);
+    public void Add(THandler? handler)
+    {
+        _handlers = (THandler?)Delegate.Combine(_handlers, handler);
+        StaticState.Changed();
+    }
 
     /// <summary>Removes the last-added copy of <paramref name="handler"/>.</summary>
-    public void Remove(THandler? handler) => _handlers = (THandler?)Delegate.Remove(_handlers, handler);
+    public void Remove(THandler? handler)
+    {
+        _handlers = (THandler?)Delegate.Remove(_handlers, handler);
+        StaticState.Changed();
+    }
 
     /// <summary>How many handlers the signal holds (it counts them: not for every frame).</summary>
     public int Count => _handlers?.GetInvocationList().Length ?? 0;
 
-    public void Reset() => _handlers = null;
+    public void Reset()
+    {
+        _handlers = null;
+        StaticState.Changed();
+    }
 
     public bool Holds(Delegate handler)
     {

@@ -9,6 +9,7 @@ public static class StaticState
 {
     private static readonly List<IStaticState> s_all = [];
     private static readonly Lock s_gate = new();
+    private static long s_changes;
 
     /// <summary>How many pieces are registered.</summary>
     public static int Count
@@ -21,6 +22,13 @@ public static class StaticState
             }
         }
     }
+
+    /// <summary>
+    /// How many times a registered piece was changed (a handler added or removed, a value set, a piece put back)
+    /// since the process started. Tests read it before and after a case to show that the case left class-wide
+    /// state alone; a count and not a flag, so no reader has to clear it.
+    /// </summary>
+    public static long Changes => Interlocked.Read(ref s_changes);
 
     /// <summary>Registers <paramref name="state"/>; the signal and value types do it as they are made.</summary>
     public static void Register(IStaticState state)
@@ -46,6 +54,9 @@ public static class StaticState
             state.Reset();
         }
     }
+
+    /// <summary>Counts one change for <see cref="Changes"/>; the signal and value types call it as they change.</summary>
+    internal static void Changed() => Interlocked.Increment(ref s_changes);
 
     /// <summary>Whether any registered signal holds <paramref name="handler"/>; for tests of the registration itself.</summary>
     public static bool AnySignalHolds(Delegate handler)

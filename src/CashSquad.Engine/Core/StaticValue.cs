@@ -7,15 +7,24 @@ namespace CashSquad.Engine.Core;
 public sealed class StaticValue<T> : IStaticState
 {
     private readonly T _first;
+    private T _value;
 
     public StaticValue(T first)
     {
         _first = first;
-        Value = first;
+        _value = first;
         StaticState.Register(this);
     }
 
-    public T Value { get; set; }
+    public T Value
+    {
+        get => _value;
+        set
+        {
+            _value = value;
+            StaticState.Changed();
+        }
+    }
 
     public void Reset() => Value = _first;
 }

@@ -1,6 +1,6 @@
 namespace CashSquad.Engine.Input;
 
-/// <summary>The keys the game listens to.</summary>
+/// <summary>The keys a host feeds into the input state; a game listens to the ones it needs.</summary>
 public enum Key
 {
     None,
@@ -19,10 +19,7 @@ public enum Key
     F1,
     F2,
     F12,
-
-    /// <summary>Developer shortcut: money rains into the wallet.</summary>
     V,
-
     P,
     F11,
 

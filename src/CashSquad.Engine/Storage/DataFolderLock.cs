@@ -5,27 +5,48 @@ using CashSquad.Engine.Diagnostics;
 namespace CashSquad.Engine.Storage;
 
 /// <summary>
-/// Keeps a second copy of the game off a data folder while one plays from it. Two copies writing one progress
-/// file would each save what they hold, and the later save would put an older level over a newer one.
+/// Keeps a second copy of a program off a data folder while one runs from it. Two copies writing one progress
+/// file would each save what they hold, and the later save would put an older one over a newer one.
 /// </summary>
 /// <remarks>
 /// <para>
 /// The lock is the system's advisory lock on the folder itself and on the lock file in it: the system takes both
-/// back when the game exits, however it exits (a hard kill included), so a stale lock never keeps the player out.
+/// back when the program exits, however it exits (a hard kill included), so a stale lock never keeps the player out.
 /// The file stays behind and holds the number of the process that last held it.
 /// </para>
 /// <para>
 /// The lock file is never written through: a link, a pipe or a device under its name is replaced by a file of
 /// its own (the folder's lock, taken first, keeps a second copy from doing the same meanwhile), and a lock file
-/// the game may not write (left by another user, or on a read-only mount) is locked as it is, read-only. Where
-/// nothing can be locked and nothing can be written either, no other copy can write the progress, so the game
-/// plays without the lock; <see cref="CannotWriteReason"/> then says why progress cannot be saved.
+/// the program may not write (left by another user, or on a read-only mount) is locked as it is, read-only. Where
+/// nothing can be locked and nothing can be written either, no other copy can write the progress, so the program
+/// runs without the lock; <see cref="CannotWriteReason"/> then says why progress cannot be saved.
 /// </para>
 /// </remarks>
 public sealed class DataFolderLock : IDisposable
 {
-    /// <summary>The lock file's name inside the data folder.</summary>
-    public const string FileName = "cashsquad.lock";
+    /// <summary>
+    /// The lock file's name inside the data folder for <paramref name="program"/>: its letters and digits in lower
+    /// case, then ".lock" ("Sky Pilot 2" has "skypilot2.lock"). Every version of a program finds the same file.
+    /// </summary>
+    public static string FileNameFor(string program)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(program);
+        var name = new StringBuilder(program.Length + 5);
+        foreach (var c in program)
+        {
+            if (char.IsAsciiLetterOrDigit(c))
+            {
+                name.Append(char.ToLowerInvariant(c));
+            }
+        }
+
+        if (name.Length == 0)
+        {
+            throw new ArgumentException($"A program's name needs a letter or a digit for its lock file: {Log.Quote(program, 80)}.", nameof(program));
+        }
+
+        return name.Append(".lock").ToString();
+    }
 
     private int _folder;
     private int _file;
@@ -46,20 +67,21 @@ public sealed class DataFolderLock : IDisposable
     public string? CannotWriteReason { get; }
 
     /// <summary>
-    /// Takes the lock of <paramref name="folder"/> (an existing folder); null, with one line saying why, when
-    /// another copy of the game holds it or the lock file cannot be made.
+    /// Takes the lock of <paramref name="folder"/> (an existing folder) for <paramref name="program"/>, the name the
+    /// refusal shows; null, with one line saying why, when another copy holds it or the lock file cannot be made.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder, out string? problem) => TryAcquire(folder, out problem, out _);
+    public static DataFolderLock? TryAcquire(string folder, string program, out string? problem) =>
+        TryAcquire(folder, program, out problem, out _);
 
-    /// <summary>As <see cref="TryAcquire(string, out string?)"/>; <paramref name="heldByAnother"/> tells the two refusals apart.</summary>
-    public static DataFolderLock? TryAcquire(string folder, out string? problem, out bool heldByAnother)
+    /// <summary>As <see cref="TryAcquire(string, string, out string?)"/>; <paramref name="heldByAnother"/> tells the two refusals apart.</summary>
+    public static DataFolderLock? TryAcquire(string folder, string program, out string? problem, out bool heldByAnother)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var full = Path.GetFullPath(folder);
-        var path = Path.Join(full, FileName);
+        var path = Path.Join(full, FileNameFor(program));
         return PosixFile.Available
-            ? AcquireLinux(folder, full, path, out problem, out heldByAnother)
-            : AcquireManaged(folder, path, out problem, out heldByAnother);
+            ? AcquireLinux(program, folder, full, path, out problem, out heldByAnother)
+            : AcquireManaged(program, folder, path, out problem, out heldByAnother);
     }
 
     /// <summary>Gives the folder back to the next copy. Nothing is written here, so a full disk cannot fail it.</summary>
@@ -81,10 +103,10 @@ public sealed class DataFolderLock : IDisposable
         _stream = null;
     }
 
-    private static string AnotherCopy(string folder) =>
-        $"Another copy of Cash Squad is playing from the data folder {Log.Quote(folder, 240)}; close it first, or give this one its own folder with --data-dir.";
+    private static string AnotherCopy(string program, string folder) =>
+        $"Another copy of {program} is playing from the data folder {Log.Quote(folder, 240)}; close it first, or give this one its own folder with --data-dir.";
 
-    private static DataFolderLock? AcquireLinux(string shown, string folder, string path, out string? problem, out bool heldByAnother)
+    private static DataFolderLock? AcquireLinux(string program, string shown, string folder, string path, out string? problem, out bool heldByAnother)
     {
         problem = null;
         heldByAnother = false;
@@ -98,7 +120,7 @@ public sealed class DataFolderLock : IDisposable
             if (folderError == PosixFile.WouldBlock)
             {
                 heldByAnother = true;
-                problem = AnotherCopy(shown);
+                problem = AnotherCopy(program, shown);
                 return null;
             }
         }
@@ -113,7 +135,7 @@ public sealed class DataFolderLock : IDisposable
             {
                 PosixFile.Close(folderFd);
                 heldByAnother = true;
-                problem = AnotherCopy(shown);
+                problem = AnotherCopy(program, shown);
                 return null;
             }
         }
@@ -195,7 +217,7 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>Where the system calls above are missing: the managed file share, which locks the same way on Linux.</summary>
-    private static DataFolderLock? AcquireManaged(string shown, string path, out string? problem, out bool heldByAnother)
+    private static DataFolderLock? AcquireManaged(string program, string shown, string path, out string? problem, out bool heldByAnother)
     {
         heldByAnother = false;
         FileStream stream;
@@ -206,7 +228,7 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException) when (File.Exists(path))
         {
             heldByAnother = true;
-            problem = AnotherCopy(shown);
+            problem = AnotherCopy(program, shown);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -41,6 +41,10 @@ public sealed class AutoplayDriver : WorldSystem
     private readonly RoadPlanner _planner = new();
     private readonly BattleAutoplay _battle = new();
     private GameplayPanel? _gameplayPanel;
+    private GameManager? _manager;
+
+    /// <summary>The game manager of the world being played, found the first time the bot looks; null without one.</summary>
+    private GameManager? Manager => GameManager.Find(ref _manager);
     private float _tipSeen = -1f;
     private int _planCountdown;
 
@@ -172,10 +176,10 @@ public sealed class AutoplayDriver : WorldSystem
     {
         if (_gameplayPanel is null || !_gameplayPanel.IsAlive)
         {
-            _gameplayPanel = GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay ? World.FindFirst<GameplayPanel>() : null;
+            _gameplayPanel = Manager?.CurrentGameState == GameState.Gameplay ? World.FindFirst<GameplayPanel>() : null;
         }
 
-        return _gameplayPanel is { tutorialTip: { ActiveInHierarchy: true } } && GameManager.Instance.CurrentGameState == GameState.Gameplay;
+        return _gameplayPanel is { tutorialTip: { ActiveInHierarchy: true } } && Manager?.CurrentGameState == GameState.Gameplay;
     }
 
     /// <summary>The battle's finger took over from the steering one: the steering drag is over.</summary>
@@ -222,8 +226,8 @@ public sealed class AutoplayDriver : WorldSystem
 
     private void Plan(PlayerController runner, float offset)
     {
-        var gameplay = GameManager.Instance.gameplayController;
-        var money = CurrencyController.FromGameManager()?.GetMoneyHeld() ?? 0;
+        var gameplay = Manager?.gameplayController;
+        var money = (gameplay?.currencyController as CurrencyController)?.GetMoneyHeld() ?? 0;
         var gun = runner.moneyGun as MoneyGunController;
         var shotValue = gun?.fireCost ?? 5;
         var shotSeconds = gun is { fireRate: > 0f } ? 1f / gun.fireRate : 0.15f;
@@ -244,12 +248,12 @@ public sealed class AutoplayDriver : WorldSystem
 
     private PlayerController? Runner()
     {
-        if (!GameManager.HasInstance || GameManager.Instance.CurrentGameState != GameState.Gameplay)
+        if (Manager is not { CurrentGameState: GameState.Gameplay } manager)
         {
             return null;
         }
 
-        return GameManager.Instance.gameplayController?.levelController?.playerController is PlayerController { IsAlive: true, isActive: true, IsRoadFinished: false } runner
+        return manager.gameplayController?.levelController?.playerController is PlayerController { IsAlive: true, isActive: true, IsRoadFinished: false } runner
             ? runner
             : null;
     }

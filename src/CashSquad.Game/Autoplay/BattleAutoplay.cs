@@ -5,7 +5,7 @@ using CashSquad.Engine.Input;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
-using CashSquad.Game.Flow;
+using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Autoplay;
 
@@ -35,6 +35,7 @@ internal sealed class BattleAutoplay
         new(0f, CardTemplates.FaceHeight - 1.4f, 0f),
     ];
 
+    private readonly BattleView _view = new();
     private readonly List<int> _strengths = [];
     private readonly List<int> _enemies = [];
     private readonly List<CardController> _hand = [];
@@ -70,7 +71,7 @@ internal sealed class BattleAutoplay
     /// <summary>Feeds this frame's finger while a battle is being set up; false when there is nothing to do.</summary>
     public bool Step(World world, InputState input)
     {
-        if (FindFinish() is not { } finish || finish.IsFightStarted || finish.DeckObject is not { } deck || !deck.IsAlive)
+        if (_view.FindFinish() is not { } finish || finish.IsFightStarted || finish.DeckObject is not { } deck || !deck.IsAlive)
         {
             Reset();
             return false;
@@ -109,17 +110,6 @@ internal sealed class BattleAutoplay
         return Drive(world, input, finish, now);
     }
 
-    private static FinishController? FindFinish()
-    {
-        if (!GameManager.HasInstance || GameManager.Instance.CurrentGameState != GameState.Gameplay)
-        {
-            return null;
-        }
-
-        var level = GameManager.Instance.gameplayController?.levelController?.activeLevel;
-        return level is not null && level.IsAlive && level.finishController is { IsAlive: true } finish ? finish : null;
-    }
-
     private static bool AllEnemiesLanded(FinishController finish)
     {
         foreach (var lane in finish.battleLanes)
@@ -145,9 +135,6 @@ internal sealed class BattleAutoplay
 
         return true;
     }
-
-    private static Camera? ViewCamera(World world) =>
-        GameManager.Instance.gameplayController?.cameraController?.brain?.GetComponent<Camera>() ?? world.MainCamera as Camera;
 
     /// <summary>Plans the hand against the open lanes and picks the next card and lane of the plan.</summary>
     private bool ChooseNext(World world, FinishController finish)
@@ -175,7 +162,7 @@ internal sealed class BattleAutoplay
         }
 
         var plan = BattlePlanner.Assign(_strengths, _enemies, PlaysBadly);
-        if (plan.Length == 0 || ViewCamera(world) is not { } camera)
+        if (plan.Length == 0 || _view.ViewCamera(world) is not { } camera)
         {
             return false;
         }

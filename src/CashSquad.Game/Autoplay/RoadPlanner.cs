@@ -62,6 +62,7 @@ public sealed class RoadPlanner
     private const int CandidateCount = 9;
 
     private readonly List<CollectableController> _pickUps = [];
+    private Flow.GameManager? _manager;
     private readonly List<PlatformController> _platforms = [];
     private readonly List<UpgradableMonsterController> _stands = [];
     private readonly List<MysteryGateController> _gates = [];
@@ -530,6 +531,6 @@ public sealed class RoadPlanner
     private static bool IsWaiting(CollectableController pickUp) =>
         pickUp.IsAlive && pickUp.SceneObject.ActiveInHierarchy && pickUp.GetComponent<Collider>() is { Enabled: true };
 
-    private static bool IsRewardedVideoReady() =>
-        Flow.GameManager.HasInstance && Flow.GameManager.Instance.gameplayController?.quillSDKManager is { IsRewardedReady: true };
+    private bool IsRewardedVideoReady() =>
+        Flow.GameManager.Find(ref _manager)?.gameplayController?.quillSDKManager is { IsRewardedReady: true };
 }

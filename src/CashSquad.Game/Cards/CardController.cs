@@ -8,41 +8,26 @@ using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Tweening;
 using CashSquad.Engine.UI;
 using CashSquad.Engine.Video;
-using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
-using CashSquad.Game.Runner;
+using CashSquad.Game.Physics;
+using CashSquad.Game.Services;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Cards;
 
 /// <summary>
-/// A monster card. One class, three roles: a road card (<see cref="isPlayable"/> false) that the player pays for
-/// with notes, by running into it with the money, or with a rewarded video, and that then flies into the squad;
-/// a deck card (<see cref="isPlayable"/> true) dragged onto a battle lane at the finish; and an enemy card, which
-/// its lane makes non-playable before its first frame and drives itself.
+/// A monster card: its data, its face, and three roles chosen by its flags, each in a type of its own. A road card
+/// (<see cref="isPlayable"/> false) is paid for with notes, by running into it with the money, or with a rewarded
+/// video, and flies into the squad (<see cref="RoadCardRole"/>); a deck card (<see cref="isPlayable"/> true) is
+/// dragged onto a battle lane at the finish (<see cref="DeckCardRole"/>); an enemy card, made non-playable by its
+/// lane before its first frame, runs the road card's steps and is driven by its lane, where it lies with its monster
+/// as a placed deck card does (<see cref="LaneCardRole"/>).
 /// </summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The card's display name field is named as the card data is written.")]
-public sealed partial class CardController : Component, IMoneyTarget
+public sealed class CardController : Component, IMoneyTarget, IRewardedCard
 {
-    /// <summary>Seconds the other road cards stay untouchable after one was taken.</summary>
-    public const float ColliderPauseSeconds = 0.3f;
-
-    /// <summary>Seconds of the body flash on a note hit.</summary>
-    public const float FlashSeconds = 0.1f;
-
-    /// <summary>Seconds the fill takes to grow for one note.</summary>
-    public const float FillSeconds = 0.1f;
-
-    /// <summary>Scale of the card half-way through its flight, and at the end of its shrink.</summary>
-    public const float FlightScale = 0.65f;
-
-    public const float ShrinkScale = 0.15f;
-
-    /// <summary>Seconds of the final shrink, once the card lies flat over its slot.</summary>
-    public const float ShrinkSeconds = 0.6f;
-
     /// <summary>The body: the child with the visible card; it swings while waiting and turns over when taken.</summary>
     public Transform? card;
 
@@ -140,36 +125,22 @@ public sealed partial class CardController : Component, IMoneyTarget
     /// <summary>How often the runner ran into this card without being able to buy it; never reset.</summary>
     public int failCount;
 
-    // The pose in the deck when the card was picked up, and the drag state: set by the deck card's drag code.
-    private Vector3 _startPosition = Vector3.Zero;
-    private Quaternion _startRotation = Quaternion.Identity;
-    private Vector3 _startScale = Vector3.One;
-    private bool _isDragging = false;
-    private bool _isAlignedToBase = false;
-    private FollowerController? _spawnedFollower;
+    private readonly RoadCardRole _road;
+    private readonly DeckCardRole _deck;
+    private readonly LaneCardRole _lane;
 
-    private bool _isCollected;
-    private bool _isNameOnLane;
-    private float _flatNameSize;
-    private Vector3 _flatNamePosition;
-    private bool _subscribedToWallet;
-    private bool _subscribedToRoad;
-    private bool _subscribedToDeck;
-    private int _shownCost;
-    private Material? _bodyMaterial;
-    private Action<int>? _updateCostColor;
-    private Action<int>? _activateGlowIfCanMerge;
-    private Action? _disableColliderTemporary;
-    private Action? _enableCollider;
-    private Action? _endFlash;
-    private Action? _landCard;
-    private Action? _hideCard;
+    public CardController()
+    {
+        _road = new RoadCardRole(this);
+        _deck = new DeckCardRole(this);
+        _lane = new LaneCardRole(this);
+    }
 
     /// <summary>True once the card was taken: its flight has begun, and no note or touch can take it again.</summary>
-    public bool IsCollected => _isCollected;
+    public bool IsCollected => _road.IsCollected;
 
     /// <summary>The cost still to pay, as the cost text shows it; below 0 after an overpaying note.</summary>
-    public int ShownCost => _shownCost;
+    public int ShownCost => _road.ShownCost;
 
     /// <summary>True while the merge glow is on.</summary>
     public bool IsGlowing => cardGlowParticle is not null && cardGlowParticle.SceneObject.ActiveSelf;
@@ -178,101 +149,46 @@ public sealed partial class CardController : Component, IMoneyTarget
     public Collider? CardCollider => _collider;
 
     /// <summary>The monster standing on the card, or none.</summary>
-    public FollowerController? SpawnedFollower => _spawnedFollower;
+    public FollowerController? SpawnedFollower => _lane.SpawnedFollower;
 
     /// <summary>The deck that holds the card, found on its first frame; none for road and enemy cards.</summary>
     public Transform? DeckTransform => _deckTransform;
 
     /// <summary>True while a finger drags the card or holds it on a base.</summary>
-    public bool IsDragging => _isDragging;
+    public bool IsDragging => _deck.IsDragging;
 
-    public bool IsAlignedToBase => _isAlignedToBase;
+    public bool IsAlignedToBase => _deck.IsAlignedToBase;
 
     /// <summary>The card's local pose in the deck when it was picked up.</summary>
-    public (Vector3 Position, Quaternion Rotation, Vector3 Scale) DeckPose => (_startPosition, _startRotation, _startScale);
+    public (Vector3 Position, Quaternion Rotation, Vector3 Scale) DeckPose => _deck.DeckPose;
+
+    /// <summary>The lane of the base the card lies on, or none.</summary>
+    public BattleLaneController? ActiveLane => _deck.ActiveLane;
 
     /// <summary>Notes on the "Card" layer pay it.</summary>
-    public string MoneyLayer => PhysicsLayers.Card;
+    public string MoneyLayer => GameLayers.Card;
+
+    bool IRewardedCard.IsStillOffered => _road.IsStillOffered;
+
+    /// <summary>The current player's squad, found on the card's first frame.</summary>
+    internal FollowersController? Squad => _followersController;
+
+    /// <summary>The world the card plays in; a template has none, and asking it throws.</summary>
+    internal World LiveWorld => RequireWorld();
 
     /// <summary>A note worth <paramref name="amount"/> hit the card: it pays towards it, and the note that completes the fill takes it.</summary>
-    public void OnMoneyHit(int amount)
-    {
-        if (_isCollected)
-        {
-            // A further note of the physics step that took the card.
-            return;
-        }
-
-        FlashCardColor();
-        _shownCost -= amount;
-        if (costText is not null)
-        {
-            costText.Text = MoneyTexts.Of(_shownCost);
-        }
-
-        if (fillController is null)
-        {
-            Log.Error($"Card '{Name}' has no fill: notes cannot take it.");
-            return;
-        }
-
-        if (!fillController.Fill(cost > 0 ? amount / (float)cost : 1f, FillSeconds))
-        {
-            return;
-        }
-
-        if (_collider is not null)
-        {
-            _collider.Enabled = false;
-        }
-
-        GameTrace.Report("CardPaidByNotes", "type", followerType, "cost", cost);
-        ActivateCard(_followersController?.GetNextFollowerPosition() ?? Vector3.Zero);
-    }
+    public void OnMoneyHit(int amount) => _road.OnMoneyHit(amount);
 
     /// <summary>
     /// The flight into the squad: the card rides on the runner's follower carrier to <paramref name="targetPosition"/>
     /// (a local position there), turns flat and shrinks, adds one follower of its kind and goes. A card flies once.
     /// </summary>
-    public void ActivateCard(Vector3 targetPosition)
-    {
-        if (_isCollected)
-        {
-            return;
-        }
+    public void ActivateCard(Vector3 targetPosition) => _road.ActivateCard(targetPosition);
 
-        _isCollected = true;
-        KillAnimations();
-        if (_followersController?.GetComponent<ISquadRunner>()?.FollowerCarrier is { } carrier)
-        {
-            Transform.SetParent(carrier, keepWorldPose: true);
-        }
-
-        Transform.TweenLocalPosition(targetPosition, moveDuration);
-        Transform.TweenScale(FlightScale, moveDuration * 0.5f);
-        if (card is not null)
-        {
-            card.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        }
-
-        var euler = Transform.LocalEulerAngles;
-        _landCard ??= LandCard;
-        Transform.TweenLocalRotation(new Vector3(90f, euler.Y, euler.Z), moveDuration).OnComplete(_landCard);
-    }
+    void IRewardedCard.GrantReward(Vector3 targetPosition) => _road.GrantReward(targetPosition);
 
     /// <summary>The body flashes in <see cref="hitColor"/> for a moment, then turns white again.</summary>
-    public void FlashCardColor()
-    {
-        if (MotionSettings.IsReducedMotion || OwnBodyMaterial() is not { } material)
-        {
-            return;
-        }
-
-        var tweens = RequireWorld().Tweens;
-        tweens.Kill(material);
-        _endFlash ??= EndFlash;
-        tweens.To(material, static m => m.Color, static (m, c) => m.Color = c, hitColor, FlashSeconds).OnComplete(_endFlash);
-    }
+    public void FlashCardColor() => _road.FlashCardColor();
 
     public void ActivateGlow()
     {
@@ -291,80 +207,51 @@ public sealed partial class CardController : Component, IMoneyTarget
     /// The card lies on a lane: a road card hides its cost plate and picture (its monster shows instead); a battle
     /// card keeps its face, strength and picture, and turns its name to the camera.
     /// </summary>
-    public void HideCostAndImage() => SetCostAndImageShown(false);
+    public void HideCostAndImage() => _lane.SetCostAndImageShown(false);
 
     /// <summary>
     /// Creates the monster that stands on the card, once: while one stands there, answers null. The monster pops up
     /// and cannot be touched.
     /// </summary>
-    public FollowerController? SpawnMonster()
-    {
-        if (Exists(_spawnedFollower))
-        {
-            return null;
-        }
+    public FollowerController? SpawnMonster() => _lane.SpawnMonster();
 
-        var squad = _followersController ?? SquadLinks.PlayerSquad;
-        if (squad is null)
-        {
-            Log.Error($"Card '{Name}' finds no squad: it cannot show its monster.");
-            return null;
-        }
+    /// <inheritdoc cref="DeckCardRole.PlaceOnLane"/>
+    public bool PlaceOnLane(BattleLaneController lane) => _deck.PlaceOnLane(lane);
 
-        var data = squad.GetFollowerData(followerType);
-        if (data.prefab is null || data.type != followerType)
-        {
-            Log.Error($"Card '{Name}': the squad's catalogue has no template for monster kind {followerType}.");
-            return null;
-        }
+    /// <inheritdoc cref="DeckCardRole.ReturnFromLane"/>
+    public bool ReturnFromLane() => _deck.ReturnFromLane();
 
-        var monster = RequireWorld().Instantiate(data.prefab, Transform);
-        _spawnedFollower = monster;
-        monster.AnimateSpawn();
-        if (monster.GetComponent<Collider>() is { } monsterCollider)
-        {
-            monsterCollider.Enabled = false;
-        }
+    internal void ShowCostAndImage() => _lane.SetCostAndImageShown(true);
 
-        return monster;
-    }
+    internal void RemoveMonster() => _lane.RemoveMonster();
 
-    protected override void OnCreated()
-    {
-        // The template's flags decide: a card stage may make a copy rewarded only after this.
-        if (!isPlayable && !isRewarded)
-        {
-            _updateCostColor = UpdateCostColor;
-            CurrencyController.OnMoneyHeldChanged += _updateCostColor;
-            _subscribedToWallet = true;
-        }
-    }
+    protected override void OnCreated() => _road.Create();
 
     protected override void OnFirstFrame()
     {
         _followersController = SquadLinks.PlayerSquad;
-        FindDeck();
+        _deckTransform = GetComponentInParent<DeckController>()?.Transform;
         _collider = GetComponent<Collider>();
         SetCardDetails();
         if (isPlayable)
         {
-            SubscribeDeckHandlers();
-            _subscribedToDeck = true;
+            _deck.Begin();
             return;
         }
 
-        StartIdleAnimation();
-        ActivateGlowIfCanMerge(_followersController?.GetFollowerCount() ?? 0);
-        _activateGlowIfCanMerge = ActivateGlowIfCanMerge;
-        _disableColliderTemporary = DisableColliderTemporary;
-        FollowersController.OnFollowerCountChanged += _activateGlowIfCanMerge;
-        PlayerCollisionHandler.OnCollectedCard += _disableColliderTemporary;
-        _subscribedToRoad = true;
+        _road.Begin();
     }
+
+    protected override void OnUpdate() => _deck.Follow();
+
+    protected override void OnPointerPressed(PointerEvent pointer) => _deck.PickUp();
+
+    protected override void OnPointerReleased(PointerEvent pointer) => _deck.Release();
 
     protected override void OnDestroyed()
     {
-        if (World is { } world)
+        var world = World;
+        if (world is not null)
         {
             world.Tweens.Kill(Transform);
             if (card is not null)
@@ -373,65 +260,15 @@ public sealed partial class CardController : Component, IMoneyTarget
             }
 
             world.Tweens.Kill(this);
-            if (_bodyMaterial is not null)
-            {
-                world.Tweens.Kill(_bodyMaterial);
-            }
         }
 
-        if (_subscribedToDeck)
-        {
-            UnsubscribeDeckHandlers();
-            _subscribedToDeck = false;
-        }
-
-        if (_subscribedToWallet)
-        {
-            CurrencyController.OnMoneyHeldChanged -= _updateCostColor;
-            _subscribedToWallet = false;
-        }
-
-        if (_subscribedToRoad)
-        {
-            FollowersController.OnFollowerCountChanged -= _activateGlowIfCanMerge;
-            PlayerCollisionHandler.OnCollectedCard -= _disableColliderTemporary;
-            _subscribedToRoad = false;
-        }
-    }
-
-    /// <summary>Finds the deck that holds the card; the deck's own code fills this in.</summary>
-    partial void FindDeck();
-
-    /// <summary>A deck card's base and fight handlers; the drag code fills these in.</summary>
-    partial void SubscribeDeckHandlers();
-
-    partial void UnsubscribeDeckHandlers();
-
-    /// <summary>Any road card was taken: this one stays untouchable for a moment, unless it is off already.</summary>
-    private void DisableColliderTemporary()
-    {
-        if (_collider is null || !_collider.Enabled)
-        {
-            return;
-        }
-
-        _collider.Enabled = false;
-        _enableCollider ??= EnableColliderAgain;
-        RequireWorld().Tweens.DelayedCall(ColliderPauseSeconds, _enableCollider).SetTarget(this);
-    }
-
-    private void EnableColliderAgain()
-    {
-        // A card taken meanwhile keeps its collider off.
-        if (_collider is not null && !_isCollected)
-        {
-            _collider.Enabled = true;
-        }
+        _deck.End();
+        _road.End(world);
     }
 
     private void SetCardDetails()
     {
-        var safeNames = GameManager.HasInstance && GameManager.Instance.useIPSafeNamesOnCards;
+        var safeNames = GameManager.Find() is { useIPSafeNamesOnCards: true };
         if (nameText is not null)
         {
             nameText.Text = safeNames ? IPSafeName : name;
@@ -442,18 +279,13 @@ public sealed partial class CardController : Component, IMoneyTarget
             powerText.Text = MoneyTexts.Of(power);
         }
 
-        _shownCost = cost;
-        if (costText is not null)
-        {
-            costText.Text = MoneyTexts.Of(cost);
-        }
-
+        _road.ShowFullCost();
         if (characterImage is not null)
         {
             characterImage.Sprite = sprite;
         }
 
-        if (isVideoCard && GameManager.HasInstance && GameManager.Instance.useVideoCards)
+        if (isVideoCard && GameManager.Find() is { useVideoCards: true })
         {
             ShowVideo();
         }
@@ -485,125 +317,5 @@ public sealed partial class CardController : Component, IMoneyTarget
         videoRenderer.SceneObject.SetActive(true);
         videoPlayer.Clip = video;
         videoPlayer.Play();
-    }
-
-    private void StartIdleAnimation()
-    {
-        if (!isIdleAnimationActive || card is null)
-        {
-            return;
-        }
-
-        card.LocalEulerAngles = new Vector3(0f, startRotation, 0f);
-        card.TweenLocalRotation(new Vector3(0f, endRotation, 0f), rotateDuration).SetEase(rotateEase).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    /// <summary>The card glows while taking it would make a merge in the squad; the stick figure never merges.</summary>
-    private void ActivateGlowIfCanMerge(int count)
-    {
-        _ = count;
-        if (followerType != FollowerType.Stickman && _followersController is not null && _followersController.FindLastIndexOfType(followerType) != -1)
-        {
-            ActivateGlow();
-        }
-        else
-        {
-            DeactivateGlow();
-        }
-    }
-
-    private void KillAnimations()
-    {
-        if (card is not null)
-        {
-            RequireWorld().Tweens.Kill(card);
-        }
-    }
-
-    private void UpdateCostColor(int moneyHeld)
-    {
-        if (costBackground is not null)
-        {
-            costBackground.Color = moneyHeld < cost ? redColor : greenColor;
-        }
-    }
-
-    private void ShowCostAndImage() => SetCostAndImageShown(true);
-
-    private void SetCostAndImageShown(bool shown)
-    {
-        if (keepsFaceOnLane)
-        {
-            ShowLaneName(!shown);
-            return;
-        }
-
-        costBackground?.SceneObject.SetActive(shown);
-        var alpha = shown ? 1f : 0f;
-        if (characterImage is not null)
-        {
-            characterImage.Color = characterImage.Color.WithAlpha(alpha);
-        }
-
-        if (isVideoCard && videoRenderer is not null)
-        {
-            videoRenderer.Color = videoRenderer.Color.WithAlpha(alpha);
-        }
-    }
-
-    /// <summary>On a lane the name faces the camera, larger and lifted off the face; in the hand it lies on its band.</summary>
-    private void ShowLaneName(bool onLane)
-    {
-        if (nameText is null || onLane == _isNameOnLane)
-        {
-            return;
-        }
-
-        if (onLane)
-        {
-            _flatNameSize = nameText.FontSize;
-            _flatNamePosition = nameText.Transform.LocalPosition;
-        }
-
-        _isNameOnLane = onLane;
-        nameText.Billboard = onLane;
-        nameText.FontSize = onLane ? laneNameSize : _flatNameSize;
-        nameText.Transform.LocalPosition = onLane ? _flatNamePosition - new Vector3(0f, 0f, laneNameLift) : _flatNamePosition;
-    }
-
-    /// <summary>The flight is over: the card lies flat over its slot, shrinks away and the monster joins.</summary>
-    private void LandCard()
-    {
-        _hideCard ??= HideCard;
-        Transform.TweenScale(ShrinkScale, ShrinkSeconds).OnComplete(_hideCard);
-        GameTrace.Report("CardCollected", "type", followerType);
-        _followersController?.AddFollower(followerType, null, false);
-    }
-
-    private void HideCard() => SceneObject.SetActive(false);
-
-    private void EndFlash()
-    {
-        if (_bodyMaterial is not null)
-        {
-            _bodyMaterial.Color = Color.White;
-        }
-    }
-
-    /// <summary>The body's material as this card's own copy, so a flash never reaches other cards of the template.</summary>
-    private Material? OwnBodyMaterial()
-    {
-        if (renderer?.Material is not { } current)
-        {
-            return null;
-        }
-
-        if (current != _bodyMaterial)
-        {
-            _bodyMaterial = current.Clone();
-            renderer.Material = _bodyMaterial;
-        }
-
-        return _bodyMaterial;
     }
 }

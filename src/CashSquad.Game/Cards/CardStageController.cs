@@ -20,7 +20,7 @@ public sealed class CardStageController : Component, ICardStage
 
     public void CreateMonsters(MonsterType leftMonster, bool isLeftRewarded, MonsterType rightMonster, bool isRightRewarded)
     {
-        var creator = GameManager.HasInstance ? GameManager.Instance.gameplayController?.cardCreator : null;
+        var creator = GameManager.Find()?.gameplayController?.cardCreator;
         CreateCard(creator, leftMonster, isLeftRewarded, leftCardPosition, "left");
         CreateCard(creator, rightMonster, isRightRewarded, rightCardPosition, "right");
     }

@@ -7,6 +7,7 @@ using CashSquad.Engine.Tweening;
 using CashSquad.Engine.UI;
 using CashSquad.Engine.Video;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using CashSquad.Game.SceneUtilities;
 using static CashSquad.Game.Monsters.FollowerController;
 using static CashSquad.Game.Monsters.PlatformTemplate;
@@ -74,7 +75,7 @@ public static class CardTemplates
         card.cost = road.Price;
         card.isPlayable = false;
         card.isIdleAnimationActive = true;
-        card.SceneObject.Layer = Layers.IndexOf(PhysicsLayers.Card);
+        card.SceneObject.Layer = Layers.IndexOf(GameLayers.Card);
         var lod = card.SceneObject.AddComponent<CardLod>();
         lod.card = card.card!.SceneObject;
         foreach (var picture in (SpriteRenderer?[])[card.characterImage, card.costBackground, card.fillController?.renderer])
@@ -148,7 +149,7 @@ public static class CardTemplates
 
     private static CardController Create(FollowerType kind, Color frameColor, string name, bool priced)
     {
-        PhysicsLayers.RegisterGameLayers();
+        GameLayers.Register();
         var row = CardCatalogue.For(kind);
         var root = new SceneObject(name);
         var card = root.AddComponent<CardController>();

@@ -69,6 +69,7 @@ public sealed class FinishController : Component
 
     private DeckController? _deckObject;
 
+    private GameplayController? _gameplay;
     private bool _isFightStarted;
     private bool _reportedReady;
     private int _deckWaits;
@@ -169,9 +170,10 @@ public sealed class FinishController : Component
         tallyText.Transform.TweenScale(1f, TallyPopSeconds).SetEase(Ease.OutBack);
     }
 
-    private static GameplayController? Gameplay() => GameManager.HasInstance ? GameManager.Instance.gameplayController : null;
+    // The game manager outlives every level, so the finish finds it once.
+    private GameplayController? Gameplay() => _gameplay ??= GameManager.Find()?.gameplayController;
 
-    private static Levels.LevelData? LevelData() => Gameplay()?.levelController?.activeLevelData;
+    private Levels.LevelData? LevelData() => Gameplay()?.levelController?.activeLevelData;
 
     private void SetLanes()
     {

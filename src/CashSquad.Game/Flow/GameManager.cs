@@ -29,6 +29,15 @@ public sealed class GameManager : Component
 
     public static bool HasInstance => s_instance.Value is not null;
 
+    /// <summary>The one game manager, or null in a scene without one: for a component to find once and keep.</summary>
+    public static GameManager? Find() => s_instance.Value;
+
+    /// <summary>
+    /// <paramref name="kept"/> while it lives, otherwise the one game manager (or null), kept there: for what outlives
+    /// a scene (the bot lives as long as its world), so that a manager torn down with its scene is never answered.
+    /// </summary>
+    public static GameManager? Find(ref GameManager? kept) => kept is { IsAlive: true } ? kept : kept = s_instance.Value;
+
     public GameplayController? gameplayController;
 
     /// <summary>State pairs shown behind the fade curtain; the screen manager shares this list object.</summary>

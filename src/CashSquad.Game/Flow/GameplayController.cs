@@ -13,7 +13,7 @@ namespace CashSquad.Game.Flow;
 
 /// <summary>
 /// Marks the start and the end of the play of one level, and is the way to the level controller and the
-/// other managers of the main scene (through <see cref="GameManager.Instance"/>).
+/// other managers of the main scene: a component finds it once through the game manager and keeps it.
 /// </summary>
 public sealed class GameplayController : Component
 {
@@ -62,6 +62,12 @@ public sealed class GameplayController : Component
     /// but not yet announced: the result stands, what it saves is saved, and no finish screen follows.
     /// </summary>
     public Action<bool>? OnDeclaredFinishLeft;
+
+    /// <summary>The runner of the level being played, or null between levels: for what watches it without knowing the levels.</summary>
+    public Component? Runner => levelController?.playerController;
+
+    /// <summary>The camera rig's game camera, or null without a rig: for what measures from it without knowing the rig.</summary>
+    public Transform? GameCamera => cameraController?.gameCamera?.Transform;
 
     /// <summary>This run's end was declared (won or lost); a later declaration changes nothing.</summary>
     public bool IsFinishDeclared => _finishDeclared;

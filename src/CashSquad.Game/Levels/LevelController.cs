@@ -111,16 +111,7 @@ public sealed class LevelController : Component
         if (!retry)
         {
             // levelCount is still the number of the level just won.
-            if (isRandomActive && levelCount >= orderedLevelData.Count)
-            {
-                _isRandom = true;
-                currentLevelIndex = RandomPoolIndex();
-            }
-            else
-            {
-                _isRandom = false;
-                currentLevelIndex = OrderedIndex(currentLevelIndex + 1);
-            }
+            Select(Selection.AfterWin(Selected, levelCount));
         }
 
         levelCount = LevelSaveData.IncreaseLevel();
@@ -129,18 +120,7 @@ public sealed class LevelController : Component
     /// <summary>One level back, never below the first saved level.</summary>
     public void DecreaseLevel()
     {
-        currentLevelIndex = Math.Max(currentLevelIndex - 1, 0);
-        // Without random play the pool is never entered, however high the level.
-        if (levelCount < orderedLevelData.Count || !isRandomActive)
-        {
-            _isRandom = false;
-        }
-        else
-        {
-            _isRandom = true;
-            currentLevelIndex = RandomPoolIndex();
-        }
-
+        Select(Selection.Back(Selected, levelCount));
         levelCount = LevelSaveData.DecreaseLevel();
     }
 
@@ -187,26 +167,12 @@ public sealed class LevelController : Component
 
     private void CreateLevelData()
     {
-        levelDataRandom = [];
-        foreach (var data in levelData)
+        levelDataRandom = LevelSelection.Pool(levelData, _repeatingLevelsID);
+        var missing = new List<int>();
+        orderedLevelData = LevelSelection.PlayOrder(levelData, _levelOrderID, missing);
+        foreach (var id in missing)
         {
-            if (data is not null && !data.isTutorial && _repeatingLevelsID.Contains(data.levelID))
-            {
-                levelDataRandom.Add(data);
-            }
-        }
-
-        orderedLevelData = [];
-        foreach (var id in _levelOrderID)
-        {
-            var data = FindFirstWithId(id);
-            if (data is null)
-            {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
-                continue;
-            }
-
-            orderedLevelData.Add(data);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Invalid level id: {0}", id));
         }
 
         if (orderedLevelData.Count == 0)
@@ -224,18 +190,7 @@ public sealed class LevelController : Component
     private void CalculateCurrentLevelIndex()
     {
         levelCount = LevelSaveData.GetLevel();
-        // Saved level L is the L-th of the order, as winning level L − 1 selects it: only a level past the order's
-        // end is drawn from the pool (the last level of the order is still played after the game is started again).
-        if (isRandomActive && levelCount > orderedLevelData.Count)
-        {
-            _isRandom = true;
-            currentLevelIndex = RandomPoolIndex();
-        }
-        else
-        {
-            _isRandom = false;
-            currentLevelIndex = OrderedIndex(levelCount - 1);
-        }
+        Select(Selection.AtStart(levelCount));
     }
 
     private void CreateLevelRuntime()
@@ -268,7 +223,7 @@ public sealed class LevelController : Component
         // A level starts at normal speed, whatever the last one left behind (a tip that slowed it, a stopped clock).
         RequireWorld().Time.TimeScale = 1f;
         HandRoadToPlayer();
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController?.currencyController is { } wallet)
+        if (GameManager.Find()?.gameplayController?.currencyController is { } wallet)
         {
             wallet.SetStartAmount(activeLevelData.startMoney);
         }
@@ -283,49 +238,29 @@ public sealed class LevelController : Component
     /// </summary>
     private bool BuildSelectedLevel()
     {
-        var useRandom = _isRandom;
-        if (useRandom && levelDataRandom.Count == 0)
+        var selection = Selection;
+        var selected = Selected;
+        for (var attempt = 0; attempt < selection.CandidateCount; attempt++)
         {
-            useRandom = false;
-        }
-        else if (!useRandom && orderedLevelData.Count == 0)
-        {
-            useRandom = true;
-        }
-
-        if (TryBuildFrom(useRandom, currentLevelIndex) || TryBuildFrom(!useRandom, 0))
-        {
-            return true;
-        }
-
-        NoLevel(levelData.Count == 0 ? "there is no level data" : "every level was refused");
-        return false;
-    }
-
-    private bool TryBuildFrom(bool random, int startIndex)
-    {
-        var list = random ? levelDataRandom : orderedLevelData;
-        for (var attempt = 0; attempt < list.Count; attempt++)
-        {
-            var index = PositiveModulo(startIndex + attempt, list.Count);
-            var data = list[index];
+            var candidate = selection.Candidate(selected, attempt);
+            var data = (candidate.IsRandom ? levelDataRandom : orderedLevelData)[candidate.Index];
             if (TryBuild(data) is not { } level)
             {
                 continue;
             }
 
-            if (attempt > 0 || random != _isRandom || index != currentLevelIndex)
+            if (candidate != selected)
             {
                 Log.Warning($"Playing level {data.levelID} in place of the selected level.");
             }
 
-            _isRandom = random;
-            currentLevelIndex = index;
+            Select(candidate);
             activeLevelData = data;
             activeLevel = level;
             return true;
         }
 
+        NoLevel(levelData.Count == 0 ? "there is no level data" : "every level was refused");
         return false;
     }
 
@@ -401,20 +336,7 @@ public sealed class LevelController : Component
         }
     }
 
-    private LevelData? FindLevel(int id) => FindFirstWithId(id) ?? (levelData.Count > 0 ? levelData[0] : null);
-
-    private LevelData? FindFirstWithId(int id)
-    {
-        foreach (var data in levelData)
-        {
-            if (data is not null && data.levelID == id)
-            {
-                return data;
-            }
-        }
-
-        return null;
-    }
+    private LevelData? FindLevel(int id) => LevelSelection.FirstWithId(levelData, id) ?? (levelData.Count > 0 ? levelData[0] : null);
 
     private LevelData? SelectedEntry()
     {
@@ -477,16 +399,17 @@ public sealed class LevelController : Component
         playerController = null;
     }
 
-    /// <summary>
-    /// The number the theme cycle counts for the selected level: its place in the play order (so a designed level
-    /// always looks the same, however often the order comes round), or, for a level from the repeating pool, the
-    /// saved level number, so the themes go on changing every few levels after the last designed one.
-    /// </summary>
-    public int ThemeLevelNumber => _isRandom ? Math.Max(levelCount, 1) : currentLevelIndex + 1;
+    /// <summary>The number the theme cycle counts for the selected level (see <see cref="LevelSelection.ThemeNumber"/>).</summary>
+    public int ThemeLevelNumber => LevelSelection.ThemeNumber(Selected, levelCount);
 
-    private int OrderedIndex(int index) => orderedLevelData.Count == 0 ? 0 : PositiveModulo(index, orderedLevelData.Count);
+    /// <summary>The selection arithmetic over the lists as they are now, with the switch as it is now.</summary>
+    private LevelSelection Selection => new(orderedLevelData.Count, levelDataRandom.Count, isRandomActive, _random);
 
-    private int RandomPoolIndex() => levelDataRandom.Count == 0 ? 0 : _random.Next(levelDataRandom.Count);
+    private LevelSelection.Entry Selected => new(_isRandom, currentLevelIndex);
 
-    private static int PositiveModulo(int value, int count) => ((value % count) + count) % count;
+    private void Select(LevelSelection.Entry entry)
+    {
+        _isRandom = entry.IsRandom;
+        currentLevelIndex = entry.Index;
+    }
 }

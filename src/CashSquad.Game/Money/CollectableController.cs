@@ -28,6 +28,7 @@ public sealed class CollectableController : Component
     public int animationAmount = 1;
 
     private Action? _hide;
+    private GameplayController? _gameplay;
 
     /// <summary>What the wallet gains (or, negative, loses) for this pick-up in a level with this money factor.</summary>
     public int GetScaledAmount(float moneyMultiplier) => ScaleAmount(amount, moneyMultiplier);
@@ -42,7 +43,9 @@ public sealed class CollectableController : Component
     public void AnimateCollect()
     {
         glowParticle?.Stop();
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController?.particlePoolController is { } effects)
+        // the pools store themselves in the gameplay controller on their first frame, so they are read from it each time
+        _gameplay ??= GameManager.Find()?.gameplayController;
+        if (_gameplay?.particlePoolController is { } effects)
         {
             effects.PlayCollectableActivate(Transform.Position, EulerAngles.ToQuaternion(new Vector3(-90f, 0f, 0f)), 1f, amount < 0);
         }

@@ -72,10 +72,6 @@ public sealed class CurrencyController : Component, ILevelWallet
     /// <summary>How many handlers hear the balance; for tests of the subscribers that must leave.</summary>
     internal static int BalanceSubscriberCount => s_onMoneyHeldChanged.Count;
 
-    /// <summary>The wallet of the main scene, reached as everyone reaches it: game manager, gameplay controller; null without one.</summary>
-    public static CurrencyController? FromGameManager() =>
-        GameManager.HasInstance ? GameManager.Instance.gameplayController?.currencyController as CurrencyController : null;
-
     public int GetMoneyHeld() => _currencyAmount;
 
     /// <summary>True while the balance is being set to a level's start money: a change that was neither won nor paid.</summary>
@@ -177,7 +173,7 @@ public sealed class CurrencyController : Component, ILevelWallet
         _canvas = GetComponentInParent<Canvas>();
         _rectTransform = GetComponent<UIRect>();
         Init();
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController?.levelController is { } levels)
+        if (GameManager.Find()?.gameplayController?.levelController is { } levels)
         {
             _levelController = levels;
             _onLevelLoaded = OnLevelLoaded;
@@ -195,6 +191,7 @@ public sealed class CurrencyController : Component, ILevelWallet
 
     protected override void OnUpdate()
     {
+        // A developer's shortcut: V rains money into the wallet.
         if (RequireWorld().Input.WasKeyPressed(Key.V))
         {
             AddMoney3D(Vector3.Zero, 10, 10);

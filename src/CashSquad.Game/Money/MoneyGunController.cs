@@ -77,7 +77,7 @@ public sealed class MoneyGunController : Component
 
     protected override void OnFirstFrame()
     {
-        _gameplay = GameManager.HasInstance ? GameManager.Instance.gameplayController : null;
+        _gameplay = GameManager.Find()?.gameplayController;
         if (moneyPool is not null && _gameplay?.levelController?.activeLevel is { } level && level.IsAlive)
         {
             // Notes live under the level and go with it.

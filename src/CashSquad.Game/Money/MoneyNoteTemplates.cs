@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Money;
@@ -29,8 +30,8 @@ public static class MoneyNoteTemplates
 
     public static SceneObject CreateBankNote()
     {
-        PhysicsLayers.RegisterGameLayers();
-        var note = new SceneObject("BankNote") { Layer = Layers.IndexOf(PhysicsLayers.Note) };
+        GameLayers.Register();
+        var note = new SceneObject("BankNote") { Layer = Layers.IndexOf(GameLayers.Note) };
         var collider = note.AddComponent<BoxCollider>();
         collider.isTrigger = true;
         collider.size = new Vector3(NoteHitWidth, 0.4f, 0.4f);

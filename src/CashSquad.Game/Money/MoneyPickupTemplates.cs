@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Physics;
 
 namespace CashSquad.Game.Money;
 
@@ -66,8 +67,8 @@ public static class MoneyPickupTemplates
 
     private static SceneObject PickupRoot(string name, int amount, int animationAmount, out CollectableController pickUp)
     {
-        PhysicsLayers.RegisterGameLayers();
-        var root = new SceneObject(name) { Layer = Layers.IndexOf(PhysicsLayers.Collectable) };
+        GameLayers.Register();
+        var root = new SceneObject(name) { Layer = Layers.IndexOf(GameLayers.Collectable) };
         var collider = root.AddComponent<BoxCollider>();
         collider.isTrigger = true;
         collider.center = new Vector3(0f, 0.6f, 0f);

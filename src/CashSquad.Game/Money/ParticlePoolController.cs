@@ -23,7 +23,7 @@ public sealed class ParticlePoolController : Component
 
     protected override void OnFirstFrame()
     {
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController is { } gameplay)
+        if (GameManager.Find()?.gameplayController is { } gameplay)
         {
             gameplay.particlePoolController = this;
         }

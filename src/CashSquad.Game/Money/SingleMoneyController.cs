@@ -2,9 +2,9 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Particles;
-using CashSquad.Engine.Physics;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Money;
@@ -127,9 +127,9 @@ public sealed class SingleMoneyController : Component
     private void LookUpLayers()
     {
         _layersKnown = true;
-        _cardLayer = Layers.IndexOf(PhysicsLayers.Card);
-        _platformLayer = Layers.IndexOf(PhysicsLayers.Platform);
-        _upgradableLayer = Layers.IndexOf(PhysicsLayers.Upgradable);
+        _cardLayer = Layers.IndexOf(GameLayers.Card);
+        _platformLayer = Layers.IndexOf(GameLayers.Platform);
+        _upgradableLayer = Layers.IndexOf(GameLayers.Upgradable);
     }
 
     protected override void OnTriggerEntered(Component otherCollider)
@@ -155,11 +155,11 @@ public sealed class SingleMoneyController : Component
         }
     }
 
-    private void HandleCard(Component other) => Pay(other, PhysicsLayers.Card);
+    private void HandleCard(Component other) => Pay(other, GameLayers.Card);
 
-    private void HandlePlatform(Component other) => Pay(other, PhysicsLayers.Platform);
+    private void HandlePlatform(Component other) => Pay(other, GameLayers.Platform);
 
-    private void HandleUpgradable(Component other) => Pay(other, PhysicsLayers.Upgradable);
+    private void HandleUpgradable(Component other) => Pay(other, GameLayers.Upgradable);
 
     private void Pay(Component other, string layerName)
     {

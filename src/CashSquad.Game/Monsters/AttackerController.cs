@@ -4,6 +4,8 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Flow;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -39,6 +41,10 @@ public sealed class AttackerController : Component
     public Transform? fightPoint;
 
     private FollowerController? _attacker;
+    private GameplayController? _gameplay;
+
+    /// <summary>The main scene's gameplay controller, found the first time it is needed; null in a scene without one.</summary>
+    private GameplayController? Gameplay => _gameplay ??= SquadLinks.Gameplay;
     private Animator? _animator;
 
     private bool _started;
@@ -83,7 +89,7 @@ public sealed class AttackerController : Component
             return;
         }
 
-        var squad = SquadLinks.PlayerSquad;
+        var squad = SquadLinks.SquadOf(Gameplay);
         var follower = other.GetComponent<FollowerController>();
         // Only a member of the runner's squad fights: a lane fighter or another attacker passing by does not, nor a
         // member still dropping in or rising.
@@ -119,7 +125,7 @@ public sealed class AttackerController : Component
         }
 
         _started = true;
-        _followerLayer = Layers.IndexOf(PhysicsLayers.Follower);
+        _followerLayer = Layers.IndexOf(GameLayers.Follower);
         switch (type)
         {
             case FollowerType.Stickman:

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 using static CashSquad.Game.Monsters.PlatformTemplate;
 
@@ -24,7 +25,7 @@ public static class AttackerTemplate
 
     public static AttackerController Create(FollowerType type = FollowerType.Stickman)
     {
-        PhysicsLayers.RegisterGameLayers();
+        GameLayers.Register();
         var root = new SceneObject($"RoadAttacker {type}");
         var attacker = root.AddComponent<AttackerController>();
         attacker.type = type;

@@ -136,6 +136,10 @@ public sealed class FollowerController : Component
     private readonly Action _playLightHit;
     private readonly Action _playHeavyHit;
     private bool _autoAnimations;
+    private GameplayController? _gameplay;
+
+    /// <summary>The main scene's gameplay controller, found the first time it is needed; null in a scene without one.</summary>
+    private GameplayController? Gameplay => _gameplay ??= SquadLinks.Gameplay;
     private int _winHolds;
     private bool _winPending;
     private bool _hasCelebrated;
@@ -228,7 +232,7 @@ public sealed class FollowerController : Component
     {
         // Its way home ends here; walks to a merge partner and fights are not the root's own tweens and go on.
         Tweens.Kill(Transform);
-        Transform.SetParent(SquadLinks.ActiveLevelRoot, keepWorldPose: true);
+        Transform.SetParent(SquadLinks.LevelRootOf(Gameplay), keepWorldPose: true);
         if (_winHolds > 0)
         {
             _winPending = true;
@@ -264,7 +268,7 @@ public sealed class FollowerController : Component
         }
 
         activationParticle!.Play();
-        activationParticle.Transform.SetParent(SquadLinks.ActiveLevelRoot, keepWorldPose: true);
+        activationParticle.Transform.SetParent(SquadLinks.LevelRootOf(Gameplay), keepWorldPose: true);
     }
 
     public void PlaySpawnParticle(bool isGolden)
@@ -407,7 +411,7 @@ public sealed class FollowerController : Component
 
     private void SwapToSafeMaterials()
     {
-        if (!GameManager.HasInstance || !GameManager.Instance.useIPSafeMaterialsOnMonsters || renderer is null)
+        if (GameManager.Find() is not { useIPSafeMaterialsOnMonsters: true } || renderer is null)
         {
             return;
         }

@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Flow;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -73,6 +74,11 @@ public sealed class FollowersController : Component
     private readonly Action _beginCelebration;
     private readonly Action _shakeCamera;
     private bool _countChecked;
+    private GameplayController? _gameplay;
+    private IMonsterCamera? _camera;
+
+    /// <summary>The main scene's gameplay controller, found the first time it is needed; null in a scene without one.</summary>
+    private GameplayController? Gameplay => _gameplay ??= SquadLinks.Gameplay;
 
     // From the last spline on, the members celebrate in the level; merges still under way end there too.
     private bool _celebrating;
@@ -150,7 +156,7 @@ public sealed class FollowersController : Component
     public void StopFollowing(FollowerController follower)
     {
         ArgumentNullException.ThrowIfNull(follower);
-        follower.Transform.SetParent(SquadLinks.ActiveLevelRoot, keepWorldPose: true);
+        follower.Transform.SetParent(SquadLinks.LevelRootOf(Gameplay), keepWorldPose: true);
     }
 
     /// <summary>The monster rides with the runner again.</summary>
@@ -529,7 +535,7 @@ public sealed class FollowersController : Component
         }
 
         _countChecked = true;
-        var levelData = SquadLinks.ActiveLevelData;
+        var levelData = Gameplay?.levelController?.activeLevelData;
         if (levelData is null || _followers.Count >= levelData.finishLaneCount)
         {
             return;
@@ -541,8 +547,16 @@ public sealed class FollowersController : Component
             RequireWorld().Tweens.DelayedCall(1.75f, runner.StopPlayerWithIdleAnim).SetTarget(this);
         }
 
-        SquadLinks.Gameplay?.FinishGameplay(false, 2f, null, true);
+        Gameplay?.FinishGameplay(false, 2f, null, true);
     }
 
-    private void ShakeCamera() => SquadLinks.FindCameraShaker(RequireWorld())?.ShakeGameCamera(2f, 0.2f);
+    private void ShakeCamera()
+    {
+        if (_camera is not Component { IsAlive: true })
+        {
+            _camera = SquadLinks.FindCamera(RequireWorld());
+        }
+
+        _camera?.ShakeGameCamera(2f, 0.2f);
+    }
 }

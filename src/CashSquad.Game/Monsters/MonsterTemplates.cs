@@ -3,6 +3,7 @@ using CashSquad.Engine.Animation;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -21,9 +22,9 @@ public static class MonsterTemplates
     /// <summary>A new template of <paramref name="kind"/>, made from its row.</summary>
     public static FollowerController Create(FollowerType kind)
     {
-        PhysicsLayers.RegisterGameLayers();
+        GameLayers.Register();
         var look = MonsterCatalogue.Look(kind);
-        var root = new SceneObject(kind.ToString()) { Layer = Layers.IndexOf(PhysicsLayers.Follower) };
+        var root = new SceneObject(kind.ToString()) { Layer = Layers.IndexOf(GameLayers.Follower) };
         var unit = root.AddComponent<FollowerController>();
 
         var model = new SceneObject("Model");

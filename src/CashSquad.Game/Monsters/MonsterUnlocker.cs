@@ -100,7 +100,7 @@ public sealed class MonsterUnlocker : Component
         }
 
         Show(_percent);
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController is { } gameplay)
+        if (GameManager.Find()?.gameplayController is { } gameplay)
         {
             _gameplay = gameplay;
             _onFinished = OnGameplayFinished;

@@ -6,6 +6,7 @@ using CashSquad.Engine.Physics;
 using CashSquad.Engine.Randomness;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.SceneUtilities;
 using static CashSquad.Game.Monsters.FollowerController;
@@ -70,6 +71,14 @@ public sealed class MysteryGateController : Component, IPlacementCheck
     public float turnDuration = 5f;
 
     private bool _isBoxOpen;
+    private GameplayController? _gameplay;
+    private IMonsterCamera? _camera;
+
+    /// <summary>The camera rig, found the first time the gate needs it; null in a scene without one.</summary>
+    private IMonsterCamera? Camera => _camera is Component { IsAlive: true } ? _camera : _camera = SquadLinks.FindCamera(RequireWorld());
+
+    /// <summary>The main scene's gameplay controller, found the first time it is needed; null in a scene without one.</summary>
+    private GameplayController? Gameplay => _gameplay ??= SquadLinks.Gameplay;
     private bool _isSpinning;
     private float _currentTurnSpeed;
 
@@ -114,10 +123,7 @@ public sealed class MysteryGateController : Component, IPlacementCheck
         _isUsed = true;
         _isBoxOpen = true;
         GameTrace.Report("GateOpened", "gate", Name);
-        if (SquadLinks.Gameplay?.cameraController is { } cameras)
-        {
-            cameras.ActivateMysteryGateCamera(Transform);
-        }
+        Camera?.ActivateMysteryGateCamera(Transform);
 
         animator?.SetTrigger(OpenId);
         var tweens = RequireWorld().Tweens;
@@ -236,10 +242,10 @@ public sealed class MysteryGateController : Component, IPlacementCheck
         _isResolved = true;
         var index = CheckIndex();
         GameTrace.Report("GateStopped", "gate", Name, "sector", index, "degrees", wheel?.LocalEulerAngles.Z ?? 0f);
-        SquadLinks.Gameplay?.cameraController?.ActivateGameCamera();
+        Camera?.ActivateGameCamera();
 
         // A level lost while the wheel turned stays lost: the runner is only sent on while play goes on.
-        if (SquadLinks.Gameplay is not { IsActive: false } && SquadLinks.Levels?.playerController is ISquadRunner runner and Component player && Exists(player))
+        if (Gameplay is not { IsActive: false } && Gameplay?.levelController?.playerController is ISquadRunner runner and Component player && Exists(player))
         {
             runner.StartPlayer();
         }
@@ -269,7 +275,7 @@ public sealed class MysteryGateController : Component, IPlacementCheck
         var index = Math.Min(CheckIndex(), rewards.Count - 1);
         var kind = rewards[index];
         GameTrace.Report("GatePrize", "gate", Name, "sector", index, "type", kind);
-        SquadLinks.PlayerSquad?.AddFollower(kind, null, false);
+        SquadLinks.SquadOf(Gameplay)?.AddFollower(kind, null, false);
     }
 
     private void EnablePinCollider(bool enabled)

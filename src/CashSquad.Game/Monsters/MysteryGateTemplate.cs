@@ -5,8 +5,8 @@ using CashSquad.Engine.Curves;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Physics;
 using CashSquad.Game.SceneUtilities;
-using CashSquad.Game.UI;
 using static CashSquad.Game.Monsters.FollowerController;
 using static CashSquad.Game.Monsters.PlatformTemplate;
 
@@ -62,14 +62,17 @@ public static class MysteryGateTemplate
 
     private static readonly Lazy<AnimatorController> s_boxController = new(BuildBoxController);
 
+    /// <summary>The round badge under each sector's portrait.</summary>
+    private static readonly Sprite s_badge = new("Gate Badge", SpriteShape.Circle);
+
     /// <summary>Opens the lid and raises the wheel mount on the trigger "Open"; holds the open pose.</summary>
     public static AnimatorController BoxController => s_boxController.Value;
 
     /// <summary>A gate with four prizes in sector order (a placement in the stage data may set others).</summary>
     public static MysteryGateController Create(params FollowerType[] rewards)
     {
-        PhysicsLayers.RegisterGameLayers();
-        var root = new SceneObject("MysteryGate") { Layer = Layers.IndexOf(PhysicsLayers.MysteryGate) };
+        GameLayers.Register();
+        var root = new SceneObject("MysteryGate") { Layer = Layers.IndexOf(GameLayers.MysteryGate) };
         var gate = root.AddComponent<MysteryGateController>();
         gate.rewards = [.. rewards.Length > 0 ? rewards : s_defaultRewards];
         var collider = root.AddComponent<BoxCollider>();
@@ -138,7 +141,7 @@ public static class MysteryGateTemplate
 
             var badge = Child(wheel, $"Sector {s} Portrait", Polar(SectorMiddle(s), WheelRadius * 0.55f) + new Vector3(0f, 0f, -0.03f));
             var sprite = badge.SceneObject.AddComponent<SpriteRenderer>();
-            sprite.Sprite = ScreenStyle.Circle;
+            sprite.Sprite = s_badge;
             sprite.Size = new Vector2(0.5f, 0.5f);
             sprite.Billboard = false;
             sprite.Color = Color.White;

@@ -8,6 +8,7 @@ using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -69,7 +70,7 @@ public sealed class PlatformController : Component, IMoneyTarget
     public bool IsPaid => _paid;
 
     /// <summary>Notes on the "Platform" layer pay it.</summary>
-    public string MoneyLayer => PhysicsLayers.Platform;
+    public string MoneyLayer => GameLayers.Platform;
 
     /// <summary>A note of <paramref name="amount"/> hit the platform.</summary>
     public void OnMoneyHit(int amount)

@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Physics;
 
 namespace CashSquad.Game.Monsters;
 
@@ -28,8 +29,8 @@ public static class PlatformTemplate
 
     public static PlatformController Create()
     {
-        PhysicsLayers.RegisterGameLayers();
-        var root = new SceneObject("MonsterPlatform") { Layer = Layers.IndexOf(PhysicsLayers.Platform) };
+        GameLayers.Register();
+        var root = new SceneObject("MonsterPlatform") { Layer = Layers.IndexOf(GameLayers.Platform) };
         var platform = root.AddComponent<PlatformController>();
         root.AddComponent<PlatformWarning>();
         var collider = root.AddComponent<BoxCollider>();

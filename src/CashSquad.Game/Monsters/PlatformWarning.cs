@@ -27,7 +27,7 @@ public sealed class PlatformWarning : Component
     private PlatformController? _platform;
     private Transform? _runner;
     private Transform? _body;
-    private Runner.PlayerController? _player;
+    private ISquadRunner? _player;
     private CurrencyController? _wallet;
     private WorldText? _text;
     private Color _calmColor;
@@ -49,11 +49,11 @@ public sealed class PlatformWarning : Component
             _calmScale = _text.Transform.LocalScale;
         }
 
-        _player = SquadLinks.Levels?.playerController as Runner.PlayerController;
-        _wallet = CurrencyController.FromGameManager();
-        _runner = _player?.Transform;
+        _player = SquadLinks.Levels?.playerController as ISquadRunner;
+        _wallet = SquadLinks.Gameplay?.currencyController as CurrencyController;
+        _runner = (_player as Component)?.Transform;
         // The root follows the road's middle; the body is what steers sideways and runs into things.
-        _body = _player?.player ?? _runner;
+        _body = _player?.Body ?? _runner;
     }
 
     protected override void OnUpdate()
@@ -83,7 +83,7 @@ public sealed class PlatformWarning : Component
 
     private bool ShouldWarn()
     {
-        if (_platform is not { IsPaid: false } platform || _runner is null || _player is null || !Exists(_player) || _player.IsRoadFinished)
+        if (_platform is not { IsPaid: false } platform || _runner is null || _player is not Component runner || !Exists(runner) || _player.IsRoadFinished)
         {
             return false;
         }
@@ -101,5 +101,5 @@ public sealed class PlatformWarning : Component
 
     /// <summary>Money on its way in notes already fired: the gun spends each note as it leaves, before it lands.</summary>
     private int NotesInFlight() =>
-        _player?.moneyGun is MoneyGunController { IsFiring: true } gun ? (int)MathF.Ceiling(gun.fireRate * gun.fireLifeTime) * gun.fireCost : 0;
+        _player?.MoneyGun is MoneyGunController { IsFiring: true } gun ? (int)MathF.Ceiling(gun.fireRate * gun.fireLifeTime) * gun.fireCost : 0;
 }

@@ -7,6 +7,7 @@ using CashSquad.Engine.Rendering;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Money;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Monsters;
@@ -62,7 +63,7 @@ public sealed class UpgradableMonsterController : Component, IMoneyTarget
     public bool IsCollected => _collected;
 
     /// <summary>Notes on the "Upgradable" layer pay it.</summary>
-    public string MoneyLayer => PhysicsLayers.Upgradable;
+    public string MoneyLayer => GameLayers.Upgradable;
 
     /// <summary>A note of <paramref name="amount"/> hit the stand.</summary>
     public void OnMoneyHit(int amount)

@@ -2,6 +2,7 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.PlatformTemplate;
 
 namespace CashSquad.Game.Monsters;
@@ -36,8 +37,8 @@ public static class UpgradeStandTemplate
 
     public static UpgradableMonsterController Create()
     {
-        PhysicsLayers.RegisterGameLayers();
-        var root = new SceneObject("UpgradeStand") { Layer = Layers.IndexOf(PhysicsLayers.Upgradable) };
+        GameLayers.Register();
+        var root = new SceneObject("UpgradeStand") { Layer = Layers.IndexOf(GameLayers.Upgradable) };
         var stand = root.AddComponent<UpgradableMonsterController>();
         var collider = root.AddComponent<BoxCollider>();
         collider.isTrigger = true;

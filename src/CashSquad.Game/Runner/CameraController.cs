@@ -13,7 +13,7 @@ namespace CashSquad.Game.Runner;
 /// between which the brain on the real camera blends. It follows the run's moments, pulls the game camera back
 /// as the squad grows, and shakes the game camera on request.
 /// </summary>
-public sealed class CameraController : Component, IGameCameraShaker
+public sealed class CameraController : Component, IMonsterCamera
 {
     /// <summary>Seconds of game time before the game camera starts to move for a new squad size.</summary>
     public const float OffsetDelay = 0.2f;
@@ -188,7 +188,7 @@ public sealed class CameraController : Component, IGameCameraShaker
         _activatePlacementCamera = ActivatePlacementCamera;
         _updateOffset = UpdateOffset;
         FollowersController.OnFollowerCountChanged += _updateOffset;
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController is { } gameplay)
+        if (GameManager.Find()?.gameplayController is { } gameplay)
         {
             _gameplay = gameplay;
             gameplay.OnGameplayStarted += _activateGameCamera;

@@ -43,6 +43,10 @@ public sealed class PlayerAnimationController : Component
 
     private Action? _lookBack;
     private Action? _collect;
+    private GameplayController? _gameplay;
+
+    /// <summary>The main scene's gameplay controller, found the first time it is needed; null in a scene without one.</summary>
+    private GameplayController? Gameplay => _gameplay ??= GameManager.Find()?.gameplayController;
 
     public void AnimateIdle()
     {
@@ -127,7 +131,7 @@ public sealed class PlayerAnimationController : Component
     /// </summary>
     public void PlayBadCollectParticle()
     {
-        if (playerAnimator is null || !GameManager.HasInstance || GameManager.Instance.gameplayController?.particlePoolController is not { } effects)
+        if (playerAnimator is null || Gameplay?.particlePoolController is not { } effects)
         {
             return;
         }
@@ -155,8 +159,7 @@ public sealed class PlayerAnimationController : Component
     /// <summary>Whether the level's runner plays in the shooting style; the runner this sits on when there is no level controller.</summary>
     private bool IsShootingStyle()
     {
-        if (GameManager.HasInstance &&
-            GameManager.Instance.gameplayController?.levelController?.playerController is PlayerController levelRunner)
+        if (Gameplay?.levelController?.playerController is PlayerController levelRunner)
         {
             return levelRunner.isShooting;
         }

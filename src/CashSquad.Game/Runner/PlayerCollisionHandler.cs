@@ -1,13 +1,13 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
-using CashSquad.Engine.Physics;
 using CashSquad.Engine.Tweening;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Services;
 
 namespace CashSquad.Game.Runner;
@@ -49,6 +49,7 @@ public sealed partial class PlayerCollisionHandler : Component
     public float moneyMultiplier = 1f;
 
     private bool _started;
+    private GameManager? _manager;
     private Tween _cardGuard;
     private Action? _endCardGuard;
     private readonly BounceBack _bounceBack = new();
@@ -118,13 +119,13 @@ public sealed partial class PlayerCollisionHandler : Component
 
         _started = true;
         // A layer that is not named stays −1, which no object's layer ever is.
-        _cardLayer = Layers.IndexOf(PhysicsLayers.Card);
-        _collectableLayer = Layers.IndexOf(PhysicsLayers.Collectable);
-        _mysteryGateLayer = Layers.IndexOf(PhysicsLayers.MysteryGate);
-        _tutorialLayer = Layers.IndexOf(PhysicsLayers.Tutorial);
-        _platformLayer = Layers.IndexOf(PhysicsLayers.Platform);
-        _upgradableLayer = Layers.IndexOf(PhysicsLayers.Upgradable);
-        if (Gameplay()?.levelController?.activeLevelData is { } level)
+        _cardLayer = Layers.IndexOf(GameLayers.Card);
+        _collectableLayer = Layers.IndexOf(GameLayers.Collectable);
+        _mysteryGateLayer = Layers.IndexOf(GameLayers.MysteryGate);
+        _tutorialLayer = Layers.IndexOf(GameLayers.Tutorial);
+        _platformLayer = Layers.IndexOf(GameLayers.Platform);
+        _upgradableLayer = Layers.IndexOf(GameLayers.Upgradable);
+        if (Gameplay?.levelController?.activeLevelData is { } level)
         {
             moneyMultiplier = level.moneyMultiplier;
         }
@@ -158,7 +159,7 @@ public sealed partial class PlayerCollisionHandler : Component
         if (card.isRewarded)
         {
             GameTrace.Report("RewardedCardAsked", "type", card.followerType);
-            if (Gameplay()?.quillSDKManager is { } services)
+            if (Gameplay?.quillSDKManager is { } services)
             {
                 services.ShowRewarded(card, NextFollowerPosition());
             }
@@ -172,7 +173,7 @@ public sealed partial class PlayerCollisionHandler : Component
             return;
         }
 
-        var wallet = CurrencyController.FromGameManager();
+        var wallet = Gameplay?.currencyController as CurrencyController;
         var shooting = playerController?.isShooting ?? false;
         if (shooting || wallet is null || wallet.GetMoneyHeld() < card.cost)
         {
@@ -192,7 +193,7 @@ public sealed partial class PlayerCollisionHandler : Component
     private void RefuseCard(CardController card, Component other, bool shooting)
     {
         card.failCount++;
-        var hitsBeforeFail = GameManager.HasInstance ? GameManager.Instance.cardHitsBeforeFail : 1;
+        var hitsBeforeFail = (_manager ??= GameManager.Find())?.cardHitsBeforeFail ?? 1;
         if (card.failCount < hitsBeforeFail)
         {
             GameServices.Haptics.Play(HapticKind.Warning);
@@ -216,9 +217,9 @@ public sealed partial class PlayerCollisionHandler : Component
     /// The runner's touch loses the level, unless the level is over already (a card and a platform, or two platforms,
     /// touched in one step): it is lost, told and felt once.
     /// </summary>
-    private static void DeclareLoss(FailReason reason, float delay)
+    private void DeclareLoss(FailReason reason, float delay)
     {
-        if (Gameplay() is not { IsFinishDeclared: false } gameplay)
+        if (Gameplay is not { IsFinishDeclared: false } gameplay)
         {
             return;
         }
@@ -244,7 +245,7 @@ public sealed partial class PlayerCollisionHandler : Component
         // A pick-up pays once: should the runner come back through it (a bounce), it is already spent.
         other.Enabled = false;
         var money = CollectableController.ScaleAmount(pickUp.amount, moneyMultiplier);
-        var wallet = CurrencyController.FromGameManager();
+        var wallet = Gameplay?.currencyController as CurrencyController;
         if (pickUp.amount < 1)
         {
             GameServices.Haptics.Play(HapticKind.Warning);
@@ -285,15 +286,15 @@ public sealed partial class PlayerCollisionHandler : Component
 
     private static void HandleTutorial(Component other)
     {
-        var tutorial = other.GetComponentInParent<UI.InGameTutorialController>();
-        if (tutorial is null)
+        // the screens' InGameTutorialController, named so in the log as the level's designers know it
+        if (other.GetComponentInParent<IRoadTutorial>() is not { } tutorial || tutorial is not Component tutorialObject)
         {
-            ReportMissing(other, nameof(UI.InGameTutorialController));
+            ReportMissing(other, "InGameTutorialController");
             return;
         }
 
         // A trigger teaches once: its collider goes before the tip shows.
-        if (tutorial.GetComponent<Engine.Physics.Collider>() is { } trigger)
+        if (tutorialObject.GetComponent<Engine.Physics.Collider>() is { } trigger)
         {
             trigger.Enabled = false;
         }
@@ -338,8 +339,8 @@ public sealed partial class PlayerCollisionHandler : Component
     private static void ReportMissing(Component other, string component) =>
         Log.Error($"The runner touched '{other.Name}' on the layer \"{Layers.NameOf(other.SceneObject.Layer)}\", which has no {component}; the touch is ignored.");
 
-    private static GameplayController? Gameplay() =>
-        GameManager.HasInstance ? GameManager.Instance.gameplayController : null;
+    /// <summary>The main scene's gameplay controller, through the game manager found on the first touch; null in a scene without one.</summary>
+    private GameplayController? Gameplay => (_manager ??= GameManager.Find())?.gameplayController;
 
     private static void Raise(Action? signal)
     {

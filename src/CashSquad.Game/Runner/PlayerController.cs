@@ -271,6 +271,10 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
 
     Transform? ISquadRunner.FollowerCarrier => tracker2;
 
+    Transform? ISquadRunner.Body => player;
+
+    Component? ISquadRunner.MoneyGun => moneyGun;
+
     /// <summary>Raises the end of the road as the runner would; for tests of what follows it.</summary>
     internal static void RaiseRoadFinished() => Raise(nameof(OnRoadFinished), s_onRoadFinished.Handlers);
 
@@ -285,7 +289,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
 
     private void RegisterGameplayHandlers()
     {
-        if (!GameManager.HasInstance || GameManager.Instance.gameplayController is not { } gameplay)
+        if (GameManager.Find()?.gameplayController is not { } gameplay)
         {
             Log.Error($"The runner '{Name}' finds no gameplay controller: it will never start.");
             return;
@@ -304,7 +308,7 @@ public sealed class PlayerController : Component, IRoadFollower, ISquadRunner
     /// </summary>
     private void CatchUpWithStartedGameplay()
     {
-        if (_gameplay is { IsActive: true } && GameManager.Instance.CurrentGameState == GameState.Gameplay && !isActive)
+        if (_gameplay is { IsActive: true } && GameManager.Find()?.CurrentGameState == GameState.Gameplay && !isActive)
         {
             StartPlayer();
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CashSquad.Engine.Cameras;
 using CashSquad.Engine.Core;
-using CashSquad.Game.UI;
 
 namespace CashSquad.Game.Runner;
 
@@ -19,6 +18,12 @@ public static class RunnerCameraRig
 
     /// <summary>Follow-distance change of the game camera per follower, world units (negative is further back).</summary>
     public const float PerFollowerPullBack = -0.6f;
+
+    /// <summary>
+    /// The narrowest view the game camera keeps, width over height: the 9:16 phone the road, the battle's lanes and
+    /// the screens' reference resolution are laid out for.
+    /// </summary>
+    public const float MinAspect = 9f / 16f;
 
     /// <summary>The game camera aims this far down the road ahead of the runner, so the player sees what comes.</summary>
     public static readonly Vector3 GameCameraLookAhead = new(0f, 0f, 6f);
@@ -67,7 +72,7 @@ public static class RunnerCameraRig
         camera.fieldOfView = 55f;
 
         // The road and the battle's lanes are framed for a 9:16 phone; a taller window sees more road, never less width.
-        camera.minAspect = ScreenStyle.ReferenceResolution.X / ScreenStyle.ReferenceResolution.Y;
+        camera.minAspect = MinAspect;
         camera.farClip = 400f;
         camera.background = new Color(0.55f, 0.8f, 0.98f);
         var brain = real.AddComponent<CameraBrain>();

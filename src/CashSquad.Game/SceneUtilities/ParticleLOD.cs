@@ -56,5 +56,5 @@ public sealed class ParticleLOD : Component
 
     /// <summary>The transform of the camera rig's game camera, or null when the scene has none.</summary>
     internal static Transform? GameCamera() =>
-        GameManager.HasInstance && GameManager.Instance.gameplayController?.cameraController?.gameCamera is { } camera ? camera.Transform : null;
+        GameManager.Find()?.gameplayController?.GameCamera;
 }

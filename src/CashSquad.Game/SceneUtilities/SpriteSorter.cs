@@ -51,7 +51,7 @@ public sealed class SpriteSorter : Component
     {
         _originalOrder = renderer?.SortingOrder ?? 0;
         _cameratransform = World?.MainCamera?.Transform;
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController is { } gameplay)
+        if (GameManager.Find()?.gameplayController is { } gameplay)
         {
             _gameplay = gameplay;
             _setSortingOrder = SetSortingOrder;

@@ -61,7 +61,8 @@ public sealed class TransparencyController : Component
     /// <summary>Play has started: the runner of the level is the one to watch.</summary>
     public void FollowPlayer()
     {
-        if (!GameManager.HasInstance || GameManager.Instance.gameplayController?.levelController?.playerController is not { } player || !Exists(player))
+        _gameplay ??= GameManager.Find()?.gameplayController;
+        if (_gameplay?.Runner is not { } player || !Exists(player))
         {
             return;
         }
@@ -72,9 +73,9 @@ public sealed class TransparencyController : Component
 
     protected override void OnFirstFrame()
     {
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController is { } gameplay)
+        _gameplay ??= GameManager.Find()?.gameplayController;
+        if (_gameplay is { } gameplay)
         {
-            _gameplay = gameplay;
             _followPlayer = FollowPlayer;
             gameplay.OnGameplayStarted += _followPlayer;
         }

@@ -32,7 +32,7 @@ public sealed class GameScenes
     public MainScene? Main { get; private set; }
 
     /// <summary>Prepares the game in <paramref name="world"/> and opens the start-up scene.</summary>
-    public static GameScenes Start(World world, LaunchSettings launch, Assets assets, AppPaths paths)
+    internal static GameScenes Start(World world, LaunchSettings launch, Assets assets, AppPaths paths)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(launch);

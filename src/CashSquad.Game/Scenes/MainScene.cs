@@ -103,7 +103,8 @@ public sealed class MainScene
 
         var services = ServiceSettings.Load(assets, paths);
         ServicesSetup.InstallAnalytics(world, services, paths);
-        ServicesSetup.InstallAdNetwork(world, services, launch);
+        var adNetwork = ServicesSetup.InstallAdNetwork(world, services, launch);
+        adNetwork.CardPicture = static (kind, rewarded) => rewarded ? CardPortraits.RewardedPictureOf(kind) : CardPortraits.PictureOf(kind);
         gameplay.quillSDKManager = ServicesSetup.CreateManager(world, services, t);
         var screenOptions = new ScreenOptions
         {

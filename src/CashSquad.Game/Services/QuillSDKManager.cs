@@ -1,7 +1,6 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
-using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
 using CashSquad.Game.Services.Ads;
 
@@ -37,7 +36,8 @@ public sealed class QuillSDKManager : Component
 
     public void ShowRewarded() => rewardedAdController?.ShowRewarded();
 
-    public void ShowRewarded(CardController rewardCard, Vector3 position)
+    /// <summary>Plays a video for a rewarded road card, which is granted when the video closes with its reward earned.</summary>
+    public void ShowRewarded(IRewardedCard rewardCard, Vector3 position)
     {
         if (rewardedAdController is null)
         {

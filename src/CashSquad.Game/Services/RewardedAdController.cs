@@ -1,10 +1,7 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
-using CashSquad.Game.Cards;
 using CashSquad.Game.Diagnostics;
-using CashSquad.Game.Flow;
-using CashSquad.Game.Levels;
 using CashSquad.Game.Services.Ads;
 
 namespace CashSquad.Game.Services;
@@ -12,7 +9,7 @@ namespace CashSquad.Game.Services;
 /// <summary>
 /// The rewarded placement: keeps one rewarded video loaded (retrying failed loads like the interstitial), and plays
 /// it for a rewarded road card with game time stopped. The card is granted when the video closes, and only if the
-/// network reported the reward and the card's level is still the one being played.
+/// network reported the reward and the card is still offered (it stands in the level being played).
 /// </summary>
 public sealed class RewardedAdController : Component
 {
@@ -54,19 +51,18 @@ public sealed class RewardedAdController : Component
     /// <summary>Consecutive failed loads.</summary>
     public int retryAttempt;
 
-    private CardController? _rewardCard;
+    private IRewardedCard? _rewardCard;
     private Vector3 _rewardPosition;
     private bool _isRewardReceived;
 
     private IAdNetwork? _network;
     private Action? _loadRewardedAd;
     private Action? _giveUpVideo;
-    private LevelManager? _rewardLevel;
     private bool _timeStopped;
     private CashSquad.Engine.Tweening.Tween _showTimeout;
 
     /// <summary>The card waiting for its video to close, or null.</summary>
-    public CardController? PendingCard => _rewardCard;
+    public IRewardedCard? PendingCard => _rewardCard;
 
     /// <summary>Where the pending card is to fly, in the runner's follower carrier.</summary>
     public Vector3 PendingPosition => _rewardPosition;
@@ -103,7 +99,7 @@ public sealed class RewardedAdController : Component
     /// Plays a video for <paramref name="rewardCard"/>, which flies to <paramref name="position"/> (in the runner's
     /// follower carrier) if the video earns its reward. Without a ready video the card is not granted.
     /// </summary>
-    public void ShowRewarded(CardController rewardCard, Vector3 position)
+    public void ShowRewarded(IRewardedCard rewardCard, Vector3 position)
     {
         if (_network is not { } network || !network.IsRewardedAdReady(adUnitId))
         {
@@ -116,7 +112,6 @@ public sealed class RewardedAdController : Component
         _rewardCard = rewardCard;
         _rewardPosition = position;
         _isRewardReceived = false;
-        _rewardLevel = ActiveLevel();
         StopTime();
         network.ShowRewardedAd(adUnitId);
     }
@@ -199,10 +194,9 @@ public sealed class RewardedAdController : Component
     {
         LoadRewardedAd();
         var card = _rewardCard;
-        if (Exists(card) && _isRewardReceived && IsStillPlayed(card!))
+        if (card is not null && _isRewardReceived && card.IsStillOffered)
         {
-            GameTrace.Report("RewardedCardGranted", "type", card!.followerType);
-            card.ActivateCard(_rewardPosition);
+            card.GrantReward(_rewardPosition);
         }
         else if (card is not null)
         {
@@ -230,16 +224,6 @@ public sealed class RewardedAdController : Component
     private void OnRewardedAdRevenuePaidEvent(string id, AdInfo info)
     {
     }
-
-    /// <summary>A card is granted only into the level it was offered in, never into the next one.</summary>
-    private bool IsStillPlayed(CardController card)
-    {
-        var level = ActiveLevel();
-        return level is not null && level == _rewardLevel && level.IsAlive && card.Transform.IsChildOf(level.Transform);
-    }
-
-    private static LevelManager? ActiveLevel() =>
-        GameManager.HasInstance ? GameManager.Instance.gameplayController?.levelController?.activeLevel : null;
 
     private void StopTime()
     {
@@ -276,7 +260,6 @@ public sealed class RewardedAdController : Component
     private void ClearCard()
     {
         _rewardCard = null;
-        _rewardLevel = null;
         _isRewardReceived = false;
     }
 }

@@ -4,7 +4,6 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Cards;
-using CashSquad.Game.Flow;
 
 namespace CashSquad.Game.UI;
 
@@ -35,13 +34,14 @@ public sealed class BattleKeys : Component
     private int _card;
     private int _lane;
     private bool _shown;
+    private readonly BattleView _view = new();
 
     /// <summary>The chosen card's place in the hand (0 first) and the chosen lane's place from the left.</summary>
     public (int Card, int Lane) Choice => (_card, _lane);
 
     protected override void OnUpdate()
     {
-        var finish = FindFinish();
+        var finish = _view.FindFinish();
         if (finish is null || finish.IsFightStarted || finish.DeckObject is not { IsAlive: true } deck || World is not { } world || world.Time.IsPaused)
         {
             ShowMarkers(null, null);
@@ -59,7 +59,7 @@ public sealed class BattleKeys : Component
             _deck = deck;
         }
 
-        var camera = GameManager.Instance.gameplayController?.cameraController?.brain?.GetComponent<Camera>() ?? world.MainCamera as Camera;
+        var camera = _view.ViewCamera(world);
         Gather(deck, finish, camera);
         var input = world.Input;
         if (input.PointerPressed)
@@ -238,16 +238,5 @@ public sealed class BattleKeys : Component
         _card = 0;
         _lane = 0;
         _shown = false;
-    }
-
-    private static FinishController? FindFinish()
-    {
-        if (!GameManager.HasInstance || GameManager.Instance.CurrentGameState != GameState.Gameplay)
-        {
-            return null;
-        }
-
-        var level = GameManager.Instance.gameplayController?.levelController?.activeLevel;
-        return level is not null && level.IsAlive && level.finishController is { IsAlive: true } finish ? finish : null;
     }
 }

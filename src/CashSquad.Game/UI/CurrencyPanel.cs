@@ -13,7 +13,7 @@ public sealed class CurrencyPanel : UIPanel
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
-        if (GameManager.HasInstance && GameManager.Instance.gameplayController?.levelController is { } levels)
+        if (GameManager.Find()?.gameplayController?.levelController is { } levels)
         {
             levels.OnLevelLoaded += ShowCurrencyPanel;
         }

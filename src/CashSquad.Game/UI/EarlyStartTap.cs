@@ -15,6 +15,7 @@ public sealed class EarlyStartTap : Component
     public MenuPanel? menu;
 
     private bool _pending;
+    private GameManager? _manager;
 
     /// <summary>A tap is waiting for the menu.</summary>
     public bool IsPending => _pending;
@@ -32,12 +33,13 @@ public sealed class EarlyStartTap : Component
             _pending = true;
         }
 
-        if (!_pending || !GameManager.HasInstance)
+        _manager ??= GameManager.Find();
+        if (!_pending || _manager is null)
         {
             return;
         }
 
-        var state = GameManager.Instance.CurrentGameState;
+        var state = _manager.CurrentGameState;
         if (state is not (GameState.Loading or GameState.Menu))
         {
             _pending = false;

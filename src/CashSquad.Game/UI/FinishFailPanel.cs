@@ -56,8 +56,8 @@ public sealed class FinishFailPanel : UIPanel
 
     private void Pass()
     {
-        LevelRestart.StartWhenMenuOpens();
-        FinishScreens.Pass();
+        LevelRestart.StartWhenMenuOpens(Manager);
+        FinishScreens.Pass(Manager);
         notEnoughCardsText?.SceneObject.SetActive(false);
         reasonText?.SceneObject.SetActive(false);
         LevelFailure.Clear();

@@ -5,15 +5,13 @@ namespace CashSquad.Game.UI;
 /// <summary>What the pass button of both finish screens does.</summary>
 internal static class FinishScreens
 {
-    /// <summary>An interstitial unless the level just played was a tutorial, then back to the menu.</summary>
-    public static void Pass()
+    /// <summary>An interstitial unless the level just played was a tutorial, then back to the menu; nothing without a manager.</summary>
+    public static void Pass(GameManager? manager)
     {
-        if (!GameManager.HasInstance)
+        if (manager is null)
         {
             return;
         }
-
-        var manager = GameManager.Instance;
 
         // A level that could not be built has no data: no ad for it, but the way back still works.
         var levelData = manager.gameplayController?.levelController?.activeLevelData;

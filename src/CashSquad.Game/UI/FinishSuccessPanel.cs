@@ -16,6 +16,6 @@ public sealed class FinishSuccessPanel : UIPanel
             return;
         }
 
-        passButton.OnClick.AddListener(FinishScreens.Pass);
+        passButton.OnClick.AddListener(() => FinishScreens.Pass(Manager));
     }
 }

@@ -123,7 +123,7 @@ public sealed class GameplayPanel : UIPanel
         _showCardPlacementTutorial = ShowCardPlacementTutorial;
         _setFightButton = SetFightButton;
         _showTutorial = ShowTutorial;
-        _levels = GameManager.HasInstance ? GameManager.Instance.gameplayController?.levelController : null;
+        _levels = GameManager.Find()?.gameplayController?.levelController;
         if (_levels is not null)
         {
             _levels.OnLevelLoaded += _hideVSImage;

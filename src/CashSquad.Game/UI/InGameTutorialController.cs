@@ -1,5 +1,6 @@
 using CashSquad.Engine.Core;
 using CashSquad.Game.Diagnostics;
+using CashSquad.Game.Runner;
 
 namespace CashSquad.Game.UI;
 
@@ -8,7 +9,7 @@ namespace CashSquad.Game.UI;
 /// shows its message (and the swipe hand when asked); by default it also slows the game almost to a stop until
 /// the player touches the screen.
 /// </summary>
-public sealed class InGameTutorialController : Component
+public sealed class InGameTutorialController : Component, IRoadTutorial
 {
     /// <summary>The tip's text.</summary>
     public string message = "";

@@ -1,5 +1,3 @@
-using CashSquad.Game.Flow;
-
 namespace CashSquad.Game.UI;
 
 /// <summary>The first screen: shown at once, it hands over to the loading screen one second of game time later.</summary>
@@ -7,9 +5,6 @@ public sealed class IntroPanel : TimedPanel
 {
     protected override void HandOver()
     {
-        if (GameManager.HasInstance)
-        {
-            GameManager.Instance.ShowLoading();
-        }
+        Manager?.ShowLoading();
     }
 }

@@ -17,16 +17,10 @@ internal static class LevelRestart
     // The game manager whose next menu starts play; a new game starts disarmed.
     private static readonly StaticValue<GameManager?> s_armedOn = new(null);
 
-    /// <summary>The next time the game manager announces the menu, play starts a moment later.</summary>
-    public static void StartWhenMenuOpens()
+    /// <summary>The next time <paramref name="manager"/> announces the menu, play starts a moment later; nothing without one.</summary>
+    public static void StartWhenMenuOpens(GameManager? manager)
     {
-        if (!GameManager.HasInstance)
-        {
-            return;
-        }
-
-        var manager = GameManager.Instance;
-        if (s_armedOn.Value == manager)
+        if (manager is null || s_armedOn.Value == manager)
         {
             return;
         }

@@ -13,14 +13,14 @@ public sealed class LevelTextSetter : Component
 
     protected override void OnFirstFrame()
     {
-        if (!GameManager.HasInstance)
+        if (GameManager.Find() is not { } manager)
         {
             Log.Error($"'{Name}' found no game manager: its level number will not follow the game.");
             return;
         }
 
         // Lives as long as the game manager, so it never unsubscribes.
-        GameManager.Instance.OnGameStateChanged += UpdateLevelText;
+        manager.OnGameStateChanged += UpdateLevelText;
 
         // The first change may have been announced before this first frame.
         ShowLevel();

@@ -1,5 +1,3 @@
-using CashSquad.Game.Flow;
-
 namespace CashSquad.Game.UI;
 
 /// <summary>The loading screen: shown at once, it opens the menu one second of game time later.</summary>
@@ -7,9 +5,6 @@ public sealed class LoadingPanel : TimedPanel
 {
     protected override void HandOver()
     {
-        if (GameManager.HasInstance)
-        {
-            GameManager.Instance.OpenMenu();
-        }
+        Manager?.OpenMenu();
     }
 }

@@ -1,6 +1,6 @@
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.UI;
-using CashSquad.Game.Flow;
+using CashSquad.Game.Levels;
 
 namespace CashSquad.Game.UI;
 
@@ -22,6 +22,8 @@ public sealed class MenuPanel : UIPanel
 
     private string? _shownBuildError;
 
+    private LevelController? _levels;
+
     protected override void OnCreated()
     {
         if (tapToStartButton is null)
@@ -30,13 +32,7 @@ public sealed class MenuPanel : UIPanel
         }
         else
         {
-            tapToStartButton.OnClick.AddListener(static () =>
-            {
-                if (GameManager.HasInstance)
-                {
-                    GameManager.Instance.CheckConnectionAndStartGameplay();
-                }
-            });
+            tapToStartButton.OnClick.AddListener(() => Manager?.CheckConnectionAndStartGameplay());
         }
 
         if (settingsButton is null)
@@ -59,7 +55,8 @@ public sealed class MenuPanel : UIPanel
         }
 
         // The level is rebuilt right after the menu opens, so the message follows the build rather than the opening.
-        var error = GameManager.HasInstance ? GameManager.Instance.gameplayController?.levelController?.BuildError : null;
+        _levels ??= Manager?.gameplayController?.levelController;
+        var error = _levels?.BuildError;
         if (ReferenceEquals(error, _shownBuildError))
         {
             return;

@@ -72,13 +72,13 @@ public sealed class NoConnectionPanel : UIPanel
         _check = null;
 
         // The game's own retry may have found the connection meanwhile; a check from the menu would start play.
-        if (!GameManager.HasInstance || GameManager.Instance.CurrentGameState != GameState.NoConnection)
+        if (Manager is not { CurrentGameState: GameState.NoConnection } manager)
         {
             yield break;
         }
 
-        GameManager.Instance.CheckConnectionAndStartGameplay();
-        if (GameManager.Instance.CurrentGameState == GameState.NoConnection)
+        manager.CheckConnectionAndStartGameplay();
+        if (manager.CurrentGameState == GameState.NoConnection)
         {
             SetStatus(stillOfflineStatus);
         }
@@ -88,10 +88,7 @@ public sealed class NoConnectionPanel : UIPanel
     {
         StopRoutine(_check);
         _check = null;
-        if (GameManager.HasInstance)
-        {
-            GameManager.Instance.CancelConnectionCheck();
-        }
+        Manager?.CancelConnectionCheck();
     }
 
     private void SetStatus(string status)

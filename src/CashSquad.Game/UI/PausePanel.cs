@@ -42,8 +42,8 @@ public sealed class PausePanel : UIPanel
     /// A run is on screen to pause. A full-screen ad (the rewarded video of a road card) covers the run and has its own
     /// close: the pause screen does not open over it, so the run cannot be left while the video still holds the game.
     /// </summary>
-    private static bool InPlay =>
-        GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.Gameplay && !GameServices.Ads.IsFullScreenAdShowing;
+    private bool InPlay =>
+        Manager?.CurrentGameState == GameState.Gameplay && !GameServices.Ads.IsFullScreenAdShowing;
 
     /// <summary>Stops the clock and shows the pause screen.</summary>
     public void Pause()
@@ -144,20 +144,14 @@ public sealed class PausePanel : UIPanel
     private void Restart()
     {
         Resume();
-        LevelRestart.StartWhenMenuOpens();
-        if (GameManager.HasInstance)
-        {
-            GameManager.Instance.ReturnMenu();
-        }
+        LevelRestart.StartWhenMenuOpens(Manager);
+        Manager?.ReturnMenu();
     }
 
     private void BackToMenu()
     {
         Resume();
-        if (GameManager.HasInstance)
-        {
-            GameManager.Instance.ReturnMenu();
-        }
+        Manager?.ReturnMenu();
     }
 
     private void ToggleSettings()

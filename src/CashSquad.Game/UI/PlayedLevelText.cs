@@ -19,7 +19,7 @@ public sealed class PlayedLevelText : Component
 
     protected override void OnFirstFrame()
     {
-        if (!GameManager.HasInstance || GameManager.Instance.gameplayController is not { } gameplay)
+        if (GameManager.Find()?.gameplayController is not { } gameplay)
         {
             Log.Error($"'{Name}' found no gameplay controller: it cannot tell which level was played.");
             return;

@@ -2,6 +2,7 @@ using System.Globalization;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Input;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Audio;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 
@@ -75,11 +76,11 @@ public sealed class SettingsPanel : UIPanel
         if (vibrationToggle is not null)
         {
             ShowVibrationSetting();
-            vibrationToggle.OnValueChanged.AddListener(static enabled =>
+            vibrationToggle.OnValueChanged.AddListener(enabled =>
             {
-                if (GameManager.HasInstance)
+                if (Manager is { } manager)
                 {
-                    GameManager.Instance.IsVibrationEnabled = enabled;
+                    manager.IsVibrationEnabled = enabled;
                 }
             });
         }
@@ -188,9 +189,9 @@ public sealed class SettingsPanel : UIPanel
         reducedMotionToggle?.SetIsOnWithoutNotify(MotionSettings.IsReducedMotion);
         musicToggle?.SetIsOnWithoutNotify(SoundSettings.IsMusicEnabled);
 
-        if (vibrationToggle is not null && GameManager.HasInstance)
+        if (vibrationToggle is not null && Manager is { } manager)
         {
-            vibrationToggle.SetIsOnWithoutNotify(GameManager.Instance.IsVibrationEnabled);
+            vibrationToggle.SetIsOnWithoutNotify(manager.IsVibrationEnabled);
         }
     }
 }

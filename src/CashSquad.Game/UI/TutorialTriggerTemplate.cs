@@ -1,6 +1,7 @@
 using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
+using CashSquad.Game.Physics;
 
 namespace CashSquad.Game.UI;
 
@@ -12,8 +13,8 @@ public static class TutorialTriggerTemplate
 
     public static SceneObject Create(string message, bool useSwipeTutorial)
     {
-        PhysicsLayers.RegisterGameLayers();
-        var root = new SceneObject("Tutorial " + (useSwipeTutorial ? "Steer" : "Tip")) { Layer = Layers.IndexOf(PhysicsLayers.Tutorial) };
+        GameLayers.Register();
+        var root = new SceneObject("Tutorial " + (useSwipeTutorial ? "Steer" : "Tip")) { Layer = Layers.IndexOf(GameLayers.Tutorial) };
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0f, 1.5f, 0f);

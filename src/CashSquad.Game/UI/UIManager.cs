@@ -76,9 +76,9 @@ public sealed class UIManager : Component
 
     protected override void OnFirstFrame()
     {
-        if (GameManager.HasInstance)
+        if (GameManager.Find() is { } manager)
         {
-            fadeTransitionList = GameManager.Instance.fadeTransitionList;
+            fadeTransitionList = manager.fadeTransitionList;
         }
     }
 

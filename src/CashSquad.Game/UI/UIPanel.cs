@@ -1,6 +1,7 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Routines;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
 
 namespace CashSquad.Game.UI;
 
@@ -23,6 +24,8 @@ public class UIPanel : Component
 
     private Routine? _fadeRoutine;
 
+    private GameManager? _manager;
+
     /// <summary>Raised after every <see cref="ShowPanel"/>.</summary>
     public event Action? OnPanelShown;
 
@@ -34,6 +37,9 @@ public class UIPanel : Component
         _canvasGroup is not null && _canvasGroup.IsAlive
             ? _canvasGroup
             : _canvasGroup = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+
+    /// <summary>The game manager the screens serve, found the first time a screen needs it; null in a scene without one.</summary>
+    protected GameManager? Manager => _manager ??= GameManager.Find();
 
     /// <summary>True after <see cref="ShowPanel"/>, false after <see cref="HidePanel"/>.</summary>
     public bool IsShown { get; private set; }

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using CashSquad.Desktop.CrashReports;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Replay;
+using CashSquad.Desktop.Tests.Hosting;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Storage;
+using CashSquad.Game.Hosting;
 
 namespace CashSquad.Desktop.Tests.CrashReports;
 
@@ -60,12 +63,12 @@ public class CrashReportTests
 
     private sealed class AssertingScene : ISceneSetup
     {
-        public void Build(World world, DesktopOptions options) => world.CreateObject("Squad").AddComponent<AssertingSquad>();
+        public void Build(GameHost host, DesktopOptions options) => host.World.CreateObject("Squad").AddComponent<AssertingSquad>();
     }
 
     private sealed class FailingScene : ISceneSetup
     {
-        public void Build(World world, DesktopOptions options) => throw new InvalidOperationException("the scene fell over");
+        public void Build(GameHost host, DesktopOptions options) => throw new InvalidOperationException("the scene fell over");
     }
 
     private sealed class AssertingSquad : Component

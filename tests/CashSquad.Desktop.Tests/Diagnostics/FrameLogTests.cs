@@ -27,6 +27,28 @@ public class FrameLogTests
         Assert.Equal("7", last[Array.IndexOf(headings, "notes")]);
         Assert.Equal("3", last[Array.IndexOf(headings, "followers")]);
         Assert.Equal("1", last[Array.IndexOf(headings, "playing")]);
+        Assert.Equal("5", last[Array.IndexOf(headings, "see_through_calls")]);
+        Assert.Equal("9", last[Array.IndexOf(headings, "see_through_items")]);
+        Assert.Equal("1.250", last[Array.IndexOf(headings, "see_through_ms")]);
+        Assert.Equal("0", last[Array.IndexOf(headings, "labels_calls")]);
+    }
+
+    [Fact]
+    public void The_columns_read_by_position_keep_their_places_and_every_pass_has_three()
+    {
+        var headings = FrameLog.Header.Split('\t');
+
+        // tools/measure reads the frame and the frame time by position.
+        Assert.Equal(["frame", "time_s", "total_ms"], headings[..3]);
+        Assert.Equal("playing", headings[16]);
+        foreach (var pass in new[] { "sky", "solid", "shadows", "see_through", "particles", "sprites", "labels" })
+        {
+            Assert.Contains($"{pass}_calls", headings);
+            Assert.Contains($"{pass}_items", headings);
+            Assert.Contains($"{pass}_ms", headings);
+        }
+
+        Assert.Equal(headings.Length, headings.Distinct().Count());
     }
 
     [Fact]
@@ -71,15 +93,20 @@ public class FrameLogTests
         Assert.Equal(default, FrameSummary.FirstFinishedPlay(all[first]));
     }
 
-    private static FrameSample Sample(int frame, double time, float ms, int meshes, bool playing) => new()
+    private static FrameSample Sample(int frame, double time, float ms, int meshes, bool playing)
     {
-        Frame = frame,
-        Time = time,
-        TotalMs = ms,
-        StepMs = 0.2f,
-        SubmitMs = ms / 2,
-        PresentMs = ms / 3,
-        Render = new RenderCounts { MeshesDrawn = meshes },
-        Playing = playing,
-    };
+        var render = new RenderCounts { MeshesDrawn = meshes };
+        render.Passes[(int)RenderPass.SeeThrough] = new PassFigures { DrawCalls = 5, Items = 9, Ms = 1.25f };
+        return new FrameSample
+        {
+            Frame = frame,
+            Time = time,
+            TotalMs = ms,
+            StepMs = 0.2f,
+            SubmitMs = ms / 2,
+            PresentMs = ms / 3,
+            Render = render,
+            Playing = playing,
+        };
+    }
 }

@@ -1,5 +1,7 @@
+using CashSquad.Desktop.Hosting;
 using CashSquad.Desktop.Input;
 using CashSquad.Desktop.Scenes;
+using CashSquad.Desktop.Tests.Hosting;
 using CashSquad.Desktop.Tests.Support;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Input;

@@ -1,3 +1,5 @@
+using CashSquad.Desktop.Rendering;
+
 namespace CashSquad.Desktop.Tests.Support;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using CashSquad.Desktop.Rendering;
+
 namespace CashSquad.Desktop.Tests.Support;
 
 /// <summary>A theory that needs an X display: skipped as a <see cref="DisplayFactAttribute"/> is, never in CI.</summary>

@@ -6,23 +6,40 @@ namespace CashSquad.Engine.Tests.Storage;
 
 public sealed class DataFolderLockTests
 {
+    private const string Program = "Sky Pilot 2";
+    private const string LockFile = "skypilot2.lock";
+
+    [Theory]
+    [InlineData("Sky Pilot 2", "skypilot2.lock")]
+    [InlineData("cash-squad", "cashsquad.lock")]
+    [InlineData("../Élan/..", "lan.lock")]
+    public void The_lock_file_is_named_after_the_program_by_its_letters_and_digits_alone(string program, string expected) =>
+        Assert.Equal(expected, DataFolderLock.FileNameFor(program));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("../..")]
+    public void A_program_name_without_a_letter_or_a_digit_names_no_lock_file(string program) =>
+        Assert.ThrowsAny<ArgumentException>(() => DataFolderLock.FileNameFor(program));
+
     [Fact]
     public void Only_one_copy_holds_a_data_folder_until_it_lets_go()
     {
         using var folder = new TempFolder();
 
-        var first = DataFolderLock.TryAcquire(folder.Path, out var firstProblem);
-        var second = DataFolderLock.TryAcquire(folder.Path, out var secondProblem, out var heldByAnother);
+        var first = DataFolderLock.TryAcquire(folder.Path, Program, out var firstProblem);
+        var second = DataFolderLock.TryAcquire(folder.Path, Program, out var secondProblem, out var heldByAnother);
 
         Assert.NotNull(first);
         Assert.Null(firstProblem);
         Assert.Null(second);
         Assert.True(heldByAnother);
-        Assert.Contains("Another copy of Cash Squad", secondProblem, StringComparison.Ordinal);
+        Assert.Contains("Another copy of Sky Pilot 2 is playing", secondProblem, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', secondProblem!);
 
         first.Dispose();
-        using var third = DataFolderLock.TryAcquire(folder.Path, out _);
+        using var third = DataFolderLock.TryAcquire(folder.Path, Program, out _);
         Assert.NotNull(third);
     }
 
@@ -34,7 +51,7 @@ public sealed class DataFolderLockTests
     {
         using var folder = new TempFolder();
         using var elsewhere = new TempFolder();
-        var lockPath = folder.File(DataFolderLock.FileName);
+        var lockPath = folder.File(LockFile);
         var progress = folder.File(PreferenceStore.FileName);
         var notes = elsewhere.File("notes.txt");
         File.WriteAllText(progress, """{ "version": 1, "ints": { "Level": 12 } }""");
@@ -55,8 +72,8 @@ public sealed class DataFolderLockTests
                 break;
         }
 
-        using var first = DataFolderLock.TryAcquire(folder.Path, out var problem);
-        var second = DataFolderLock.TryAcquire(folder.Path, out _, out var heldByAnother);
+        using var first = DataFolderLock.TryAcquire(folder.Path, Program, out var problem);
+        var second = DataFolderLock.TryAcquire(folder.Path, Program, out _, out var heldByAnother);
 
         Assert.True(first is not null, problem);
         Assert.Null(second);
@@ -72,23 +89,23 @@ public sealed class DataFolderLockTests
     public void Letting_go_writes_nothing_so_it_cannot_fail()
     {
         using var folder = new TempFolder();
-        var held = DataFolderLock.TryAcquire(folder.Path, out _)!;
+        var held = DataFolderLock.TryAcquire(folder.Path, Program, out _)!;
 
         held.Dispose();
         held.Dispose();
 
         // the process number was written when the lock was taken, and nothing was left to flush
-        Assert.Equal(Environment.ProcessId + "\n", File.ReadAllText(folder.File(DataFolderLock.FileName)));
+        Assert.Equal(Environment.ProcessId + "\n", File.ReadAllText(folder.File(LockFile)));
     }
 
     [Fact]
     public void A_copy_of_an_older_game_holding_only_the_lock_file_still_keeps_this_one_out()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File(DataFolderLock.FileName), "1\n");
-        using var older = new FileStream(folder.File(DataFolderLock.FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        File.WriteAllText(folder.File(LockFile), "1\n");
+        using var older = new FileStream(folder.File(LockFile), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
 
-        Assert.Null(DataFolderLock.TryAcquire(folder.Path, out var problem, out var heldByAnother));
+        Assert.Null(DataFolderLock.TryAcquire(folder.Path, Program, out var problem, out var heldByAnother));
         Assert.True(heldByAnother, problem);
     }
 
@@ -96,16 +113,16 @@ public sealed class DataFolderLockTests
     public async Task A_lock_file_that_is_a_pipe_does_not_block()
     {
         using var folder = new TempFolder();
-        using (var mkfifo = Process.Start("mkfifo", [folder.File(DataFolderLock.FileName)]))
+        using (var mkfifo = Process.Start("mkfifo", [folder.File(LockFile)]))
         {
             mkfifo.WaitForExit();
         }
 
-        var taking = Task.Run(() => DataFolderLock.TryAcquire(folder.Path, out _));
+        var taking = Task.Run(() => DataFolderLock.TryAcquire(folder.Path, Program, out _));
 
         var held = await taking.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.NotNull(held);
         held.Dispose();
-        Assert.Equal(Environment.ProcessId + "\n", await File.ReadAllTextAsync(folder.File(DataFolderLock.FileName)));
+        Assert.Equal(Environment.ProcessId + "\n", await File.ReadAllTextAsync(folder.File(LockFile)));
     }
 }

@@ -2,6 +2,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Levels;
+using CashSquad.Game.Scenes;
 
 namespace CashSquad.Game.Tests.Levels;
 

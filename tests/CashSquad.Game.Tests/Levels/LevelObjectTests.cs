@@ -1,11 +1,10 @@
 using System.Globalization;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
-using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Levels;
 
-public sealed class LevelObjectTests : GameStaticsTest
+public sealed class LevelObjectTests
 {
     private const string Piece = """
         { "id": "Coins", "points": [ { "x": 0, "y": 0, "z": 0 }, { "x": 0, "y": 0, "z": 20 } ],

@@ -3,6 +3,7 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Splines;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Scenes;
 using CashSquad.Game.Tests.Support;
 using static CashSquad.Game.Monsters.FollowerController;
 using EngineAssets = CashSquad.Engine.Resources.Assets;

@@ -6,6 +6,7 @@ using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Money;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Pools;
 
 namespace CashSquad.Game.Tests.Money;
@@ -21,7 +22,7 @@ public sealed class MoneyScene
 
     public MoneyScene(int startMoney = 100)
     {
-        PhysicsLayers.RegisterGameLayers();
+        GameLayers.Register();
         var root = World.CreateObject("Main");
         GameManager = World.CreateObject("GameManager", root.Transform).AddComponent<GameManager>();
         Gameplay = World.CreateObject("GameplayController", root.Transform).AddComponent<GameplayController>();

@@ -3,7 +3,9 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
+using CashSquad.Game.Flow;
 using CashSquad.Game.Money;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Money;
@@ -25,7 +27,7 @@ public sealed class MoneyTemplateTests : GameStaticsTest
         var copy = world.Instantiate(template);
         world.Step(0.25f);
 
-        Assert.Equal(Layers.IndexOf(PhysicsLayers.Collectable), copy.Layer);
+        Assert.Equal(Layers.IndexOf(GameLayers.Collectable), copy.Layer);
         Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
         var pickUp = copy.GetComponent<CollectableController>()!;
         Assert.NotNull(pickUp.collectable);
@@ -49,7 +51,7 @@ public sealed class MoneyTemplateTests : GameStaticsTest
         var gun = runner.GetComponentInChildren<MoneyGunController>()!;
         Assert.NotSame(gunTemplate, gun);
         Assert.Equal(MoneyNoteTemplates.GunPoolSize, gun.moneyPool!.IdleCount);
-        var platform = scene.AddTarget(PhysicsLayers.Platform, 5f);
+        var platform = scene.AddTarget(GameLayers.Platform, 5f);
         scene.Start();
         scene.Advance(0.5f);
 
@@ -68,7 +70,7 @@ public sealed class MoneyTemplateTests : GameStaticsTest
         splashes.Clear();
         scene.World.FindAll(splashes, includeInactive: true);
         Assert.All(splashes.FindAll(static s => s.Name == "Splash"), static s => Assert.Equal("BankNote", s.Transform.Parent!.SceneObject.Name));
-        Assert.Same(scene.Wallet, CurrencyController.FromGameManager());
+        Assert.Same(scene.Wallet, GameManager.Find()?.gameplayController?.currencyController);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Money;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Money;
@@ -62,9 +63,9 @@ public sealed class SingleMoneyTests : GameStaticsTest
     }
 
     [Theory]
-    [InlineData(PhysicsLayers.Card)]
-    [InlineData(PhysicsLayers.Platform)]
-    [InlineData(PhysicsLayers.Upgradable)]
+    [InlineData(GameLayers.Card)]
+    [InlineData(GameLayers.Platform)]
+    [InlineData(GameLayers.Upgradable)]
     public void A_note_that_hits_a_priced_target_pays_its_value_once_and_returns_a_second_later(string layer)
     {
         var scene = Started(6);
@@ -82,10 +83,10 @@ public sealed class SingleMoneyTests : GameStaticsTest
     [Theory]
     // A note pays the target of its hit layer's kind only: a card's collider standing on a platform never pays the
     // platform, and the other way round; a target of the right kind further up is still found.
-    [InlineData(PhysicsLayers.Card, PhysicsLayers.Platform, false)]
-    [InlineData(PhysicsLayers.Platform, PhysicsLayers.Card, false)]
-    [InlineData(PhysicsLayers.Upgradable, PhysicsLayers.Card, false)]
-    [InlineData(PhysicsLayers.Card, PhysicsLayers.Card, true)]
+    [InlineData(GameLayers.Card, GameLayers.Platform, false)]
+    [InlineData(GameLayers.Platform, GameLayers.Card, false)]
+    [InlineData(GameLayers.Upgradable, GameLayers.Card, false)]
+    [InlineData(GameLayers.Card, GameLayers.Card, true)]
     public void A_note_pays_only_a_target_of_the_kind_its_hit_layer_stands_for(string hitLayer, string targetLayer, bool paid)
     {
         var scene = Started(6);
@@ -105,7 +106,7 @@ public sealed class SingleMoneyTests : GameStaticsTest
     public void A_hit_note_stops_where_it_is_and_flattens_within_a_tenth_of_a_second()
     {
         var scene = Started(6);
-        var target = scene.AddTarget(PhysicsLayers.Platform, 3f);
+        var target = scene.AddTarget(GameLayers.Platform, 3f);
         Assert.True(scene.StepUntil(() => target.Payments.Count > 0));
         var note = scene.World.FindFirst<SingleMoneyController>()!.Transform;
         var whereHit = note.Position;
@@ -120,7 +121,7 @@ public sealed class SingleMoneyTests : GameStaticsTest
     public void Notes_on_other_layers_pass_through_whatever_they_carry()
     {
         var scene = Started(6);
-        var pickUp = scene.AddTarget(PhysicsLayers.Collectable, 3f);
+        var pickUp = scene.AddTarget(GameLayers.Collectable, 3f);
         var plain = scene.AddTarget("Default", 5f);
 
         Watch(scene, 2f);
@@ -137,7 +138,7 @@ public sealed class SingleMoneyTests : GameStaticsTest
         // The gun reuses the note returned last, several times a second; a hit note has its flight's return and
         // the hit's return scheduled, and only the later one may take it back.
         var scene = Started(100000);
-        var target = scene.AddTarget(PhysicsLayers.Platform, 4f);
+        var target = scene.AddTarget(GameLayers.Platform, 4f);
 
         Watch(scene, 4f);
 
@@ -158,13 +159,13 @@ public sealed class SingleMoneyTests : GameStaticsTest
     public void A_second_priced_target_touched_during_the_shrink_is_paid_too_and_the_note_returns_once()
     {
         var scene = Started(6);
-        var first = scene.AddTarget(PhysicsLayers.Card, 3f);
+        var first = scene.AddTarget(GameLayers.Card, 3f);
         Assert.True(scene.StepUntil(() => first.Payments.Count > 0));
         var note = scene.World.FindFirst<SingleMoneyController>()!.SceneObject;
 
         // A stand slides into the stopped note half a second later.
         scene.Advance(0.5f);
-        var second = scene.AddTarget(PhysicsLayers.Upgradable, note.Transform.Position.Z);
+        var second = scene.AddTarget(GameLayers.Upgradable, note.Transform.Position.Z);
         Watch(scene, 2.5f);
 
         Assert.Equal([5], first.Payments);
@@ -180,7 +181,7 @@ public sealed class SingleMoneyTests : GameStaticsTest
         scene.Advance(0.5f);
         var lines = new List<string>();
         Game.Diagnostics.GameTrace.Begin(scene.World, lines.Add);
-        scene.AddTarget(PhysicsLayers.Upgradable, 3f);
+        scene.AddTarget(GameLayers.Upgradable, 3f);
 
         scene.Gameplay.StartGameplay();
         scene.Advance(1.5f);

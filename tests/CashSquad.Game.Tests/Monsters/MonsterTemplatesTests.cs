@@ -3,6 +3,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Particles;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using static CashSquad.Game.Monsters.FollowerController;
 
 namespace CashSquad.Game.Tests.Monsters;
@@ -53,7 +54,7 @@ public sealed class MonsterTemplatesTests : MonsterTest
         var template = MonsterScene.Row(kind).prefab!;
         var root = template.SceneObject;
 
-        Assert.Equal(PhysicsLayers.Follower, Layers.NameOf(root.Layer));
+        Assert.Equal(GameLayers.Follower, Layers.NameOf(root.Layer));
         Assert.True(root.GetComponent<BoxCollider>()!.isTrigger);
         Assert.NotNull(template.follower);
         Assert.NotSame(root.Transform, template.follower);

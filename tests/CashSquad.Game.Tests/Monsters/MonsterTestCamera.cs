@@ -3,8 +3,8 @@ using CashSquad.Game.Monsters;
 
 namespace CashSquad.Game.Tests.Monsters;
 
-/// <summary>A camera rig that writes down the game time of every shake asked of it.</summary>
-public sealed class MonsterTestCamera : Component, IGameCameraShaker
+/// <summary>A camera rig that writes down the game time of every shake asked of it; a gate's looks do nothing.</summary>
+public sealed class MonsterTestCamera : Component, IMonsterCamera
 {
     public List<double> ShakeTimes { get; } = [];
 
@@ -13,5 +13,13 @@ public sealed class MonsterTestCamera : Component, IGameCameraShaker
         Assert.Equal(2f, intensity);
         Assert.Equal(0.2f, time);
         ShakeTimes.Add(World!.Time.Time);
+    }
+
+    public void ActivateMysteryGateCamera(Transform target)
+    {
+    }
+
+    public void ActivateGameCamera()
+    {
     }
 }

@@ -16,6 +16,12 @@ public sealed class MonsterTestRunner : Component, ISquadRunner, IRoadFollower
 
     public Transform? FollowerCarrier => tracker2;
 
+    public Transform? Body => null;
+
+    public Component? MoneyGun => null;
+
+    public bool IsRoadFinished => false;
+
     public void StopPlayerWithIdleAnim() => StopTimes.Add(World!.Time.Time);
 
     public void StartPlayer() => StartTimes.Add(World!.Time.Time);

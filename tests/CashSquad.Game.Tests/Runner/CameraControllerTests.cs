@@ -7,6 +7,14 @@ namespace CashSquad.Game.Tests.Runner;
 
 public sealed class CameraControllerTests : RunnerStaticsTest
 {
+    [Fact]
+    public void The_game_camera_keeps_at_least_the_width_the_screens_are_laid_out_for()
+    {
+        var reference = Game.UI.ScreenStyle.ReferenceResolution;
+
+        Assert.Equal(RunnerCameraRig.MinAspect, reference.X / reference.Y);
+    }
+
     public enum Moment
     {
         GameplayStarted,

@@ -4,6 +4,7 @@ using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Money;
 using CashSquad.Game.Monsters;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Services;
 using CashSquad.Game.Tests.Money;
@@ -65,13 +66,13 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
     // Only the touched object's layer decides: a pick-up is paid on the pick-up layer alone. On the card layer it
     // is looked at as a card, on the platform, stand and gate layers as a platform, stand or gate (each found
     // wanting), on the tutorial layer as a tutorial trigger (found wanting); any other layer is ignored.
-    [InlineData(PhysicsLayers.Collectable, 10, null)]
-    [InlineData(PhysicsLayers.Card, 0, nameof(CardController))]
-    [InlineData(PhysicsLayers.MysteryGate, 0, nameof(MysteryGateController))]
-    [InlineData(PhysicsLayers.Tutorial, 0, "InGameTutorialController")]
-    [InlineData(PhysicsLayers.Platform, 0, nameof(PlatformController))]
-    [InlineData(PhysicsLayers.Upgradable, 0, nameof(UpgradableMonsterController))]
-    [InlineData(PhysicsLayers.Follower, 0, null)]
+    [InlineData(GameLayers.Collectable, 10, null)]
+    [InlineData(GameLayers.Card, 0, nameof(CardController))]
+    [InlineData(GameLayers.MysteryGate, 0, nameof(MysteryGateController))]
+    [InlineData(GameLayers.Tutorial, 0, "InGameTutorialController")]
+    [InlineData(GameLayers.Platform, 0, nameof(PlatformController))]
+    [InlineData(GameLayers.Upgradable, 0, nameof(UpgradableMonsterController))]
+    [InlineData(GameLayers.Follower, 0, null)]
     [InlineData("Default", 0, null)]
     public void A_touch_is_handled_by_the_layer_of_the_touched_object_only(string layer, int paid, string? missing)
     {
@@ -80,7 +81,7 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
         using var log = Log.Capture();
 
         scene.Step();
-        Assert.Equal(layer == PhysicsLayers.Card, scene.Handler.IsCardGuardUp);
+        Assert.Equal(layer == GameLayers.Card, scene.Handler.IsCardGuardUp);
         scene.Advance(1.5f);
 
         Assert.Equal(paid, scene.Wallet.GetMoneyHeld());
@@ -90,9 +91,9 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
     }
 
     [Theory]
-    [InlineData(PhysicsLayers.Collectable, nameof(CollectableController))]
-    [InlineData(PhysicsLayers.Platform, nameof(PlatformController))]
-    [InlineData(PhysicsLayers.Upgradable, nameof(UpgradableMonsterController))]
+    [InlineData(GameLayers.Collectable, nameof(CollectableController))]
+    [InlineData(GameLayers.Platform, nameof(PlatformController))]
+    [InlineData(GameLayers.Upgradable, nameof(UpgradableMonsterController))]
     public void An_object_on_a_road_layer_without_its_component_is_reported_and_ignored(string layer, string component)
     {
         var scene = new CollisionScene(startMoney: 0);
@@ -179,13 +180,13 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
     public void A_second_card_within_a_tenth_of_a_second_is_ignored_and_does_not_hold_the_guard_up_longer()
     {
         var scene = new CollisionScene();
-        scene.BoxAtRunner("Card A", PhysicsLayers.Card);
+        scene.BoxAtRunner("Card A", GameLayers.Card);
         scene.Step();
         var first = scene.World.Time.Time;
         Assert.True(scene.Handler.IsCardGuardUp);
 
         scene.Advance(0.05f);
-        scene.BoxAtRunner("Card B", PhysicsLayers.Card);
+        scene.BoxAtRunner("Card B", GameLayers.Card);
         scene.Step();
         Assert.True(scene.Handler.IsCardGuardUp);
 
@@ -193,7 +194,7 @@ public sealed class PlayerCollisionHandlerTests : RunnerStaticsTest, IDisposable
         scene.Advance((float)(first + PlayerCollisionHandler.CardGuardSeconds + MoneyScene.Frame - scene.World.Time.Time));
         Assert.False(scene.Handler.IsCardGuardUp);
 
-        scene.BoxAtRunner("Card C", PhysicsLayers.Card);
+        scene.BoxAtRunner("Card C", GameLayers.Card);
         scene.Step();
         Assert.True(scene.Handler.IsCardGuardUp);
     }

@@ -2,11 +2,10 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Curves;
 using CashSquad.Game.SceneUtilities;
-using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.SceneUtilities;
 
-public sealed class AutoAnimationTests : GameStaticsTest
+public sealed class AutoAnimationTests
 {
     private const float Frame = 0.125f;
 

@@ -117,7 +117,7 @@ public sealed class AdPlacementTests : GameStaticsTest
         var placement = Placement<RewardedAdController>();
         placement.InitializeRewardedAds();
         _network.RewardedReady = true;
-        var card = _world.CreateObject("Card").AddComponent<Game.Cards.CardController>();
+        var card = new FakeRewardedCard();
         placement.ShowRewarded(card, System.Numerics.Vector3.Zero);
         Assert.Equal(0f, _world.Time.TimeScale);
 
@@ -132,7 +132,80 @@ public sealed class AdPlacementTests : GameStaticsTest
         _network.Rewarded.RaiseReceivedReward("", new AdReward("Card", 1), FakeAdNetwork.Info(AdFormat.Rewarded));
         _network.Rewarded.RaiseHidden("", FakeAdNetwork.Info(AdFormat.Rewarded));
         Assert.Equal(0.5f, _world.Time.TimeScale);
-        Assert.False(card.IsCollected);
+        Assert.Empty(card.Grants);
+    }
+
+    /// <summary>What the network reports while a card's video plays, in order: R reward, H hidden, F display failed.</summary>
+    [Theory]
+    [InlineData("RH", true, true)]
+    [InlineData("H", true, false)]
+    [InlineData("RH", false, false)]
+    [InlineData("RF", true, false)]
+    [InlineData("F", true, false)]
+    [InlineData("RHH", true, true)]
+    public void A_card_video_grants_the_card_on_close_only_with_the_reward_earned_and_the_card_still_offered(
+        string events, bool offered, bool granted)
+    {
+        var placement = Placement<RewardedAdController>();
+        placement.InitializeRewardedAds();
+        _network.RewardedReady = true;
+        var card = new FakeRewardedCard { IsStillOffered = offered };
+        var target = new System.Numerics.Vector3(1f, 0f, -2f);
+        placement.ShowRewarded(card, target);
+        Assert.Same(card, placement.PendingCard);
+        Assert.Equal(0f, _world.Time.TimeScale);
+
+        var info = FakeAdNetwork.Info(AdFormat.Rewarded);
+        foreach (var step in events)
+        {
+            switch (step)
+            {
+                case 'R':
+                    _network.Rewarded.RaiseReceivedReward("", new AdReward("Card", 1), info);
+                    // The reward is only reported here; the card is granted when the video closes.
+                    Assert.Empty(card.Grants);
+                    break;
+                case 'H':
+                    _network.Rewarded.RaiseHidden("", info);
+                    break;
+                default:
+                    _network.Rewarded.RaiseDisplayFailed("", new AdErrorInfo(AdErrorCode.DisplayFailed, "x"), info);
+                    break;
+            }
+        }
+
+        Assert.Equal(granted ? [target] : [], card.Grants);
+        Assert.Null(placement.PendingCard);
+        Assert.Equal(1f, _world.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_card_asked_for_without_a_ready_video_is_reported_and_never_granted_by_a_later_one()
+    {
+        var placement = Placement<RewardedAdController>();
+        placement.InitializeRewardedAds();
+        var refused = new FakeRewardedCard();
+        placement.ShowRewarded(refused, System.Numerics.Vector3.Zero);
+        Assert.Contains("NotReady", LogText, StringComparison.Ordinal);
+        Assert.Null(placement.PendingCard);
+        Assert.Equal(1f, _world.Time.TimeScale);
+
+        _network.RewardedReady = true;
+        placement.ShowRewarded();
+        var info = FakeAdNetwork.Info(AdFormat.Rewarded);
+        _network.Rewarded.RaiseReceivedReward("", new AdReward("Card", 1), info);
+        _network.Rewarded.RaiseHidden("", info);
+        Assert.Empty(refused.Grants);
+    }
+
+    /// <summary>A rewarded card as the placement sees it: whether it is still offered, and every grant it received.</summary>
+    private sealed class FakeRewardedCard : IRewardedCard
+    {
+        public bool IsStillOffered { get; set; } = true;
+
+        public List<System.Numerics.Vector3> Grants { get; } = [];
+
+        public void GrantReward(System.Numerics.Vector3 targetPosition) => Grants.Add(targetPosition);
     }
 
     private (AdEvents Events, string Load) Start(AdFormat format)

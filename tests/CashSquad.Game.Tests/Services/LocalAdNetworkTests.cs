@@ -1,9 +1,11 @@
 using CashSquad.Engine.Core;
+using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Ads;
 using CashSquad.Game.Tests.Support;
+using FollowerType = CashSquad.Game.Monsters.FollowerController.FollowerType;
 
 namespace CashSquad.Game.Tests.Services;
 
@@ -67,6 +69,32 @@ public sealed class LocalAdNetworkTests : GameStaticsTest
         Assert.False(network.IsInterstitialReady(Unit));
         Advance(1.25f);
         Assert.True(network.IsInterstitialReady(Unit));
+    }
+
+    [Fact]
+    public void The_house_ads_show_the_card_pictures_the_game_hands_them_and_none_without()
+    {
+        var plain = new RenderTextureHandle(8, 8, "plain");
+        var rewarded = new RenderTextureHandle(8, 8, "rewarded");
+        var asked = new List<(FollowerType, bool)>();
+        var network = Start(new LocalAdSettings { Mode = AdsMode.Fill, LoadLatencySeconds = 0f });
+        network.CardPicture = (kind, isRewarded) =>
+        {
+            asked.Add((kind, isRewarded));
+            return new Sprite($"{kind}") { Texture = isRewarded ? rewarded : plain };
+        };
+        Loaded(network);
+        network.ShowInterstitial(Unit);
+
+        var overlay = network.Overlay!;
+        Assert.Equal([(FollowerType.KingKong, false), (FollowerType.HuggyWuggy, true)], asked);
+        Assert.Same(plain.UITexture, Picture(overlay.interstitialPanel));
+        Assert.Same(rewarded.UITexture, Picture(overlay.videoPanel));
+
+        var bare = new World();
+        var unwired = bare.GetSystem<LocalAdNetwork>().Configure(new LocalAdSettings());
+        unwired.ShowMediationDebugger();
+        Assert.Null(Picture(unwired.Overlay!.interstitialPanel));
     }
 
     [Fact]
@@ -146,6 +174,8 @@ public sealed class LocalAdNetworkTests : GameStaticsTest
         Assert.True(network.IsInitialized);
         return network;
     }
+
+    private static UITexture? Picture(SceneObject? panel) => panel?.GetComponentInChildren<RawImage>(includeInactive: true)?.Texture;
 
     private void Loaded(LocalAdNetwork network)
     {

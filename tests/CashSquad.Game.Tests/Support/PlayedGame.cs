@@ -5,9 +5,9 @@ using CashSquad.Engine.Storage;
 using CashSquad.Engine.UI;
 using CashSquad.Game.Autoplay;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Hosting;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Scenes;
-using CashSquad.Game.Services;
 using CashSquad.Game.Services.Ads;
 using CashSquad.Game.UI;
 
@@ -20,26 +20,28 @@ namespace CashSquad.Game.Tests.Support;
 /// </summary>
 public sealed class PlayedGame : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = GameHost.FixedStep;
 
     private readonly string _folder;
+    private readonly GameHost _host;
     private Vector2 _finger;
     private bool _fingerDown;
     private Vector2 _fingerMove;
     private bool _fingerLifting;
 
-    private PlayedGame(string folder, World world)
+    private PlayedGame(string folder, GameHost host, List<string> trace)
     {
         _folder = folder;
-        World = world;
+        _host = host;
+        Trace = trace;
     }
 
-    public World World { get; }
+    public World World => _host.World;
 
     /// <summary>Every game signal so far, one JSON line each.</summary>
-    public List<string> Trace { get; } = [];
+    public List<string> Trace { get; }
 
-    public static GameState State => GameManager.HasInstance ? GameManager.Instance.CurrentGameState : GameState.None;
+    public static GameState State => GameHost.State;
 
     /// <summary>The runner of the level being played, or null.</summary>
     public static PlayerController? Runner =>
@@ -51,18 +53,14 @@ public sealed class PlayedGame : IDisposable
     public static PlayedGame Start(int? level, int seed = 1)
     {
         var folder = Directory.CreateTempSubdirectory("cashsquad-played-").FullName;
-        var paths = AppPaths.FromEnvironment(folder);
-        paths.CreateFolders();
-        AppPaths.Current = paths;
-        PreferenceStore.ResetCurrent();
-        var assets = new Engine.Resources.Assets(Assets.Folder);
-        Engine.Resources.Assets.Default = assets;
-        var world = new World();
-        world.Screen.Width = 540;
-        world.Screen.Height = 960;
-        var game = new PlayedGame(folder, world);
-        GameScenes.Start(world, new LaunchSettings { Level = level, Seed = seed, Ads = AdsMode.NoFill, TraceLine = game.Trace.Add }, assets, paths);
-        return game;
+        var trace = new List<string>();
+        var host = GameHost.Start(new GameHostOptions
+        {
+            Paths = AppPaths.FromEnvironment(folder),
+            AssetsFolder = Assets.Folder,
+            Launch = new LaunchSettings { Level = level, Seed = seed, Ads = AdsMode.NoFill, TraceLine = trace.Add },
+        });
+        return new PlayedGame(folder, host, trace);
     }
 
     /// <summary>Steps one frame with the keys held as given.</summary>
@@ -89,7 +87,7 @@ public sealed class PlayedGame : IDisposable
         }
 
         _fingerMove = Vector2.Zero;
-        World.Step(Frame);
+        _host.Step(Frame);
     }
 
     /// <summary>The game is over for the level being played: its success or failure screen is up.</summary>
@@ -181,12 +179,7 @@ public sealed class PlayedGame : IDisposable
 
     public void Dispose()
     {
-        GameScenes.ResetStatics();
-        SavedProgress.Reset();
-        GameServices.Reset();
-        PreferenceStore.ResetCurrent();
-        AppPaths.ResetCurrent();
-        Engine.Resources.Assets.ResetDefault();
+        _host.Dispose();
         try
         {
             Directory.Delete(_folder, recursive: true);

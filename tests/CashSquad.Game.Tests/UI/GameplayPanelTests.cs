@@ -4,6 +4,7 @@ using CashSquad.Engine.Input;
 using CashSquad.Engine.Physics;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Physics;
 using CashSquad.Game.Runner;
 using CashSquad.Game.Tests.Runner;
 using CashSquad.Game.Tests.Support;
@@ -71,7 +72,7 @@ public sealed class GameplayPanelTests : RunnerStaticsTest
         var collisions = new CollisionScene();
         var panel = Panel(collisions.World);
         collisions.World.Step(Frame);
-        var box = new SceneObject("Tip trigger") { Layer = Layers.IndexOf(PhysicsLayers.Tutorial) };
+        var box = new SceneObject("Tip trigger") { Layer = Layers.IndexOf(GameLayers.Tutorial) };
         box.AddComponent<BoxCollider>().isTrigger = true;
         var tutorial = box.AddComponent<InGameTutorialController>();
         tutorial.message = "Drag to steer";

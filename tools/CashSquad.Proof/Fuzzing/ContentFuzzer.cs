@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Drawing;
 using System.Text;
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Engine.Storage;
+using CashSquad.Game;
+using CashSquad.Game.Hosting;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Analytics;
 
@@ -32,7 +34,7 @@ internal static class ContentFuzzer
 
     private const string UserSettings = "user " + ServiceSettings.FileName;
     private const string Progress = PreferenceStore.FileName;
-    private const string LockFile = DataFolderLock.FileName;
+    private static readonly string LockFile = GameTitle.LockFileName;
     private const string Events = ServicesSetup.AnalyticsFileName;
     private const string SentCount = ServicesSetup.AnalyticsFileName + ".sent";
     private const string Window = WindowPlacement.FileName;
@@ -103,7 +105,6 @@ internal static class ContentFuzzer
         finally
         {
             Log.WriteToStandardError = standardError;
-            HeadlessGame.Forget();
             TryDelete(root);
         }
 
@@ -159,17 +160,18 @@ internal static class ContentFuzzer
         using var capture = Log.Capture();
         Exception? escaped = null;
         string? refusal = null;
+        GameHost? game = null;
         var worker = new Thread(() =>
         {
             try
             {
-                using var folderLock = DataFolderLock.TryAcquire(data, out refusal);
+                using var folderLock = DataFolderLock.TryAcquire(data, GameTitle.Text, out refusal);
                 if (folderLock is null)
                 {
                     return;
                 }
 
-                var game = HeadlessGame.Start(data, assets, seed);
+                game = HeadlessGame.Start(data, assets, seed);
                 for (var frame = 0; frame < FramesPerCase; frame++)
                 {
                     game.Step();
@@ -192,12 +194,14 @@ internal static class ContentFuzzer
         }, maxStackSize: 16 << 20)
         { IsBackground = true, Name = "fuzz case" };
         worker.Start();
-        if (!worker.Join(CaseTimeout))
+        var finished = worker.Join(CaseTimeout);
+        // taken down here even while a hung case still runs on its thread, as no later game may share its state
+        game?.Dispose();
+        if (!finished)
         {
             return (FuzzOutcome.Hang, $"still running after {CaseTimeout.TotalSeconds:F0} s");
         }
 
-        HeadlessGame.Forget();
         if (escaped is not null)
         {
             return (FuzzOutcome.Escaped, Log.Quote(escaped.GetType().Name + ": " + escaped.Message, 300));
@@ -282,7 +286,7 @@ internal static class ContentFuzzer
             { "privacyPolicyUrl": "https://example.org/privacy", "adSdkKey": "", "interstitialAdUnitId": "0123456789abcdef",
               "rewardedAdUnitId": "fedcba9876543210", "bannerAdUnitId": "00112233445566ff" }
             """));
-        targets.Add((LockFile, Path.Join(data, DataFolderLock.FileName), "4242\n"));
+        targets.Add((LockFile, Path.Join(data, GameTitle.LockFileName), "4242\n"));
         targets.Add((Events, Path.Join(data, ServicesSetup.AnalyticsFileName), """
             {"seq":1,"time":"2026-12-01T10:00:00.0000000Z","event":"session","name":"start"}
             {"seq":2,"time":"2026-12-01T10:00:05.0000000Z","event":"progression","status":"Start","level":"1"}

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Storage;
+using CashSquad.Game;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Analytics;
 
@@ -150,7 +151,7 @@ internal static class KillTest
     /// </summary>
     private static string? CheckKeptFiles(string folder, int confirmed, KillReport report)
     {
-        using (var again = DataFolderLock.TryAcquire(folder, out var refused))
+        using (var again = DataFolderLock.TryAcquire(folder, GameTitle.Text, out var refused))
         {
             if (again is null)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
-using CashSquad.Desktop;
+using CashSquad.Desktop.Hosting;
 using CashSquad.Engine.Storage;
+using CashSquad.Game;
 using CashSquad.Game.Flow;
 using CashSquad.Game.Services;
 using CashSquad.Game.Services.Analytics;
@@ -85,7 +86,7 @@ internal static class SaveChild
     {
         for (var attempt = 0; ; attempt++)
         {
-            var folderLock = DataFolderLock.TryAcquire(folder, out var problem);
+            var folderLock = DataFolderLock.TryAcquire(folder, GameTitle.Text, out var problem);
             if (folderLock is not null)
             {
                 return folderLock;

@@ -2,6 +2,7 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Hosting;
 using CashSquad.Game.Monsters;
 using CashSquad.Game.Runner;
 
@@ -26,7 +27,7 @@ internal static class LevelPlay
         try
         {
             string? reason = null;
-            var game = HeadlessGame.Start(folder, OrderedAssets.Value, seed, level, careless, line => reason ??= Reason(line));
+            using var game = HeadlessGame.Start(folder, OrderedAssets.Value, seed, level, careless, line => reason ??= Reason(line));
             var levelId = -1;
             var roadSeconds = 0f;
             var squad = 0;
@@ -35,7 +36,7 @@ internal static class LevelPlay
             for (var frame = 1; frame <= MaxFrames; frame++)
             {
                 game.Step();
-                var state = HeadlessGame.State;
+                var state = GameHost.State;
                 var levels = GameManager.HasInstance ? GameManager.Instance.gameplayController?.levelController : null;
                 if (state == GameState.Gameplay && levels?.playerController is PlayerController { IsAlive: true } runner)
                 {
@@ -67,7 +68,6 @@ internal static class LevelPlay
         finally
         {
             Log.WriteToStandardError = standardError;
-            HeadlessGame.Forget();
             AssetsCopy.Delete(folder);
         }
     }

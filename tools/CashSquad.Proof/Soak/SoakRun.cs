@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Hosting;
 
 namespace CashSquad.Proof.Soak;
 
@@ -43,11 +44,11 @@ internal static class SoakRun
         var assets = repeatingLevels is null ? null : AssetsCopy.Make(Assets.Default.RootFolder, ("repeatingLevels", $"\"{repeatingLevels}\""));
         try
         {
-            var game = HeadlessGame.Start(folder, assets ?? Assets.Default.RootFolder, seed, startLevel);
+            using var game = HeadlessGame.Start(folder, assets ?? Assets.Default.RootFolder, seed, startLevel);
             var played = 0;
             var frames = 0;
             var framesThisLevel = 0;
-            var previous = HeadlessGame.State;
+            var previous = GameHost.State;
             var won = false;
             var playedId = -1;
             while (played < levels + WarmUpLevels)
@@ -55,7 +56,7 @@ internal static class SoakRun
                 game.Step();
                 frames++;
                 framesThisLevel++;
-                var state = HeadlessGame.State;
+                var state = GameHost.State;
                 if (state is GameState.FinishSuccess or GameState.FinishFail)
                 {
                     won = state == GameState.FinishSuccess;
@@ -106,7 +107,6 @@ internal static class SoakRun
         {
             capture.Dispose();
             Log.WriteToStandardError = standardError;
-            HeadlessGame.Forget();
             if (assets is not null)
             {
                 AssetsCopy.Delete(assets);
@@ -131,7 +131,7 @@ internal static class SoakRun
 
     private static string CurrentTheme => GameManager.Instance.gameplayController?.levelController?.themer?.Current?.Name ?? "";
 
-    private static LevelSample Measure(HeadlessGame game, int played, int playedId, bool won, int frames)
+    private static LevelSample Measure(GameHost game, int played, int playedId, bool won, int frames)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

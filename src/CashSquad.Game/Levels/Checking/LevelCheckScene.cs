@@ -2,6 +2,7 @@ using CashSquad.Engine.Core;
 using CashSquad.Engine.Resources;
 using CashSquad.Game.Cards;
 using CashSquad.Game.Flow;
+using CashSquad.Game.Scenes;
 
 namespace CashSquad.Game.Levels.Checking;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Rendering;
 using CashSquad.Engine.UI;
-using CashSquad.Game.Cards;
 using CashSquad.Game.UI;
 using static CashSquad.Game.UI.ScreenStyle;
 using static CashSquad.Game.UI.ScreenWidgets;
@@ -22,6 +21,12 @@ public static class AdOverlayTemplate
     public const int BannerSortingOrder = 150;
 
     public const int AdsSortingOrder = 200;
+
+    /// <summary>
+    /// The consent dialog may be asked for again from the settings of the pause screen, so it draws above that
+    /// screen rather than under it.
+    /// </summary>
+    public const int ConsentSortingOrder = ScreenStyle.PauseSortingOrder + 100;
 
     public const string InterstitialTitle = "CASH SQUAD";
     public const string InterstitialTagline = "Merge monsters.\nWin the card battle!";
@@ -48,7 +53,7 @@ public static class AdOverlayTemplate
         var template = Build(network.Settings.PrivacyPolicyUrl);
         template.GetComponent<AdOverlay>()!.network = network;
         var overlay = world.Instantiate(template).GetComponent<AdOverlay>()!;
-        ShowCardPictures(overlay);
+        ShowCardPictures(overlay, network.CardPicture);
         return overlay;
     }
 
@@ -62,7 +67,7 @@ public static class AdOverlayTemplate
         var ads = ScreensTemplate.MakeCanvas(root.Transform, "Ad Canvas", AdsSortingOrder);
         BuildInterstitial(ads, overlay);
         BuildVideo(ads, overlay);
-        BuildConsent(ads, overlay);
+        BuildConsent(ScreensTemplate.MakeCanvas(root.Transform, "Consent Canvas", ConsentSortingOrder), overlay);
         BuildDebugger(ads, overlay);
         return root;
     }
@@ -191,15 +196,15 @@ public static class AdOverlayTemplate
     }
 
     /// <summary>The house ads show the game's own card pictures of its monsters.</summary>
-    private static void ShowCardPictures(AdOverlay overlay)
+    private static void ShowCardPictures(AdOverlay overlay, Func<FollowerType, bool, Sprite?>? cardPicture)
     {
-        Show(overlay.interstitialPanel, CardPortraits.PictureOf(FollowerType.KingKong));
-        Show(overlay.videoPanel, CardPortraits.RewardedPictureOf(FollowerType.HuggyWuggy));
+        Show(overlay.interstitialPanel, cardPicture?.Invoke(FollowerType.KingKong, false));
+        Show(overlay.videoPanel, cardPicture?.Invoke(FollowerType.HuggyWuggy, true));
     }
 
-    private static void Show(SceneObject? panel, Sprite picture)
+    private static void Show(SceneObject? panel, Sprite? picture)
     {
-        if (panel?.GetComponentInChildren<RawImage>(includeInactive: true) is { } image && picture.Texture is { } texture)
+        if (panel?.GetComponentInChildren<RawImage>(includeInactive: true) is { } image && picture?.Texture is { } texture)
         {
             image.Texture = texture.UITexture;
         }

@@ -1,6 +1,8 @@
 using CashSquad.Engine.Core;
 using CashSquad.Engine.Diagnostics;
+using CashSquad.Engine.Rendering;
 using CashSquad.Game.Diagnostics;
+using FollowerType = CashSquad.Game.Monsters.FollowerController.FollowerType;
 
 namespace CashSquad.Game.Services.Ads;
 
@@ -91,6 +93,12 @@ public sealed class LocalAdNetwork : WorldSystem, IAdNetwork
 
     /// <summary>The overlay the network draws its ads on, once it was needed.</summary>
     public AdOverlay? Overlay => _overlay;
+
+    /// <summary>
+    /// The picture of a monster's card that the house ads show (the flag asks for a rewarded card's); set by the scene
+    /// that builds the game, which knows the cards. Without it the ads show no picture.
+    /// </summary>
+    public Func<FollowerType, bool, Sprite?>? CardPicture { get; set; }
 
     private double Now => World.Time.UnscaledTime;
 

@@ -4,9 +4,12 @@ using CashSquad.Engine.Diagnostics;
 using CashSquad.Engine.Rendering;
 using CashSquad.Game.Levels;
 using CashSquad.Game.Levels.Themes;
+using CashSquad.Game.Tests.Support;
 
 namespace CashSquad.Game.Tests.Levels.Themes;
 
+// The built level's finish listens to the runner's class-wide signals.
+[Collection(GameStaticsCollection.Name)]
 public sealed class LevelThemerTests
 {
     private static readonly LevelTheme s_frost = new("Frost", new Dictionary<StagePropKind, StagePropKind> { [StagePropKind.Tree] = StagePropKind.Cactus })
