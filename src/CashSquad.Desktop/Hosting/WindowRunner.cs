@@ -302,7 +302,9 @@ internal static class WindowRunner
         var (w, h) = ScaledScene.ViewSize(width, height, scale);
         var view = RenderView.Of(world, (float)width / Math.Max(1, height));
         var uiDigest = ui.Prepare(canvases);
-        if (!hold.ShouldDraw(SceneSignature.Of(world, view, w, h), SceneSignature.OfView(view, w, h), uiDigest, behindScreen, mustDraw))
+        var viewDigest = SceneSignature.OfView(view, w, h);
+        ulong? sceneDigest = hold.NeedsSceneDigest(viewDigest) ? SceneSignature.Of(world, view, w, h) : null;
+        if (!hold.ShouldDraw(sceneDigest, viewDigest, uiDigest, behindScreen, mustDraw))
         {
             ui.Discard();
             renderer.ClearCounts();

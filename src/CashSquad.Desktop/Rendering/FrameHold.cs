@@ -28,6 +28,7 @@ internal sealed partial class FrameHold
     private bool _keepsBuffer;
     private bool _hasDrawn;
     private ulong _drawn;
+    private bool _drawnKnown;
     private ulong _view;
     private int _heldInARow;
 
@@ -50,12 +51,20 @@ internal sealed partial class FrameHold
     public int HeldFrames { get; private set; }
 
     /// <summary>
+    /// Whether this frame's digest of the world could keep it from being drawn: only when the driver keeps the back
+    /// buffer and the view is the last frame's. A moving camera (the whole run) draws every frame, so those frames
+    /// skip the walk over the scene that the digest is, and pass no digest to <see cref="ShouldDraw"/>.
+    /// </summary>
+    public bool NeedsSceneDigest(ulong view) => _keepsBuffer && view == _view;
+
+    /// <summary>
     /// Whether this frame must draw. Call right after Begin drawing with the digests of this frame's world
     /// (<paramref name="scene"/>, its view alone in <paramref name="view"/>) and screen UI (<paramref name="ui"/>);
     /// <paramref name="behindScreen"/> says no level is being played; <paramref name="mustDraw"/> forces a drawn
-    /// frame (a screenshot's).
+    /// frame (a screenshot's). A frame without its world's digest (<paramref name="scene"/> null) is drawn unless a
+    /// screen's slow frame rate holds it.
     /// </summary>
-    public bool ShouldDraw(ulong scene, ulong view, ulong ui, bool behindScreen, bool mustDraw)
+    public bool ShouldDraw(ulong? scene, ulong view, ulong ui, bool behindScreen, bool mustDraw)
     {
         _frames++;
         if (_checkBuffer && _frames == 2)
@@ -64,10 +73,11 @@ internal sealed partial class FrameHold
             _keepsBuffer = corner.R == Marker.R && corner.G == Marker.G && corner.B == Marker.B;
         }
 
-        var picture = scene ^ (ui * 0x9E3779B97F4A7C15UL);
+        var picture = scene.GetValueOrDefault() ^ (ui * 0x9E3779B97F4A7C15UL);
+        var samePicture = scene.HasValue && _drawnKnown && picture == _drawn;
         var stillCamera = view == _view;
         _view = view;
-        Held = _keepsBuffer && _hasDrawn && !mustDraw && (picture == _drawn || (behindScreen && stillCamera && _heldInARow < ScreenFrameInterval - 1));
+        Held = _keepsBuffer && _hasDrawn && !mustDraw && (samePicture || (behindScreen && stillCamera && _heldInARow < ScreenFrameInterval - 1));
         _heldInARow = Held ? _heldInARow + 1 : 0;
         if (Held)
         {
@@ -76,6 +86,7 @@ internal sealed partial class FrameHold
         }
 
         _drawn = picture;
+        _drawnKnown = scene.HasValue;
         _hasDrawn = true;
         return true;
     }

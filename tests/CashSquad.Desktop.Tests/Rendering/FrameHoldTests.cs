@@ -15,6 +15,8 @@ public class FrameHoldTests
         { "moving while playing", "ABCD", "pppp", [true, true, true, true] },
         { "the UI changes alone", "AAAA", "pqrs", [true, true, true, true] },
         { "back to a picture drawn two frames ago", "ABA", "ppp", [true, true, true] },
+        // A moving camera's frames skip the world's digest, so the first still frame after it draws once more.
+        { "the camera stopping", "ABBB", "pppp", [true, true, true, false] },
         // Behind a screen the world moves (an idle pose) under a still camera: one frame in three.
         { "behind a screen", "ABCDEFG", "ppppppp", [true, false, false, true, false, false, true] },
         { "behind a screen, still", "AAAA", "pppp", [true, false, false, false] },
@@ -32,9 +34,11 @@ public class FrameHoldTests
         var cameraMoves = name.Contains("camera moving", StringComparison.Ordinal);
         for (var i = 0; i < scenes.Length; i++)
         {
-            var view = cameraMoves ? (ulong)i : 0UL;
+            var view = cameraMoves ? (ulong)i : name == "the camera stopping" ? (ulong)Math.Min(i, 1) : 0UL;
             var mustDraw = name == "a screenshot frame" && i == 2;
-            Assert.True(drawn[i] == hold.ShouldDraw(scenes[i], view, uis[i], behind, mustDraw), $"{name}, frame {i + 1}");
+            // as the window asks: the world's digest only where it could hold the frame
+            ulong? scene = hold.NeedsSceneDigest(view) ? scenes[i] : null;
+            Assert.True(drawn[i] == hold.ShouldDraw(scene, view, uis[i], behind, mustDraw), $"{name}, frame {i + 1}");
             Assert.Equal(!drawn[i], hold.Held);
         }
     }
