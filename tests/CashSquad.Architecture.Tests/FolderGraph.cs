@@ -297,8 +297,8 @@ public sealed class FolderGraph
                     }
 
                     return;
-                case TypeSpecification specification:
-                    Type(specification.ElementType);
+                case TypeSpecification wrapper:
+                    Type(wrapper.ElementType);
                     return;
                 case GenericParameter:
                     return;
